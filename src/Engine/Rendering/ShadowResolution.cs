@@ -1,0 +1,7 @@
+namespace OrchardDash.Engine.Rendering;
+
+public enum ShadowResolution
+{
+    Low,
+    Medium,
+}

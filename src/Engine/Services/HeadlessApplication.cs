@@ -1,0 +1,29 @@
+namespace OrchardDash.Engine.Services;
+
+/// <summary>Application services without a window: log lines go to standard output and are kept.</summary>
+public sealed class HeadlessApplication(RuntimePlatform platform = RuntimePlatform.Headless, TextWriter? log = null) : IApplicationServices
+{
+    private readonly List<string> _lines = [];
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool VerticalSync { get; set; }
+
+    public RuntimePlatform Platform { get; } = platform;
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<string> LogLines => _lines;
+
+    public int ReleaseCount { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void Log(string line)
+    {
+        _lines.Add(line);
+        log?.WriteLine(line);
+    }
+
+    public void ReleaseUnusedAssets() => ReleaseCount++;
+}

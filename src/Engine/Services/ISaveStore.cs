@@ -1,0 +1,27 @@
+namespace OrchardDash.Engine.Services;
+
+/// <summary>
+/// The key-value store of the player's progress. Loads never fail: a missing key or a value of another type
+/// gives the default. Saves are durable when they return (or report the failure once and keep the old file).
+/// </summary>
+public interface ISaveStore
+{
+    bool HasKey(string key);
+
+    int LoadInt(string key, int defaultValue = 0);
+
+    float LoadFloat(string key, float defaultValue = 0f);
+
+    bool LoadBool(string key, bool defaultValue = false);
+
+    /// <summary>The stored array, or null when the key is missing or holds something else.</summary>
+    bool[]? LoadBoolArray(string key);
+
+    void SaveInt(string key, int value);
+
+    void SaveFloat(string key, float value);
+
+    void SaveBool(string key, bool value);
+
+    void SaveBoolArray(string key, bool[] value);
+}

@@ -1,0 +1,9 @@
+namespace OrchardDash.Engine.Services;
+
+public enum RuntimePlatform
+{
+    Desktop,
+    Android,
+    IPhone,
+    Headless,
+}

@@ -1,0 +1,10 @@
+namespace OrchardDash;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Orchard Dash");
+        return 0;
+    }
+}
