@@ -23,6 +23,7 @@ public sealed partial class Scene
         // 1. Input.
         Input.BeginFrame();
         InputSource?.Sample(Input, Clock);
+        InputSampled?.Invoke();
 
         // 2. Physics steps from accumulated scaled time.
         _stepAccumulator += Clock.DeltaTime;

@@ -32,6 +32,7 @@ public sealed partial class Scene
         Tweens = new TweenEngine(Clock);
         Physics = new PhysicsWorld(this);
         Input = new InputState();
+        Rendering = new Rendering.RenderSettings();
         Services = services ?? EngineServices.CreateDefault();
     }
 
@@ -52,6 +53,15 @@ public sealed partial class Scene
     public IInputSource? InputSource { get; set; }
 
     public EngineServices Services { get; }
+
+    /// <summary>Scene-wide drawing settings: sky, shadow resolution, immediate lines.</summary>
+    public Rendering.RenderSettings Rendering { get; }
+
+    /// <summary>The size of the window in pixels (the back end sets it; headless runs keep 540 x 960).</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(540f, 960f);
+
+    /// <summary>Raised right after input is sampled each frame, before any physics step: the interface hooks in here.</summary>
+    public event Action? InputSampled;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 

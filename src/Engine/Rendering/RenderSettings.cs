@@ -1,0 +1,15 @@
+using OrchardDash.Engine.Mathematics;
+
+namespace OrchardDash.Engine.Rendering;
+
+/// <summary>Scene-wide drawing settings the game writes and the back end reads.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>The environment's sky material (shader "Sky", colours "_Color1" top and "_Color2" horizon).</summary>
+    public Material? Sky { get; set; }
+
+    public ShadowResolution ShadowResolution { get; set; } = ShadowResolution.Medium;
+
+    /// <summary>Lines queued by game code for this frame only (immediate-mode drawing).</summary>
+    public List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To, ColorF Color)> FrameLines { get; } = [];
+}
