@@ -1,0 +1,178 @@
+using System.Collections;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Timing;
+using OrchardDash.Testing;
+
+namespace OrchardDash.Engine.Tests.Timing;
+
+public class TimedSequenceTests
+{
+    private sealed class Runner : Component
+    {
+        public List<long> Marks { get; } = [];
+
+        public IEnumerator WaitThenMark(float seconds)
+        {
+            Marks.Add(Clock.FrameCount);
+            yield return Wait.Seconds(seconds);
+            Marks.Add(Clock.FrameCount);
+        }
+
+        public IEnumerator FramesThenMark(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                yield return null;
+            }
+
+            Marks.Add(Clock.FrameCount);
+        }
+
+        public IEnumerator WaitFor(TimedSequence other)
+        {
+            yield return other;
+            Marks.Add(Clock.FrameCount);
+        }
+
+        public IEnumerator Nested()
+        {
+            yield return FramesThenMark(2);
+            Marks.Add(-Clock.FrameCount);
+        }
+
+        public int Calls { get; private set; }
+
+        public void Tick() => Calls++;
+    }
+
+    private static (HeadlessHost Host, Runner Runner) Start()
+    {
+        var host = new HeadlessHost();
+        var runner = host.Spawn<Runner>();
+        host.Frame();
+        return (host, runner);
+    }
+
+    [Theory]
+    [InlineData(0.01f, 1)]
+    [InlineData(0f, 1)]
+    [InlineData(1f / 60f, 1)]
+    [InlineData(0.02f, 2)]
+    [InlineData(1f, 60)]
+    [InlineData(2.5f, 150)]
+    public void Wait_ResumesOnFirstFrameWithEnoughTime(float seconds, int expectedFrames)
+    {
+        var (host, runner) = Start();
+        runner.StartSequence(runner.WaitThenMark(seconds));
+        host.AdvanceFrames(expectedFrames + 2);
+        Assert.Equal(expectedFrames, runner.Marks[1] - runner.Marks[0]);
+    }
+
+    [Fact]
+    public void YieldNull_WaitsExactlyOneFrame()
+    {
+        var (host, runner) = Start();
+        var start = host.Scene.Clock.FrameCount;
+        runner.StartSequence(runner.FramesThenMark(3));
+        host.AdvanceFrames(5);
+        Assert.Equal(start + 3, runner.Marks[0]);
+    }
+
+    [Fact]
+    public void Sequence_WaitingForAnother_ResumesWhenItEnds()
+    {
+        var (host, runner) = Start();
+        var first = runner.StartSequence(runner.WaitThenMark(0.5f));
+        runner.StartSequence(runner.WaitFor(first));
+        host.AdvanceSeconds(1f);
+        Assert.Equal(3, runner.Marks.Count);
+        Assert.True(runner.Marks[2] >= runner.Marks[1]);
+        Assert.False(first.IsRunning);
+    }
+
+    [Fact]
+    public void NestedIterator_RunsInsideAndParentGoesOn()
+    {
+        var (host, runner) = Start();
+        var start = host.Scene.Clock.FrameCount;
+        runner.StartSequence(runner.Nested());
+        host.AdvanceFrames(4);
+        Assert.Equal([start + 2, -(start + 2)], runner.Marks);
+    }
+
+    [Fact]
+    public void StopByHandleAndStopAll_EndSequences()
+    {
+        var (host, runner) = Start();
+        var a = runner.StartSequence(runner.WaitThenMark(0.1f));
+        runner.StartSequence(runner.WaitThenMark(0.1f));
+        runner.StopSequence(a);
+        Assert.False(a.IsRunning);
+        host.AdvanceSeconds(0.2f);
+        Assert.Equal(3, runner.Marks.Count);
+        runner.StartSequence(runner.WaitThenMark(0.1f));
+        runner.StopAllSequences();
+        host.AdvanceSeconds(0.2f);
+        Assert.Equal(4, runner.Marks.Count);
+    }
+
+    [Fact]
+    public void Deactivation_StopsSequences_AndInactiveObjectStartsNone()
+    {
+        var (host, runner) = Start();
+        var running = runner.StartSequence(runner.WaitThenMark(0.1f));
+        runner.SceneObject.SetActive(false);
+        Assert.False(running.IsRunning);
+        var refused = runner.StartSequence(runner.WaitThenMark(0.1f));
+        Assert.False(refused.IsRunning);
+        runner.SceneObject.SetActive(true);
+        host.AdvanceSeconds(0.3f);
+        Assert.Single(runner.Marks);
+    }
+
+    [Fact]
+    public void Destruction_StopsSequencesAndDelayedCalls()
+    {
+        var (host, runner) = Start();
+        var running = runner.StartSequence(runner.WaitThenMark(0.5f));
+        runner.Invoke(nameof(Runner.Tick), 0.5f);
+        host.Scene.Destroy(runner.SceneObject);
+        host.AdvanceSeconds(1f);
+        Assert.False(running.IsRunning);
+        Assert.Equal(0, runner.Calls);
+    }
+
+    [Fact]
+    public void Invoke_CallsOnceAfterDelay_CancelByNameRemovesAllOfThatName()
+    {
+        var (host, runner) = Start();
+        runner.Invoke(nameof(Runner.Tick), 0.5f);
+        runner.Invoke(nameof(Runner.Tick), 0.7f);
+        Assert.True(runner.IsInvoking(nameof(Runner.Tick)));
+        host.AdvanceSeconds(0.55f);
+        Assert.Equal(1, runner.Calls);
+        runner.CancelInvoke(nameof(Runner.Tick));
+        Assert.False(runner.IsInvoking());
+        host.AdvanceSeconds(1f);
+        Assert.Equal(1, runner.Calls);
+    }
+
+    [Fact]
+    public void InvokeRepeating_CallsAtFirstThenEvery_UntilCancelAll()
+    {
+        var (host, runner) = Start();
+        runner.InvokeRepeating(nameof(Runner.Tick), 0.1f, 0.25f);
+        host.AdvanceSeconds(0.6f + 1e-3f); // 0.1, 0.35, 0.6
+        Assert.Equal(3, runner.Calls);
+        runner.CancelInvoke();
+        host.AdvanceSeconds(1f);
+        Assert.Equal(3, runner.Calls);
+    }
+
+    [Fact]
+    public void Invoke_UnknownName_FailsLoudly()
+    {
+        var (_, runner) = Start();
+        Assert.Throws<MissingMethodException>(() => runner.Invoke("NoSuchMethod", 1f));
+    }
+}
