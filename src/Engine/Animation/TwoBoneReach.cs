@@ -44,8 +44,15 @@ public static class TwoBoneReach
         // Keep a sliver of bend at both limits so the bend side stays defined next frame.
         var distance = Math.Clamp(goalDistance, shortest + (1e-4f * total), total * (1f - 1e-4f));
 
-        var bend = Vectors.ProjectOnPlane(b - a, direction);
-        if (bend.LengthSquared() < 1e-6f * upperLength * upperLength)
+        // The side the limb is bent to now, off its own root-to-end line, carried over to the goal line.
+        var posedBend = Vectors.ProjectOnPlane(b - a, c - a);
+        if (posedBend.LengthSquared() < 1e-6f * upperLength * upperLength)
+        {
+            posedBend = bendHint;
+        }
+
+        var bend = Vectors.ProjectOnPlane(posedBend, direction);
+        if (bend.LengthSquared() < 1e-12f)
         {
             bend = Vectors.ProjectOnPlane(bendHint, direction);
         }
