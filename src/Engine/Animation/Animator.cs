@@ -150,7 +150,8 @@ public sealed partial class Animator : Component
     /// <summary>
     /// Runs one step of the animator now: triggers, <paramref name="deltaSeconds"/> of time (before
     /// <see cref="Speed"/>), events, the pose and the hand and look pass. The frame loop calls it with the
-    /// frame time; call it with 0 to show a pose at once. Does nothing while switched off.
+    /// frame time, so a call of your own adds a step to that frame's; call it with 0 to show a pose at once.
+    /// Does nothing while switched off.
     /// </summary>
     public void Evaluate(float deltaSeconds)
     {
