@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardDash.Engine.Animation;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Engine.Tests.Animation;
 
@@ -91,6 +92,18 @@ public class AnimatorPlaybackTests
         rig.Host.AdvanceSeconds(0.5f);
         TestRig.AssertNear(new Vector3(0f, 0.8f, 0f), rig.Hips.LocalPosition, 1e-3f);
         TestRig.AssertNear(new Vector3(0f, 0.2f, 0f), rig.Spine.LocalPosition, 1e-6f);
+    }
+
+    [Fact]
+    public void Pose_TrackAddedToAPlayingState_IsPosedFromTheNextFrame()
+    {
+        var rig = new TestRig();
+        var state = rig.HoldSpine("Idle", 10f, loop: true);
+        rig.Host.Frame();
+        state.AddTrack(new JointTrack(RigDescription.Standard.Head, [0f], [Rotations.FromEuler(0f, 25f, 0f)]));
+        rig.Host.Frame();
+        TestRig.AssertYaw(25f, rig.Head);
+        TestRig.AssertYaw(10f, rig.Spine);
     }
 
     [Fact]
