@@ -25,4 +25,32 @@ public sealed class EngineServices
         App = new HeadlessApplication(),
         Content = new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")),
     };
+
+    /// <summary>
+    /// The services of a real run: content and texts from <paramref name="assetsRoot"/>, the save file in
+    /// <paramref name="saveDir"/> (default: the per-user data folder), the random source seeded with
+    /// <paramref name="seed"/> (default: fresh entropy; its <see cref="SharedRandom.Seed"/> replays the run).
+    /// The back end passes its own haptics and application services; messages go to
+    /// <paramref name="errors"/> (standard error by default).
+    /// </summary>
+    public static EngineServices CreateForGame(
+        string assetsRoot,
+        string? saveDir = null,
+        int? seed = null,
+        IHaptics? haptics = null,
+        IApplicationServices? app = null,
+        string language = JsonLocalization.DefaultLanguage,
+        TextWriter? errors = null)
+    {
+        var content = new ContentLookup(assetsRoot);
+        return new EngineServices
+        {
+            Random = seed is { } s ? new SharedRandom(s) : SharedRandom.FromEntropy(),
+            Save = new FileSaveStore(saveDir, errors),
+            Localization = new JsonLocalization(content, language, errors),
+            Haptics = haptics ?? new SilentHaptics(),
+            App = app ?? new HeadlessApplication(),
+            Content = content,
+        };
+    }
 }

@@ -1,0 +1,232 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace OrchardDash.Engine.Services;
+
+/// <summary>
+/// The save file, format version 1: one JSON object
+/// <c>{"format": "OrchardDash save", "version": 1, "checksum": "sha256:HEX", "payload": {...}}</c> where
+/// HEX is the lower-case SHA-256 of the payload's UTF-8 bytes exactly as they stand in the file, and the
+/// payload holds the sections "ints", "floats", "bools" and "boolArrays", each an object of key → value
+/// (floats may also be the strings "NaN", "Infinity" and "-Infinity").
+/// </summary>
+internal static class SaveFileCodec
+{
+    public const string FormatName = "OrchardDash save";
+
+    public const int Version = 1;
+
+    private const string ChecksumPrefix = "sha256:";
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        MaxDepth = 8,
+        AllowDuplicateProperties = false,
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+    };
+
+    public enum Status
+    {
+        Good,
+        Damaged,
+        Newer,
+    }
+
+    /// <summary>What a file held: its values, or why it cannot be used.</summary>
+    public sealed class Contents
+    {
+        public required Status Status { get; init; }
+
+        public Dictionary<string, SaveValue> Values { get; init; } = new(StringComparer.Ordinal);
+
+        /// <summary>Why the file is damaged or refused.</summary>
+        public string Reason { get; init; } = string.Empty;
+
+        /// <summary>Keys in a good file whose values had the wrong shape and were left out.</summary>
+        public List<string> Skipped { get; init; } = [];
+    }
+
+    public static byte[] Encode(IReadOnlyDictionary<string, SaveValue> values)
+    {
+        var payload = new SavePayload();
+        foreach (var (key, value) in values)
+        {
+            switch (value.Kind)
+            {
+                case SaveValueKind.Int:
+                    payload.Ints[key] = value.Int;
+                    break;
+                case SaveValueKind.Float:
+                    payload.Floats[key] = value.Float;
+                    break;
+                case SaveValueKind.Bool:
+                    payload.Bools[key] = value.Bool;
+                    break;
+                case SaveValueKind.BoolArray:
+                    payload.BoolArrays[key] = value.BoolArray!;
+                    break;
+            }
+        }
+
+        var payloadBytes = JsonSerializer.SerializeToUtf8Bytes(payload, SaveJsonContext.Default.SavePayload);
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("format", FormatName);
+            writer.WriteNumber("version", Version);
+            writer.WriteString("checksum", Checksum(payloadBytes));
+            writer.WritePropertyName("payload");
+            writer.WriteRawValue(payloadBytes, skipInputValidation: true);
+            writer.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    public static Contents Decode(byte[] bytes)
+    {
+        if (bytes.Length == 0)
+        {
+            return Damaged("the file is empty");
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            return Damaged($"not readable as JSON: {ContentJson.DescribeProblem(e)}");
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("format", out var format)
+                || format.ValueKind != JsonValueKind.String
+                || format.GetString() != FormatName)
+            {
+                return Damaged("not a save file of this game");
+            }
+
+            if (!root.TryGetProperty("version", out var versionElement)
+                || versionElement.ValueKind != JsonValueKind.Number
+                || !versionElement.TryGetInt32(out var version)
+                || version < 1)
+            {
+                return Damaged("no valid format version");
+            }
+
+            if (version > Version)
+            {
+                return new Contents { Status = Status.Newer, Reason = $"format version {version} is newer than {Version}" };
+            }
+
+            if (!root.TryGetProperty("checksum", out var checksum)
+                || checksum.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty("payload", out var payload))
+            {
+                return Damaged("the checksum or the payload is missing");
+            }
+
+            if (!string.Equals(checksum.GetString(), Checksum(Encoding.UTF8.GetBytes(payload.GetRawText())), StringComparison.Ordinal))
+            {
+                return Damaged("the checksum does not match");
+            }
+
+            if (payload.ValueKind != JsonValueKind.Object)
+            {
+                return Damaged("the payload is not an object");
+            }
+
+            return ReadPayload(payload);
+        }
+    }
+
+    private static Contents ReadPayload(JsonElement payload)
+    {
+        var contents = new Contents { Status = Status.Good };
+        foreach (var section in payload.EnumerateObject())
+        {
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                contents.Skipped.Add(section.Name);
+                continue;
+            }
+
+            foreach (var entry in section.Value.EnumerateObject())
+            {
+                if (TryRead(section.Name, entry.Value, out var value))
+                {
+                    contents.Values[entry.Name] = value;
+                }
+                else
+                {
+                    contents.Skipped.Add(entry.Name);
+                }
+            }
+        }
+
+        return contents;
+    }
+
+    private static bool TryRead(string section, JsonElement element, out SaveValue value)
+    {
+        value = default;
+        switch (section)
+        {
+            case "ints" when element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i):
+                value = SaveValue.Of(i);
+                return true;
+            case "floats" when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var f):
+                value = SaveValue.Of(f);
+                return true;
+            case "floats" when element.ValueKind == JsonValueKind.String && TryNamedFloat(element.GetString(), out var named):
+                value = SaveValue.Of(named);
+                return true;
+            case "bools" when element.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                value = SaveValue.Of(element.GetBoolean());
+                return true;
+            case "boolArrays" when element.ValueKind == JsonValueKind.Array:
+                var array = new bool[element.GetArrayLength()];
+                var index = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (item.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    {
+                        return false;
+                    }
+
+                    array[index++] = item.GetBoolean();
+                }
+
+                value = SaveValue.OfOwned(array);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryNamedFloat(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private static string Checksum(ReadOnlySpan<byte> payload) =>
+        ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(payload));
+
+    private static Contents Damaged(string reason) => new() { Status = Status.Damaged, Reason = reason };
+}

@@ -1,0 +1,9 @@
+namespace OrchardDash.Engine.Services;
+
+internal enum SaveValueKind
+{
+    Int,
+    Float,
+    Bool,
+    BoolArray,
+}
