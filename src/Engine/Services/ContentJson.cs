@@ -16,6 +16,20 @@ public static class ContentJson
     /// <summary>The deepest nesting a content file may have.</summary>
     public const int MaxDepth = 32;
 
+    private const string ConversionMessage = "The JSON value could not be converted to ";
+
+    private static readonly string[] PositionTails = [" Path: ", " LineNumber: "];
+
+    private static readonly Dictionary<string, string> FriendlyTypeNames = new(StringComparer.Ordinal)
+    {
+        ["System.String"] = "a string",
+        ["System.Int32"] = "a whole number",
+        ["System.Int64"] = "a whole number",
+        ["System.Single"] = "a number",
+        ["System.Double"] = "a number",
+        ["System.Boolean"] = "true or false",
+    };
+
     private static readonly ConditionalWeakTable<JsonSerializerOptions, JsonSerializerOptions> StrictCopies = [];
 
     /// <summary>
@@ -71,17 +85,28 @@ public static class ContentJson
     {
         ArgumentNullException.ThrowIfNull(e);
         var what = e.Message;
-        // The serializer repeats the path and position at the end of its message; they are given once here.
-        var cut = what.IndexOf(" Path: ", StringComparison.Ordinal);
-        if (cut >= 0)
+        // The serializer and the reader repeat the path and position at the end of their messages; they are
+        // given once here.
+        foreach (var tail in PositionTails)
         {
-            what = what[..cut];
+            var cut = what.IndexOf(tail, StringComparison.Ordinal);
+            if (cut >= 0)
+            {
+                what = what[..cut];
+            }
+        }
+
+        what = what.Trim();
+        if (what.StartsWith(ConversionMessage, StringComparison.Ordinal))
+        {
+            var type = what[ConversionMessage.Length..].TrimEnd('.');
+            what = "wrong kind of value: expected " + (FriendlyTypeNames.TryGetValue(type, out var friendly) ? friendly : type);
         }
 
         var where = e.LineNumber is { } line
             ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})"
             : string.Empty;
-        return $"{e.Path ?? "$"}: {what.TrimEnd()}{where}";
+        return $"{e.Path ?? "$"}: {what}{where}";
     }
 
     private static JsonTypeInfo<T> Strict<T>(JsonTypeInfo<T> typeInfo)

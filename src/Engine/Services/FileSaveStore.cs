@@ -200,64 +200,72 @@ public sealed class FileSaveStore : ISaveStore
         DeleteTemp();
 
         var main = Read(FilePath);
-        switch (main.Outcome)
+        if (main.Outcome == ReadOutcome.Good)
         {
-            case ReadOutcome.Good:
-                Adopt(main.Contents!, FilePath);
-                return;
-            case ReadOutcome.Newer:
-                RefuseNewer(FilePath, main.Reason);
-                return;
-            case ReadOutcome.Missing:
-                LoadBackup(prefix: null);
-                return;
-        }
-
-        if (!TrySetAside(FilePath, out var aside, out var asideError))
-        {
-            Persistent = false;
-            Report($"Save: {FilePath} is damaged ({main.Reason}) and could not be moved aside ({asideError}); "
-                + "progress is kept in memory only so that the file is not lost.");
+            Adopt(main.Contents!, FilePath);
             return;
         }
 
-        LoadBackup($"Save: {FilePath} is damaged ({main.Reason}); kept it as {Path.GetFileName(aside)}");
-    }
+        if (main.Outcome == ReadOutcome.Newer)
+        {
+            RefuseNewer(FilePath, main.Reason, prefix: null);
+            return;
+        }
 
-    // Loads the backup after the main file was missing or set aside; prefix (when given) starts the one
-    // line that reports what happened.
-    private void LoadBackup(string? prefix)
-    {
+        // From here on the main file is missing or damaged; the line below tells what was done about it.
+        string? line = null;
+        var safeToWrite = true;
+        if (main.Outcome == ReadOutcome.Damaged)
+        {
+            if (TrySetAside(FilePath, out var aside, out var asideError))
+            {
+                line = $"Save: {FilePath} is damaged ({main.Reason}); kept it as {Path.GetFileName(aside)}";
+            }
+            else
+            {
+                // Writing now would rename over the damaged file: keep it, and keep progress in memory.
+                safeToWrite = false;
+                line = $"Save: {FilePath} is damaged ({main.Reason}) and could not be moved aside ({asideError})";
+            }
+        }
+
         var backup = Read(BackupPath);
         switch (backup.Outcome)
         {
-            case ReadOutcome.Missing:
-                if (prefix is not null)
-                {
-                    Report(prefix + "; there is no backup, so progress starts from the defaults.");
-                }
-
+            case ReadOutcome.Missing when line is null:
                 return;
+            case ReadOutcome.Missing:
+                line += "; there is no backup, so progress starts from the defaults";
+                break;
             case ReadOutcome.Good:
                 Adopt(backup.Contents!, BackupPath);
-                Report((prefix ?? $"Save: {FilePath} is missing") + $"; loaded the backup {Path.GetFileName(BackupPath)}.");
-                return;
+                line = (line ?? $"Save: {FilePath} is missing") + $"; loaded the backup {Path.GetFileName(BackupPath)}";
+                break;
             case ReadOutcome.Newer:
-                RefuseNewer(BackupPath, backup.Reason, prefix);
+                RefuseNewer(BackupPath, backup.Reason, line);
                 return;
+            default:
+                line ??= $"Save: {FilePath} is missing";
+                if (safeToWrite && TrySetAside(BackupPath, out var asideBackup, out _))
+                {
+                    line += $"; the backup is damaged too ({backup.Reason}), kept as {Path.GetFileName(asideBackup)}; progress starts from the defaults";
+                }
+                else
+                {
+                    safeToWrite = false;
+                    line += $"; the backup is damaged too ({backup.Reason}) and is left where it is";
+                }
+
+                break;
         }
 
-        if (!TrySetAside(BackupPath, out var aside, out var asideError))
+        if (!safeToWrite)
         {
             Persistent = false;
-            Report((prefix ?? $"Save: {FilePath} is missing")
-                + $"; the backup is damaged too ({backup.Reason}) and could not be moved aside ({asideError}); "
-                + "progress is kept in memory only.");
-            return;
+            line += "; progress is kept in memory only so that no damaged file is lost";
         }
 
-        Report((prefix ?? $"Save: {FilePath} is missing")
-            + $"; the backup is damaged too ({backup.Reason}), kept as {Path.GetFileName(aside)}; progress starts from the defaults.");
+        Report(line + ".");
     }
 
     private void Adopt(SaveFileCodec.Contents contents, string path)
@@ -273,7 +281,7 @@ public sealed class FileSaveStore : ISaveStore
         }
     }
 
-    private void RefuseNewer(string path, string reason, string? prefix = null)
+    private void RefuseNewer(string path, string reason, string? prefix)
     {
         Persistent = false;
         var start = prefix is null ? "Save: " : prefix + "; ";

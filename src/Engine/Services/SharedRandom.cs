@@ -67,9 +67,11 @@ public sealed class SharedRandom
     /// A float between <paramref name="min"/> and <paramref name="max"/>, both ends included; either order
     /// of the bounds works, and equal bounds give that value.
     /// </summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => Lerp(min, max, Value);
+
+    // In double, so t = 0 and t = 1 give min and max exactly; the clamp keeps rounding inside the bounds.
+    internal static float Lerp(float min, float max, float t)
     {
-        var t = Value;
         var result = (float)(min + (((double)max - min) * t));
         var lo = Math.Min(min, max);
         var hi = Math.Max(min, max);
