@@ -44,7 +44,8 @@ public sealed partial class ContentLookup
     /// <summary>The categories a name may start with, and the folder below the root each maps to.</summary>
     public static IReadOnlyDictionary<string, string> Categories => CategoryFolders;
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    // \z, not $: $ also matches before a final line break, which would let "Level1\n" through.
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex PlainName();
 
     /// <summary>True for names of 1 to 64 letters, digits, '_' and '-'.</summary>

@@ -30,6 +30,9 @@ public sealed class JsonLocalization : ILocalization
     /// <summary>How many texts the current language has (0 when its file could not be read).</summary>
     public int Count => _texts.Count;
 
+    /// <summary>True when the current language has a text of its own for <paramref name="key"/>.</summary>
+    public bool Contains(string key) => key is not null && _texts.ContainsKey(key);
+
     public string Get(string key) => key is not null && _texts.TryGetValue(key, out var text) ? text : key!;
 
     /// <summary>
