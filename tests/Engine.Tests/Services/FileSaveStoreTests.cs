@@ -204,7 +204,7 @@ public sealed class FileSaveStoreTests : IDisposable
         Assert.Equal("OrchardDash save", root.GetProperty("format").GetString());
         Assert.Equal(1, root.GetProperty("version").GetInt32());
         Assert.Equal("""{"ints":{"Level":3},"floats":{"Coins":12.6},"bools":{"VibrateOff":false},"boolArrays":{"BoughtSeeds":[true,false]}}""", payload);
-        Assert.Equal(FileText(payload), FileText(payload, checksum: root.GetProperty("checksum").GetString()));
+        Assert.Equal("sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(payload))), root.GetProperty("checksum").GetString());
     }
 
     [Fact]
