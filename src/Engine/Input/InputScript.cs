@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace OrchardDash.Engine.Input;
+
+/// <summary>
+/// Reads an input script: JSON lines, each with a game time <c>t</c> in seconds and one event —
+/// <c>{"t": 0.5, "touch": "began", "x": 540, "y": 1500}</c>, <c>{"t": 2, "key": "back"}</c>,
+/// <c>{"t": 3, "shake": true}</c>. Positions are in the 1080 x 1920 reference space, origin top left.
+/// Blank lines are skipped; any other problem is reported with its line number.
+/// </summary>
+public static class InputScript
+{
+    public const int MaxLines = 100_000;
+
+    public static bool TryParse(string text, out List<ScriptEvent> events, out string error)
+    {
+        events = [];
+        error = "";
+        var lines = text.Split('\n');
+        if (lines.Length > MaxLines)
+        {
+            error = $"the script has {lines.Length} lines; at most {MaxLines} are read";
+            return false;
+        }
+
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            if (!TryParseLine(line, out var e, out var problem))
+            {
+                error = $"line {i + 1}: {problem}";
+                return false;
+            }
+
+            if (events.Count > 0 && e.Time < events[^1].Time)
+            {
+                error = $"line {i + 1}: time {e.Time.ToString(CultureInfo.InvariantCulture)} comes before the previous event";
+                return false;
+            }
+
+            events.Add(e);
+        }
+
+        return true;
+    }
+
+    private static bool TryParseLine(string line, out ScriptEvent e, out string problem)
+    {
+        e = default;
+        problem = "";
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(line, new JsonDocumentOptions { MaxDepth = 4 });
+        }
+        catch (JsonException ex)
+        {
+            problem = "not a JSON object: " + ex.Message;
+            return false;
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+
+            if (!root.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.Number || !t.TryGetDouble(out var time) || !double.IsFinite(time) || time < 0)
+            {
+                problem = "\"t\" must be a time of 0 seconds or more";
+                return false;
+            }
+
+            if (root.TryGetProperty("touch", out var touch))
+            {
+                var phase = touch.ValueKind == JsonValueKind.String ? touch.GetString() : null;
+                TouchPhase? parsed = phase switch
+                {
+                    "began" => TouchPhase.Began,
+                    "moved" => TouchPhase.Moved,
+                    "stationary" => TouchPhase.Stationary,
+                    "ended" => TouchPhase.Ended,
+                    "canceled" => TouchPhase.Canceled,
+                    _ => null,
+                };
+                if (parsed == null)
+                {
+                    problem = "\"touch\" must be one of began, moved, stationary, ended, canceled";
+                    return false;
+                }
+
+                if (!TryCoordinate(root, "x", out var x, out problem) || !TryCoordinate(root, "y", out var y, out problem))
+                {
+                    return false;
+                }
+
+                e = new ScriptEvent(time, ScriptEventKind.Touch, parsed.Value, new Vector2(x, y));
+                return true;
+            }
+
+            if (root.TryGetProperty("key", out var key))
+            {
+                if (key.ValueKind != JsonValueKind.String || key.GetString() != "back")
+                {
+                    problem = "\"key\" must be \"back\"";
+                    return false;
+                }
+
+                e = new ScriptEvent(time, ScriptEventKind.Back, TouchPhase.Stationary, Vector2.Zero);
+                return true;
+            }
+
+            if (root.TryGetProperty("shake", out var shake) && shake.ValueKind == JsonValueKind.True)
+            {
+                e = new ScriptEvent(time, ScriptEventKind.Shake, TouchPhase.Stationary, Vector2.Zero);
+                return true;
+            }
+
+            problem = "expected one of \"touch\", \"key\" or \"shake\": true";
+            return false;
+        }
+    }
+
+    private static bool TryCoordinate(JsonElement root, string name, out float value, out string problem)
+    {
+        value = 0f;
+        problem = "";
+        if (!root.TryGetProperty(name, out var element) || element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out value) || !float.IsFinite(value))
+        {
+            problem = $"\"{name}\" must be a number";
+            return false;
+        }
+
+        if (value < -10000f || value > 10000f)
+        {
+            problem = $"\"{name}\" lies far outside the screen";
+            return false;
+        }
+
+        return true;
+    }
+}

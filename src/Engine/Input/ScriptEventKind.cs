@@ -1,0 +1,8 @@
+namespace OrchardDash.Engine.Input;
+
+public enum ScriptEventKind
+{
+    Touch,
+    Back,
+    Shake,
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using OrchardDash.Engine.Timing;
+
+namespace OrchardDash.Engine.Input;
+
+/// <summary>
+/// Plays an input script against the scene's clock: every event whose time has come is delivered in the
+/// first frame at or after it. Moves between a began and an ended hold the finger; frames in between report
+/// it stationary.
+/// </summary>
+public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInputSource
+{
+    private int _next;
+    private bool _held;
+    private Vector2 _position;
+
+    public bool Finished => _next >= events.Count;
+
+    public void Sample(InputState input, Clock clock)
+    {
+        var now = clock.TimeAsDouble + 1e-6;
+        var touched = false;
+        while (_next < events.Count && events[_next].Time <= now)
+        {
+            var e = events[_next++];
+            switch (e.Kind)
+            {
+                case ScriptEventKind.Back:
+                    input.BackPressed = true;
+                    break;
+                case ScriptEventKind.Shake:
+                    input.Acceleration = new Vector3(3.5f, -1f, 0f);
+                    break;
+                default:
+                    if (touched)
+                    {
+                        // One phase per frame: a second touch event waits for the next frame.
+                        _next--;
+                        goto done;
+                    }
+
+                    touched = true;
+                    var delta = e.Position - _position;
+                    _position = e.Position;
+                    _held = e.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+                    input.AddTouch(new Touch(0, e.Phase, e.Position, e.Phase == TouchPhase.Began ? Vector2.Zero : delta));
+                    input.PointerPressed |= e.Phase == TouchPhase.Began;
+                    input.PointerReleased |= e.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+                    break;
+            }
+        }
+
+    done:
+        if (!touched && _held)
+        {
+            input.AddTouch(new Touch(0, TouchPhase.Stationary, _position, Vector2.Zero));
+        }
+
+        input.PointerHeld = _held;
+        input.PointerPosition = _position;
+    }
+}
