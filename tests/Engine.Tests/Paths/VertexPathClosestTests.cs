@@ -45,8 +45,7 @@ public class VertexPathClosestTests
                 var expected = BruteForceDistance(path, point);
                 Assert.True(MathF.Abs(found - expected) < 2e-3f + (expected * 1e-5f), $"{point}: found {found}, brute force {expected}");
             },
-            iter: 2000,
-            seed: "0N0XIzNsQ0O2");
+            iter: 2000);
     }
 
     [Theory]
