@@ -7,7 +7,8 @@ namespace OrchardDash.Engine.Paths;
 /// A smooth curve through control points, sampled into evenly spaced vertices that each carry a point, a
 /// tangent, a normal (the right-hand side of the direction of travel), a time from 0 to 1 and the distance
 /// from the start. Queries between vertices interpolate linearly, so the vertex polyline is the path:
-/// its length is <see cref="Length"/> and every distance is measured along it.
+/// its length is <see cref="Length"/> and every distance is measured along it. Points come back in the
+/// space the control points were given in (the track gives world coordinates).
 /// Built once (not on a per-frame path); every query afterwards allocates nothing.
 /// </summary>
 public sealed partial class VertexPath

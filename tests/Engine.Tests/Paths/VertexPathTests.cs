@@ -274,4 +274,32 @@ public class VertexPathTests
     [Fact]
     public void Constructor_ZeroUp_IsRefused() =>
         Assert.Throws<ArgumentException>(() => new VertexPath([new(0, 0, 0), new(0, 0, 5)], false, 1f, Vector3.Zero));
+
+    [Fact]
+    public void DrawDebug_ClosedLoop_DrawsEverySegmentIncludingTheClosingOne()
+    {
+        var path = new VertexPath(PathShapes.Circle(10, 8), true, 1f);
+        var draw = new LineCounter();
+        path.DrawDebug(draw, new ColorF(1, 0, 0, 1), normalEvery: path.VertexCount);
+        Assert.Equal(path.VertexCount + 2, draw.Lines);
+    }
+
+    private sealed class LineCounter : Rendering.IDebugDraw
+    {
+        public int Lines { get; private set; }
+
+        public void Line(Vector3 from, Vector3 to, ColorF color) => Lines++;
+
+        public void Box(Vector3 center, Vector3 halfExtents, Quaternion rotation, ColorF color)
+        {
+        }
+
+        public void Sphere(Vector3 center, float radius, ColorF color)
+        {
+        }
+
+        public void Point(Vector3 position, float size, ColorF color)
+        {
+        }
+    }
 }
