@@ -5,7 +5,7 @@ namespace OrchardDash.Engine.Geometry;
 /// each hole is bridged into the outline around it at a vertex it can see, and every merged outline is
 /// ear-clipped. Concave outlines, several pieces and holes all work; points shared by the outline (the
 /// ends of a bridge, collinear points along a face) are kept so the cap meets the cut edges exactly.
-/// Triangles come out counter-clockwise in the 2D coordinates. The tests run in double precision, so
+/// Triangles come out counter-clockwise in the 2D coordinates. Orientation and distance checks run in double precision, so
 /// slivers a hair wide still triangulate. Buffers are kept between calls.
 /// </summary>
 internal sealed class CapTriangulator
