@@ -1,0 +1,294 @@
+using System.Numerics;
+using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Engine.Tweening;
+
+/// <summary>One pooled tween: what it animates, its start and end values, and how it writes them.</summary>
+internal sealed partial class TweenState : TweenBase
+{
+    internal TweenState(TweenEngine engine)
+        : base(engine) => Reset();
+
+    internal TweenKind Kind;
+
+    /// <summary>What kills and queries by target compare against (a scene object, material, camera, ...).</summary>
+    internal object? Target;
+
+    internal SceneObject? Object;
+    internal Component? Component;
+    internal Material? Material;
+    internal string? Property;
+    internal int Axis;
+
+    internal Func<float>? FloatGetter;
+    internal Action<float>? FloatSetter;
+    internal Func<Vector2>? Vector2Getter;
+    internal Action<Vector2>? Vector2Setter;
+    internal Func<Vector3>? Vector3Getter;
+    internal Action<Vector3>? Vector3Setter;
+    internal Func<ColorF>? ColorGetter;
+    internal Action<ColorF>? ColorSetter;
+
+    internal Vector4 From;
+    internal Vector4 To;
+    internal Quaternion FromRotation = Quaternion.Identity;
+    internal Quaternion ToRotation = Quaternion.Identity;
+
+    /// <summary>For turns by Euler angles: the part of the turn this tween has already put onto its object.</summary>
+    internal Quaternion AppliedTurn = Quaternion.Identity;
+    internal Vector3 TurnEuler;
+
+    /// <summary>The sequence that drives this tween, or null when the engine does.</summary>
+    internal SequenceState? Owner;
+
+    internal override bool Matches(object key, bool byTarget, bool byId) =>
+        (byTarget && ReferenceEquals(Target, key)) || (byId && IdEquals(key));
+
+    internal override bool Matches(int id) => IdEquals(id);
+
+    internal override bool HasDeadTarget() => Object is { IsAlive: false } || Component is { IsAlive: false };
+
+    internal override bool GoTo(double elapsed)
+    {
+        Elapsed = elapsed;
+        var finished = Locate(elapsed, out var loop, out var fraction);
+        Apply(Easing.Evaluate(Ease, IsForwardLoop(loop) ? fraction : 1f - fraction));
+        return finished;
+    }
+
+    internal override void GoToEnd()
+    {
+        if (!Started)
+        {
+            Begin();
+        }
+
+        if (IsEndless)
+        {
+            Apply(1f);
+            return;
+        }
+
+        Elapsed = TotalDuration;
+        GoTo(Elapsed);
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        Kind = TweenKind.Delay;
+        Target = null;
+        Object = null;
+        Component = null;
+        Material = null;
+        Property = null;
+        Axis = 0;
+        FloatGetter = null;
+        FloatSetter = null;
+        Vector2Getter = null;
+        Vector2Setter = null;
+        Vector3Getter = null;
+        Vector3Setter = null;
+        ColorGetter = null;
+        ColorSetter = null;
+        From = default;
+        To = default;
+        FromRotation = Quaternion.Identity;
+        ToRotation = Quaternion.Identity;
+        AppliedTurn = Quaternion.Identity;
+        TurnEuler = default;
+        Owner = null;
+        PathPointCount = 0;
+        PathSampleCount = 0;
+        PathSubdivisions = 0;
+    }
+
+    internal override void Begin()
+    {
+        Started = true;
+        switch (Kind)
+        {
+            case TweenKind.Position:
+                From = ToVector4(Object!.Position);
+                break;
+            case TweenKind.LocalPosition:
+                From = ToVector4(Object!.LocalPosition);
+                break;
+            case TweenKind.PositionAxis:
+                From.X = GetAxis(Object!.Position, Axis);
+                break;
+            case TweenKind.LocalPositionAxis:
+                From.X = GetAxis(Object!.LocalPosition, Axis);
+                break;
+            case TweenKind.Rotation:
+                FromRotation = Object!.Rotation;
+                break;
+            case TweenKind.LocalRotation:
+                FromRotation = Object!.LocalRotation;
+                break;
+            case TweenKind.RotateByWorld:
+            case TweenKind.RotateByLocal:
+                AppliedTurn = Quaternion.Identity;
+                break;
+            case TweenKind.Scale:
+                From = ToVector4(Object!.LocalScale);
+                break;
+            case TweenKind.LocalPath:
+                BuildPath(Object!.LocalPosition);
+                break;
+            case TweenKind.MaterialColor:
+                From = ToVector4(Property == null ? Material!.Color : Material!.GetColor(Property));
+                break;
+            case TweenKind.MaterialAlpha:
+                From.X = Material!.Color.A;
+                break;
+            case TweenKind.MaterialFloat:
+                From.X = Material!.GetFloat(Property!);
+                break;
+            case TweenKind.FieldOfView:
+                From.X = ((Camera)Component!).FieldOfView;
+                break;
+            case TweenKind.NearClip:
+                From.X = ((Camera)Component!).NearClipPlane;
+                break;
+            case TweenKind.Float:
+                From.X = FloatGetter!();
+                break;
+            case TweenKind.Vector2:
+                var v2 = Vector2Getter!();
+                From = new Vector4(v2.X, v2.Y, 0f, 0f);
+                break;
+            case TweenKind.Vector3:
+                From = ToVector4(Vector3Getter!());
+                break;
+            case TweenKind.Color:
+                From = ToVector4(ColorGetter!());
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>Writes the value at eased fraction <paramref name="f"/> (0 the start, 1 the end; Back and Elastic go beyond).</summary>
+    private void Apply(float f)
+    {
+        switch (Kind)
+        {
+            case TweenKind.Position:
+                Object!.Position = Lerp3(f);
+                break;
+            case TweenKind.LocalPosition:
+                Object!.LocalPosition = Lerp3(f);
+                break;
+            case TweenKind.PositionAxis:
+                Object!.Position = WithAxis(Object.Position, Axis, Lerp1(f));
+                break;
+            case TweenKind.LocalPositionAxis:
+                Object!.LocalPosition = WithAxis(Object.LocalPosition, Axis, Lerp1(f));
+                break;
+            case TweenKind.Rotation:
+                Object!.Rotation = Quaternion.Slerp(FromRotation, ToRotation, f);
+                break;
+            case TweenKind.LocalRotation:
+                Object!.LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, f);
+                break;
+            case TweenKind.RotateByWorld:
+                {
+                    // Take back the part already applied and put on the new one, so other turns of the same object
+                    // made meanwhile (another tween, the game) are kept.
+                    var turn = Rotations.FromEuler(TurnEuler * f);
+                    Object!.Rotation = turn * Quaternion.Conjugate(AppliedTurn) * Object.Rotation;
+                    AppliedTurn = turn;
+                    break;
+                }
+
+            case TweenKind.RotateByLocal:
+                {
+                    var turn = Rotations.FromEuler(TurnEuler * f);
+                    Object!.LocalRotation = Object.LocalRotation * Quaternion.Conjugate(AppliedTurn) * turn;
+                    AppliedTurn = turn;
+                    break;
+                }
+
+            case TweenKind.Scale:
+                Object!.LocalScale = Lerp3(f);
+                break;
+            case TweenKind.LocalPath:
+                Object!.LocalPosition = SamplePath(f);
+                break;
+            case TweenKind.MaterialColor:
+                if (Property == null)
+                {
+                    Material!.Color = LerpColor(f);
+                }
+                else
+                {
+                    Material!.SetColor(Property, LerpColor(f));
+                }
+
+                break;
+            case TweenKind.MaterialAlpha:
+                Material!.Color = Material.Color with { A = Lerp1(f) };
+                break;
+            case TweenKind.MaterialFloat:
+                Material!.SetFloat(Property!, Lerp1(f));
+                break;
+            case TweenKind.FieldOfView:
+                ((Camera)Component!).FieldOfView = Lerp1(f);
+                break;
+            case TweenKind.NearClip:
+                ((Camera)Component!).NearClipPlane = Lerp1(f);
+                break;
+            case TweenKind.Float:
+                FloatSetter!(Lerp1(f));
+                break;
+            case TweenKind.Vector2:
+                var v = Vector4.Lerp(From, To, f);
+                Vector2Setter!(new Vector2(v.X, v.Y));
+                break;
+            case TweenKind.Vector3:
+                Vector3Setter!(Lerp3(f));
+                break;
+            case TweenKind.Color:
+                ColorSetter!(LerpColor(f));
+                break;
+            default:
+                break;
+        }
+    }
+
+    // This form gives the end value exactly at f = 1, where a + (b - a) * f can miss it by a rounding.
+    private float Lerp1(float f) => (From.X * (1f - f)) + (To.X * f);
+
+    private Vector3 Lerp3(float f)
+    {
+        var v = Vector4.Lerp(From, To, f);
+        return new Vector3(v.X, v.Y, v.Z);
+    }
+
+    private ColorF LerpColor(float f)
+    {
+        var v = Vector4.Lerp(From, To, f);
+        return new ColorF(v.X, v.Y, v.Z, v.W);
+    }
+
+    internal static Vector4 ToVector4(Vector3 v) => new(v, 0f);
+
+    internal static Vector4 ToVector4(ColorF c) => new(c.R, c.G, c.B, c.A);
+
+    private static float GetAxis(Vector3 v, int axis) => axis switch
+    {
+        0 => v.X,
+        1 => v.Y,
+        _ => v.Z,
+    };
+
+    private static Vector3 WithAxis(Vector3 v, int axis, float value) => axis switch
+    {
+        0 => v with { X = value },
+        1 => v with { Y = value },
+        _ => v with { Z = value },
+    };
+}
