@@ -44,9 +44,9 @@ public static class Easing
             Ease.InQuint => Pow2(t * t) * t,
             Ease.OutQuint => 1f - Pow5(1f - t),
             Ease.InOutQuint => t < 0.5f ? 16f * Pow5(t) : 1f - (Pow5(-2f * t + 2f) / 2f),
-            Ease.InExpo => MathF.Pow(2f, (10f * t) - 10f),
-            Ease.OutExpo => 1f - MathF.Pow(2f, -10f * t),
-            Ease.InOutExpo => t < 0.5f ? MathF.Pow(2f, (20f * t) - 10f) / 2f : (2f - MathF.Pow(2f, (-20f * t) + 10f)) / 2f,
+            Ease.InExpo => Exp2((10f * t) - 10f),
+            Ease.OutExpo => 1f - Exp2(-10f * t),
+            Ease.InOutExpo => t < 0.5f ? Exp2((20f * t) - 10f) / 2f : (2f - Exp2((-20f * t) + 10f)) / 2f,
             Ease.InCirc => 1f - MathF.Sqrt(1f - (t * t)),
             Ease.OutCirc => MathF.Sqrt(1f - Pow2(t - 1f)),
             Ease.InOutCirc => t < 0.5f
@@ -57,17 +57,20 @@ public static class Easing
             Ease.InOutBack => t < 0.5f
                 ? Pow2(2f * t) * (((BackOvershootInOut + 1f) * 2f * t) - BackOvershootInOut) / 2f
                 : ((Pow2((2f * t) - 2f) * (((BackOvershootInOut + 1f) * ((t * 2f) - 2f)) + BackOvershootInOut)) + 2f) / 2f,
-            Ease.InElastic => -MathF.Pow(2f, (10f * t) - 10f) * MathF.Sin(((t * 10f) - 10.75f) * ElasticPeriod),
-            Ease.OutElastic => (MathF.Pow(2f, -10f * t) * MathF.Sin(((t * 10f) - 0.75f) * ElasticPeriod)) + 1f,
+            Ease.InElastic => -Exp2((10f * t) - 10f) * MathF.Sin(((t * 10f) - 10.75f) * ElasticPeriod),
+            Ease.OutElastic => (Exp2(-10f * t) * MathF.Sin(((t * 10f) - 0.75f) * ElasticPeriod)) + 1f,
             Ease.InOutElastic => t < 0.5f
-                ? -(MathF.Pow(2f, (20f * t) - 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticPeriodInOut)) / 2f
-                : (MathF.Pow(2f, (-20f * t) + 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticPeriodInOut) / 2f) + 1f,
+                ? -(Exp2((20f * t) - 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticPeriodInOut)) / 2f
+                : (Exp2((-20f * t) + 10f) * MathF.Sin(((20f * t) - 11.125f) * ElasticPeriodInOut) / 2f) + 1f,
             Ease.InBounce => 1f - OutBounce(1f - t),
             Ease.OutBounce => OutBounce(t),
             Ease.InOutBounce => t < 0.5f ? (1f - OutBounce(1f - (2f * t))) / 2f : (1f + OutBounce((2f * t) - 1f)) / 2f,
             _ => t,
         };
     }
+
+    // exp is markedly cheaper than pow on the per-frame path and agrees to a few ulps.
+    private static float Exp2(float x) => MathF.Exp(x * 0.6931471805599453f);
 
     private static float Pow2(float x) => x * x;
 

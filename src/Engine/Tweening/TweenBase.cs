@@ -20,7 +20,21 @@ internal abstract class TweenBase
     internal Ease Ease;
     internal int Loops;
     internal LoopType LoopType;
-    internal float Duration;
+    private float _duration;
+    private double _inverseDuration;
+
+    /// <summary>One loop in seconds; for a sequence, one pass of its timeline.</summary>
+    internal float Duration
+    {
+        get => _duration;
+        set
+        {
+            _duration = value;
+
+            // Kept so that locating the loop each frame multiplies instead of dividing.
+            _inverseDuration = value > 0f ? 1d / value : 0d;
+        }
+    }
     internal float DelayLeft;
     internal bool Unscaled;
     internal bool Paused;
@@ -126,12 +140,22 @@ internal abstract class TweenBase
             return true;
         }
 
-        var whole = Math.Floor((elapsed + TimeTolerance) / duration);
+        var whole = Math.Floor((elapsed + TimeTolerance) * _inverseDuration);
         loop = (long)whole;
-        fraction = (float)Math.Clamp((elapsed - (whole * duration)) / duration, 0d, 1d);
+        fraction = (float)Math.Clamp((elapsed * _inverseDuration) - whole, 0d, 1d);
         return false;
     }
 
     /// <summary>Whether a loop plays forward: always with Restart, every other leg with Yoyo.</summary>
     protected bool IsForwardLoop(long loop) => LoopType == LoopType.Restart || (loop & 1) == 0;
+
+    /// <summary>
+    /// The fraction of a loop as the curve sees it: as is on forward legs, mirrored on Yoyo's backward legs.
+    /// Branch-free, since with many tweens the leg direction is as good as random from one tween to the next.
+    /// </summary>
+    protected float LegFraction(long loop, float fraction)
+    {
+        var backward = (int)(loop & 1) & (LoopType == LoopType.Yoyo ? 1 : 0);
+        return fraction + (backward * (1f - (2f * fraction)));
+    }
 }

@@ -124,8 +124,8 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var tween = StartGeneric(TweenKind.Float, target, duration);
-        tween.FloatGetter = getter;
-        tween.FloatSetter = setter;
+        tween.Getter = getter;
+        tween.Setter = setter;
         tween.To = new Vector4(to, 0f, 0f, 0f);
         tween.Begin();
         return new Tween(tween);
@@ -137,8 +137,8 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var tween = StartGeneric(TweenKind.Vector2, target, duration);
-        tween.Vector2Getter = getter;
-        tween.Vector2Setter = setter;
+        tween.Getter = getter;
+        tween.Setter = setter;
         tween.To = new Vector4(to.X, to.Y, 0f, 0f);
         tween.Begin();
         return new Tween(tween);
@@ -150,8 +150,8 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var tween = StartGeneric(TweenKind.Vector3, target, duration);
-        tween.Vector3Getter = getter;
-        tween.Vector3Setter = setter;
+        tween.Getter = getter;
+        tween.Setter = setter;
         tween.To = TweenState.ToVector4(to);
         tween.Begin();
         return new Tween(tween);
@@ -163,8 +163,8 @@ public sealed partial class TweenEngine
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         var tween = StartGeneric(TweenKind.Color, target, duration);
-        tween.ColorGetter = getter;
-        tween.ColorSetter = setter;
+        tween.Getter = getter;
+        tween.Setter = setter;
         tween.To = TweenState.ToVector4(to);
         tween.Begin();
         return new Tween(tween);
@@ -198,6 +198,11 @@ public sealed partial class TweenEngine
         var tween = Rent(kind, target, duration);
         tween.Object = target;
         tween.To = to;
+        if (kind is TweenKind.Position or TweenKind.PositionAxis or TweenKind.Rotation or TweenKind.RotateByWorld)
+        {
+            tween.PrepareWorldSpace();
+        }
+
         if (begin)
         {
             tween.Begin();
@@ -218,7 +223,6 @@ public sealed partial class TweenEngine
     {
         ArgumentNullException.ThrowIfNull(target);
         var tween = Rent(kind, target, duration);
-        tween.Material = target;
         tween.Property = property;
         tween.To = to;
         tween.Begin();

@@ -11,7 +11,8 @@ namespace OrchardDash.Engine.Tweening;
 /// Tweens and sequences are pooled and the pools grow when the game needs more, so updating allocates
 /// nothing. A tween's start values are read when it starts (on creation, or when its delay ends), so a tween
 /// killed half way leaves its target where it got to. A kill never runs completion actions unless asked.
-/// Tweens started during the update (in a completion action, say) first move in the next frame. Main thread only.
+/// Tweens update in the order they started, so of two tweens writing the same value the later one wins; tweens
+/// started during the update (in a completion action, say) first move in the next frame. Main thread only.
 /// </remarks>
 public sealed partial class TweenEngine
 {
@@ -94,7 +95,9 @@ public sealed partial class TweenEngine
                     continue;
                 }
 
-                if (item.HasDeadTarget())
+                // Nearly every item is a plain tween: the sealed type lets these calls go direct and inline.
+                var tween = item as TweenState;
+                if (tween != null ? tween.HasDeadTarget() : item.HasDeadTarget())
                 {
                     Finish(item, runCompletion: false);
                     continue;
@@ -120,7 +123,8 @@ public sealed partial class TweenEngine
                     item.Begin();
                 }
 
-                if (item.GoTo(item.Elapsed + dt) && item.Phase == TweenPhase.Running)
+                var elapsed = item.Elapsed + dt;
+                if ((tween != null ? tween.GoTo(elapsed) : item.GoTo(elapsed)) && item.Phase == TweenPhase.Running)
                 {
                     Finish(item, runCompletion: true);
                 }

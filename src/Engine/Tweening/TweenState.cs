@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Engine.Tweening;
 
-/// <summary>One pooled tween: what it animates, its start and end values, and how it writes them.</summary>
+/// <summary>
+/// One pooled tween: what it animates, its start and end values, and how it writes them. Kept small, since
+/// the update walks every running tween each frame: data only some kinds need lives in side objects.
+/// </summary>
 internal sealed partial class TweenState : TweenBase
 {
     internal TweenState(TweenEngine engine)
@@ -16,20 +20,18 @@ internal sealed partial class TweenState : TweenBase
     /// <summary>What kills and queries by target compare against (a scene object, material, camera, ...).</summary>
     internal object? Target;
 
+    /// <summary>A scene object to animate or whose destruction ends the tween.</summary>
     internal SceneObject? Object;
+
+    /// <summary>A component to animate or whose destruction ends the tween.</summary>
     internal Component? Component;
-    internal Material? Material;
+
     internal string? Property;
     internal int Axis;
 
-    internal Func<float>? FloatGetter;
-    internal Action<float>? FloatSetter;
-    internal Func<Vector2>? Vector2Getter;
-    internal Action<Vector2>? Vector2Setter;
-    internal Func<Vector3>? Vector3Getter;
-    internal Action<Vector3>? Vector3Setter;
-    internal Func<ColorF>? ColorGetter;
-    internal Action<ColorF>? ColorSetter;
+    /// <summary>For getter and setter tweens: a Func and an Action of the kind's value type.</summary>
+    internal Delegate? Getter;
+    internal Delegate? Setter;
 
     internal Vector4 From;
     internal Vector4 To;
@@ -43,6 +45,8 @@ internal sealed partial class TweenState : TweenBase
     /// <summary>The sequence that drives this tween, or null when the engine does.</summary>
     internal SequenceState? Owner;
 
+    private TweenPath? _path;
+
     internal override bool Matches(object key, bool byTarget, bool byId) =>
         (byTarget && ReferenceEquals(Target, key)) || (byId && IdEquals(key));
 
@@ -54,7 +58,7 @@ internal sealed partial class TweenState : TweenBase
     {
         Elapsed = elapsed;
         var finished = Locate(elapsed, out var loop, out var fraction);
-        Apply(Easing.Evaluate(Ease, IsForwardLoop(loop) ? fraction : 1f - fraction));
+        Apply(Easing.Evaluate(Ease, LegFraction(loop, fraction)));
         return finished;
     }
 
@@ -75,6 +79,12 @@ internal sealed partial class TweenState : TweenBase
         GoTo(Elapsed);
     }
 
+    internal void SetPathPoints(ReadOnlySpan<Vector3> points, int subdivisionsPerSegment)
+    {
+        _path ??= new TweenPath();
+        _path.SetPoints(points, subdivisionsPerSegment);
+    }
+
     internal override void Reset()
     {
         base.Reset();
@@ -82,17 +92,10 @@ internal sealed partial class TweenState : TweenBase
         Target = null;
         Object = null;
         Component = null;
-        Material = null;
         Property = null;
         Axis = 0;
-        FloatGetter = null;
-        FloatSetter = null;
-        Vector2Getter = null;
-        Vector2Setter = null;
-        Vector3Getter = null;
-        Vector3Setter = null;
-        ColorGetter = null;
-        ColorSetter = null;
+        Getter = null;
+        Setter = null;
         From = default;
         To = default;
         FromRotation = Quaternion.Identity;
@@ -100,9 +103,7 @@ internal sealed partial class TweenState : TweenBase
         AppliedTurn = Quaternion.Identity;
         TurnEuler = default;
         Owner = null;
-        PathPointCount = 0;
-        PathSampleCount = 0;
-        PathSubdivisions = 0;
+        ResetSpace();
     }
 
     internal override void Begin()
@@ -123,53 +124,60 @@ internal sealed partial class TweenState : TweenBase
                 From.X = GetAxis(Object!.LocalPosition, Axis);
                 break;
             case TweenKind.Rotation:
-                FromRotation = Object!.Rotation;
+                FromRotation = GetWorldRotation();
+                BeginArc();
                 break;
             case TweenKind.LocalRotation:
                 FromRotation = Object!.LocalRotation;
+                BeginArc();
                 break;
             case TweenKind.RotateByWorld:
             case TweenKind.RotateByLocal:
-                AppliedTurn = Quaternion.Identity;
+                BeginTurn();
                 break;
             case TweenKind.Scale:
                 From = ToVector4(Object!.LocalScale);
                 break;
             case TweenKind.LocalPath:
-                BuildPath(Object!.LocalPosition);
+                _path!.Build(Object!.LocalPosition);
                 break;
             case TweenKind.MaterialColor:
-                From = ToVector4(Property == null ? Material!.Color : Material!.GetColor(Property));
+                From = ToVector4(Property == null ? Material.Color : Material.GetColor(Property));
                 break;
             case TweenKind.MaterialAlpha:
-                From.X = Material!.Color.A;
+                From.X = Material.Color.A;
                 break;
             case TweenKind.MaterialFloat:
-                From.X = Material!.GetFloat(Property!);
+                From.X = Material.GetFloat(Property!);
                 break;
             case TweenKind.FieldOfView:
-                From.X = ((Camera)Component!).FieldOfView;
+                From.X = Camera.FieldOfView;
                 break;
             case TweenKind.NearClip:
-                From.X = ((Camera)Component!).NearClipPlane;
+                From.X = Camera.NearClipPlane;
                 break;
             case TweenKind.Float:
-                From.X = FloatGetter!();
+                From.X = Unsafe.As<Func<float>>(Getter!)();
                 break;
             case TweenKind.Vector2:
-                var v2 = Vector2Getter!();
+                var v2 = Unsafe.As<Func<Vector2>>(Getter!)();
                 From = new Vector4(v2.X, v2.Y, 0f, 0f);
                 break;
             case TweenKind.Vector3:
-                From = ToVector4(Vector3Getter!());
+                From = ToVector4(Unsafe.As<Func<Vector3>>(Getter!)());
                 break;
             case TweenKind.Color:
-                From = ToVector4(ColorGetter!());
+                From = ToVector4(Unsafe.As<Func<ColorF>>(Getter!)());
                 break;
             default:
                 break;
         }
     }
+
+    // The factories set these only for their kinds, which is what makes the unchecked casts safe.
+    private Material Material => Unsafe.As<Material>(Target!);
+
+    private Camera Camera => Unsafe.As<Camera>(Component!);
 
     /// <summary>Writes the value at eased fraction <paramref name="f"/> (0 the start, 1 the end; Back and Elastic go beyond).</summary>
     private void Apply(float f)
@@ -177,36 +185,36 @@ internal sealed partial class TweenState : TweenBase
         switch (Kind)
         {
             case TweenKind.Position:
-                Object!.Position = Lerp3(f);
+                SetWorldPosition(Lerp3(f));
                 break;
             case TweenKind.LocalPosition:
                 Object!.LocalPosition = Lerp3(f);
                 break;
             case TweenKind.PositionAxis:
-                Object!.Position = WithAxis(Object.Position, Axis, Lerp1(f));
+                SetWorldPosition(WithAxis(Object!.Position, Axis, Lerp1(f)));
                 break;
             case TweenKind.LocalPositionAxis:
                 Object!.LocalPosition = WithAxis(Object.LocalPosition, Axis, Lerp1(f));
                 break;
             case TweenKind.Rotation:
-                Object!.Rotation = Quaternion.Slerp(FromRotation, ToRotation, f);
+                SetWorldRotation(ArcAt(f));
                 break;
             case TweenKind.LocalRotation:
-                Object!.LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, f);
+                Object!.LocalRotation = ArcAt(f);
                 break;
             case TweenKind.RotateByWorld:
                 {
                     // Take back the part already applied and put on the new one, so other turns of the same object
                     // made meanwhile (another tween, the game) are kept.
-                    var turn = Rotations.FromEuler(TurnEuler * f);
-                    Object!.Rotation = turn * Quaternion.Conjugate(AppliedTurn) * Object.Rotation;
+                    var turn = TurnAt(f);
+                    SetWorldRotation(turn * Quaternion.Conjugate(AppliedTurn) * GetWorldRotation());
                     AppliedTurn = turn;
                     break;
                 }
 
             case TweenKind.RotateByLocal:
                 {
-                    var turn = Rotations.FromEuler(TurnEuler * f);
+                    var turn = TurnAt(f);
                     Object!.LocalRotation = Object.LocalRotation * Quaternion.Conjugate(AppliedTurn) * turn;
                     AppliedTurn = turn;
                     break;
@@ -216,43 +224,43 @@ internal sealed partial class TweenState : TweenBase
                 Object!.LocalScale = Lerp3(f);
                 break;
             case TweenKind.LocalPath:
-                Object!.LocalPosition = SamplePath(f);
+                Object!.LocalPosition = _path!.Sample(f);
                 break;
             case TweenKind.MaterialColor:
                 if (Property == null)
                 {
-                    Material!.Color = LerpColor(f);
+                    Material.Color = LerpColor(f);
                 }
                 else
                 {
-                    Material!.SetColor(Property, LerpColor(f));
+                    Material.SetColor(Property, LerpColor(f));
                 }
 
                 break;
             case TweenKind.MaterialAlpha:
-                Material!.Color = Material.Color with { A = Lerp1(f) };
+                Material.Color = Material.Color with { A = Lerp1(f) };
                 break;
             case TweenKind.MaterialFloat:
-                Material!.SetFloat(Property!, Lerp1(f));
+                Material.SetFloat(Property!, Lerp1(f));
                 break;
             case TweenKind.FieldOfView:
-                ((Camera)Component!).FieldOfView = Lerp1(f);
+                Camera.FieldOfView = Lerp1(f);
                 break;
             case TweenKind.NearClip:
-                ((Camera)Component!).NearClipPlane = Lerp1(f);
+                Camera.NearClipPlane = Lerp1(f);
                 break;
             case TweenKind.Float:
-                FloatSetter!(Lerp1(f));
+                Unsafe.As<Action<float>>(Setter!)(Lerp1(f));
                 break;
             case TweenKind.Vector2:
                 var v = Vector4.Lerp(From, To, f);
-                Vector2Setter!(new Vector2(v.X, v.Y));
+                Unsafe.As<Action<Vector2>>(Setter!)(new Vector2(v.X, v.Y));
                 break;
             case TweenKind.Vector3:
-                Vector3Setter!(Lerp3(f));
+                Unsafe.As<Action<Vector3>>(Setter!)(Lerp3(f));
                 break;
             case TweenKind.Color:
-                ColorSetter!(LerpColor(f));
+                Unsafe.As<Action<ColorF>>(Setter!)(LerpColor(f));
                 break;
             default:
                 break;

@@ -33,6 +33,26 @@ public class TweenTargetTests
     }
 
     [Fact]
+    public void WorldTweens_UnderAParentMovingEveryFrame_EndOnTheirWorldTargets()
+    {
+        // The truck drives while its wheels turn; fruits fly to the truck while it moves.
+        var truck = _host.Scene.CreateObject("truck");
+        var wheel = _host.Scene.CreateObject("wheel", truck);
+        var target = Rotations.FromEuler(0, 200, 0);
+
+        // Tweens update in the order they started: the parent's first, so the child's see where it got to.
+        Tweens.MoveX(truck, 10f, 2f);
+        Tweens.RotateBy(truck, new Vector3(0, 90, 0), 2f, worldAxes: true);
+        Tweens.Move(wheel, new Vector3(5, 1, 5), 1f);
+        Tweens.Rotate(wheel, new Vector3(0, 200, 0), 1f);
+
+        _host.AdvanceSeconds(1f);
+
+        AssertNear(new Vector3(5, 1, 5), wheel.Position);
+        AssertSameRotation(target, wheel.Rotation);
+    }
+
+    [Fact]
     public void SingleAxisMoves_OnTheSameObject_Combine()
     {
         var box = _host.Scene.CreateObject("box");
