@@ -1,0 +1,254 @@
+using System.Numerics;
+using OrchardDash.Engine.Geometry;
+
+namespace OrchardDash.Game.Procedural;
+
+/// <summary>
+/// Builds a tree kind's mesh from its <see cref="TreeData"/>: one tube of rings per branch, with v running
+/// along the path from the base (0) to the farthest tip (1), which the tree material's "_T" reveals.
+/// Branches are stored children first, the trunk last; each branch's vertices are contiguous.
+/// </summary>
+public sealed partial class ProceduralTree : ProceduralModelingBase
+{
+    public const float PI2 = 6.2831855f;
+
+    /// <summary>The tree parameters and seed.</summary>
+    public TreeData data = new();
+
+    /// <summary>Generation of the trunk; the tree has this many plus one levels of branches. [2, 8]</summary>
+    public int generations = 5;
+
+    /// <summary>Length of the trunk. [0.5, 5]</summary>
+    public float length = 1f;
+
+    /// <summary>Radius at the trunk's base. [0.1, 2]</summary>
+    public float radius = 0.15f;
+
+    public int currentGen = 0;
+
+    public TreeData Data => data;
+
+    public override Mesh Build() => Build(data, generations, length, radius, 0);
+
+    public override Mesh BuildGradual(int minGen) => Build(data, generations, length, radius, minGen);
+
+    /// <summary>
+    /// Builds a new mesh of the tree, leaving out the branches whose generation is below
+    /// <paramref name="minGen"/> (the trunk always stays). The generator restarts from the seed, and the v
+    /// coordinates are those of the whole tree whatever is left out. Should the mesh pass
+    /// <see cref="Mesh.MaxVertices"/> (possible only for parameters that fail <see cref="Validate(out string)"/>,
+    /// or through the rare draw that adds a child beyond branchesMax), the tip generations are left out until
+    /// it fits, as a gradual build would.
+    /// </summary>
+    public static Mesh Build(TreeData data, int generations, float length, float radius, int minGen)
+    {
+        data.Setup();
+        var root = new TreeBranch(generations, length, radius, data, false);
+        var maxLength = TraverseMaxLength(root);
+
+        var radial = Math.Max(1, data.radialSegments);
+        var height = Math.Max(1, data.heightSegments);
+        var ringVertices = radial + 1;
+        var ringsPerBranch = root.Segments.Count;
+        var branchCount = CountIncluded(root, minGen);
+        while ((long)branchCount * ringsPerBranch * ringVertices > Mesh.MaxVertices && minGen <= root.Generation)
+        {
+            minGen = Math.Max(minGen, LowestGeneration(root)) + 1;
+            branchCount = CountIncluded(root, minGen);
+        }
+
+        var builder = new MeshArrays(branchCount * ringsPerBranch * ringVertices, branchCount * height * radial * 6, radial, height, maxLength);
+        builder.AddTree(root, minGen);
+        return builder.ToMesh();
+    }
+
+    /// <summary>The longest base-to-tip path length: the branch's length plus the longest of its children's.</summary>
+    public static float TraverseMaxLength(TreeBranch branch)
+    {
+        var max = 0f;
+        var children = branch.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var l = TraverseMaxLength(children[i]);
+            if (l > max)
+            {
+                max = l;
+            }
+        }
+
+        return branch.Length + max;
+    }
+
+    /// <summary>
+    /// Visits the children of <paramref name="from"/> whose generation is at least <paramref name="minGen"/>,
+    /// each with its own subtree, in order, then <paramref name="from"/> itself, which is always visited.
+    /// </summary>
+    public static void Traverse(TreeBranch from, int minGen, Action<TreeBranch> action)
+    {
+        var children = from.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.Generation >= minGen)
+            {
+                Traverse(child, minGen, action);
+            }
+        }
+
+        action(from);
+    }
+
+    private static int CountIncluded(TreeBranch from, int minGen)
+    {
+        var count = 1;
+        var children = from.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].Generation >= minGen)
+            {
+                count += CountIncluded(children[i], minGen);
+            }
+        }
+
+        return count;
+    }
+
+    private static int LowestGeneration(TreeBranch from)
+    {
+        var lowest = from.Generation;
+        var children = from.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            lowest = Math.Min(lowest, LowestGeneration(children[i]));
+        }
+
+        return lowest;
+    }
+
+    /// <summary>The mesh arrays of one build, filled branch by branch in traversal order.</summary>
+    private sealed class MeshArrays
+    {
+        private readonly Vector3[] _vertices;
+        private readonly Vector3[] _normals;
+        private readonly Vector4[] _tangents;
+        private readonly Vector2[] _uv;
+        private readonly int[] _triangles;
+        private readonly float[] _u;
+        private readonly float[] _cos;
+        private readonly float[] _sin;
+        private readonly int _radial;
+        private readonly int _height;
+        private readonly float _maxLength;
+        private int _vertexCount;
+        private int _indexCount;
+
+        public MeshArrays(int vertexCount, int indexCount, int radial, int height, float maxLength)
+        {
+            _vertices = new Vector3[vertexCount];
+            _normals = new Vector3[vertexCount];
+            _tangents = new Vector4[vertexCount];
+            _uv = new Vector2[vertexCount];
+            _triangles = new int[indexCount];
+            _radial = radial;
+            _height = height;
+            _maxLength = maxLength;
+
+            // Every ring uses the same angles: work them out once.
+            _u = new float[radial + 1];
+            _cos = new float[radial + 1];
+            _sin = new float[radial + 1];
+            for (var j = 0; j <= radial; j++)
+            {
+                var u = (float)j / radial;
+                var angle = u * PI2;
+                _u[j] = u;
+                _cos[j] = TreeMath.Cos(angle);
+                _sin[j] = TreeMath.Sin(angle);
+            }
+        }
+
+        public void AddTree(TreeBranch from, int minGen)
+        {
+            var children = from.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.Generation >= minGen)
+                {
+                    AddTree(child, minGen);
+                }
+            }
+
+            AddBranch(from);
+        }
+
+        public Mesh ToMesh()
+        {
+            var mesh = new Mesh("ProceduralTree")
+            {
+                Vertices = _vertices,
+                Normals = _normals,
+                Tangents = _tangents,
+                Uv = _uv,
+                Triangles = _triangles,
+            };
+            mesh.RecalculateBounds();
+            return mesh;
+        }
+
+        private void AddBranch(TreeBranch branch)
+        {
+            var segments = branch.Segments;
+            var m = segments.Count;
+            var r = _radial;
+            var start = _vertexCount;
+            var vStart = _maxLength > 0f ? branch.Offset / _maxLength : 0f;
+            var vSpan = _maxLength > 0f ? branch.Length / _maxLength : 0f;
+
+            var index = start;
+            for (var i = 0; i < m; i++)
+            {
+                var segment = segments[i];
+                var v = vStart + (vSpan * (m == 1 ? 0f : (float)i / (m - 1)));
+                var frame = segment.Frame;
+                var normal = frame.Normal;
+                var binormal = frame.Binormal;
+                var tangent = frame.Tangent;
+                var position = segment.Position;
+                var rho = segment.Radius;
+                var tangent4 = new Vector4(tangent.X, tangent.Y, tangent.Z, 0f);
+                for (var j = 0; j <= r; j++)
+                {
+                    var n = TreeMath.Normalize((normal * _cos[j]) + (binormal * _sin[j]));
+                    _vertices[index] = position + (n * rho);
+                    _normals[index] = n;
+                    _tangents[index] = tangent4;
+                    _uv[index] = new Vector2(_u[j], v);
+                    index++;
+                }
+            }
+
+            _vertexCount = index;
+
+            var t = _indexCount;
+            for (var i = 1; i <= _height; i++)
+            {
+                for (var j = 1; j <= r; j++)
+                {
+                    var a = start + ((r + 1) * (i - 1)) + (j - 1);
+                    var b = start + ((r + 1) * i) + (j - 1);
+                    var c = start + ((r + 1) * i) + j;
+                    var d = start + ((r + 1) * (i - 1)) + j;
+                    _triangles[t++] = a;
+                    _triangles[t++] = d;
+                    _triangles[t++] = b;
+                    _triangles[t++] = b;
+                    _triangles[t++] = d;
+                    _triangles[t++] = c;
+                }
+            }
+
+            _indexCount = t;
+        }
+    }
+}
