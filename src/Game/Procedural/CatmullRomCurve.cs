@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace OrchardDash.Game.Procedural;
 
@@ -10,9 +11,32 @@ public sealed class CatmullRomCurve : CurveBase
 {
     private const float Tension = 0.5f;
 
+    // The spans of a curve whose points never change, worked out once; null means every call reads the points.
+    private readonly CubicPoly3D[]? _spans;
+
     public CatmullRomCurve(List<Vector3> points, bool closed)
         : base(points, closed)
     {
+    }
+
+    /// <summary>
+    /// An open curve whose points the caller promises never to change: its spans are worked out once, which
+    /// gives the same points as working them out on every call, only sooner.
+    /// </summary>
+    internal CatmullRomCurve(List<Vector3> fixedPoints)
+        : base(fixedPoints, false)
+    {
+        var l = fixedPoints.Count;
+        if (l < 2)
+        {
+            return;
+        }
+
+        _spans = new CubicPoly3D[l - 1];
+        for (var i = 0; i < l - 1; i++)
+        {
+            _spans[i] = Span(fixedPoints, l, i);
+        }
     }
 
     /// <summary>
@@ -21,6 +45,13 @@ public sealed class CatmullRomCurve : CurveBase
     /// </summary>
     public override Vector3 GetPoint(float t)
     {
+        var spans = _spans;
+        if (spans != null)
+        {
+            var i = SpanIndex(spans.Length + 1, t, out var w);
+            return spans[i].Calculate(w);
+        }
+
         var p = points;
         var l = p.Count;
         if (l == 0)
@@ -33,14 +64,22 @@ public sealed class CatmullRomCurve : CurveBase
             return p[0];
         }
 
-        return closed ? GetClosedPoint(p, l, t) : GetOpenPoint(p, l, t);
+        if (closed)
+        {
+            return GetClosedPoint(p, l, t);
+        }
+
+        var span = SpanIndex(l, t, out var weight);
+        return Span(p, l, span).Calculate(weight);
     }
 
-    private static Vector3 GetOpenPoint(List<Vector3> p, int l, float t)
+    /// <summary>The span of an open curve of <paramref name="l"/> points that parameter t falls in, and the weight within it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int SpanIndex(int l, float t, out float w)
     {
         var x = (l - 1) * t;
         var i = (int)MathF.Floor(x);
-        var w = x - i;
+        w = x - i;
         if (w == 0f && i == l - 1)
         {
             i = l - 2;
@@ -58,11 +97,17 @@ public sealed class CatmullRomCurve : CurveBase
             w = x - i;
         }
 
+        return i;
+    }
+
+    /// <summary>The cubic of span i of an open curve, with the missing neighbours mirrored at the ends.</summary>
+    private static CubicPoly3D Span(List<Vector3> p, int l, int i)
+    {
         var p1 = p[i];
         var p2 = p[i + 1];
         var p0 = i > 0 ? p[i - 1] : p[0] - p[1] + p[0];
         var p3 = i + 2 < l ? p[i + 2] : p[l - 1] - p[l - 2] + p[l - 1];
-        return new CubicPoly3D(p0, p1, p2, p3, Tension).Calculate(w);
+        return new CubicPoly3D(p0, p1, p2, p3, Tension);
     }
 
     private static Vector3 GetClosedPoint(List<Vector3> p, int l, float t)

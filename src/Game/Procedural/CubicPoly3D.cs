@@ -1,31 +1,40 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace OrchardDash.Game.Procedural;
 
 /// <summary>One cubic span of a Catmull-Rom curve: passes through v1 at 0 and v2 at 1, with tangents from the neighbours.</summary>
 public readonly struct CubicPoly3D
 {
-    private readonly float c0x, c0y, c0z;
-    private readonly float c1x, c1y, c1z;
-    private readonly float c2x, c2y, c2z;
-    private readonly float c3x, c3y, c3z;
+    // The four coefficients, x, y and z in the first three lanes (the fourth is 0): lane-wise multiplies and
+    // adds round exactly as the same operations on single floats do.
+    private readonly Vector128<float> c0;
+    private readonly Vector128<float> c1;
+    private readonly Vector128<float> c2;
+    private readonly Vector128<float> c3;
 
     public CubicPoly3D(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 v3, float tension)
     {
-        Init(v0.X, v1.X, v2.X, v3.X, tension, out c0x, out c1x, out c2x, out c3x);
-        Init(v0.Y, v1.Y, v2.Y, v3.Y, tension, out c0y, out c1y, out c2y, out c3y);
-        Init(v0.Z, v1.Z, v2.Z, v3.Z, tension, out c0z, out c1z, out c2z, out c3z);
+        Init(v0.X, v1.X, v2.X, v3.X, tension, out var c0x, out var c1x, out var c2x, out var c3x);
+        Init(v0.Y, v1.Y, v2.Y, v3.Y, tension, out var c0y, out var c1y, out var c2y, out var c3y);
+        Init(v0.Z, v1.Z, v2.Z, v3.Z, tension, out var c0z, out var c1z, out var c2z, out var c3z);
+        c0 = Vector128.Create(c0x, c0y, c0z, 0f);
+        c1 = Vector128.Create(c1x, c1y, c1z, 0f);
+        c2 = Vector128.Create(c2x, c2y, c2z, 0f);
+        c3 = Vector128.Create(c3x, c3y, c3z, 0f);
     }
 
     /// <summary>c0 + c1 t + c2 t² + c3 t³.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 Calculate(float t)
     {
         var t2 = t * t;
         var t3 = t2 * t;
-        return new Vector3(
-            c0x + (c1x * t) + (c2x * t2) + (c3x * t3),
-            c0y + (c1y * t) + (c2y * t2) + (c3y * t3),
-            c0z + (c1z * t) + (c2z * t2) + (c3z * t3));
+        var sum = Vector128.Add(c0, Vector128.Multiply(c1, t));
+        sum = Vector128.Add(sum, Vector128.Multiply(c2, t2));
+        sum = Vector128.Add(sum, Vector128.Multiply(c3, t3));
+        return sum.AsVector3();
     }
 
     private static void Init(float v0, float v1, float v2, float v3, float tension, out float c0, out float c1, out float c2, out float c3)

@@ -144,11 +144,12 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
 
         public MeshArrays(int vertexCount, int indexCount, int radial, int height, float maxLength)
         {
-            _vertices = new Vector3[vertexCount];
-            _normals = new Vector3[vertexCount];
-            _tangents = new Vector4[vertexCount];
-            _uv = new Vector2[vertexCount];
-            _triangles = new int[indexCount];
+            // Every element is written below, so the arrays need no clearing first.
+            _vertices = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+            _normals = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+            _tangents = GC.AllocateUninitializedArray<Vector4>(vertexCount);
+            _uv = GC.AllocateUninitializedArray<Vector2>(vertexCount);
+            _triangles = GC.AllocateUninitializedArray<int>(indexCount);
             _radial = radial;
             _height = height;
             _maxLength = maxLength;

@@ -160,7 +160,7 @@ public sealed class TreeBranch
             from + (delta * 0.75f) + bend,
             to,
         };
-        var curve = new CatmullRomCurve(points, false);
+        var curve = new CatmullRomCurve(points);
         var frames = curve.ComputeFrenetFrames(data.heightSegments, normal, binormal, false);
 
         var m = frames.Length;

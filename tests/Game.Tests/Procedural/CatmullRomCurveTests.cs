@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using OrchardDash.Game.Procedural;
 
 namespace OrchardDash.Game.Tests.Procedural;
@@ -208,6 +209,28 @@ public class CatmullRomCurveTests
         var frames = Straight().ComputeFrenetFrames(4, false);
         Assert.Equal(new Vector3(0f, 0f, -1f), frames[0].Normal);
         Assert.Equal(new Vector3(-1f, 0f, 0f), frames[0].Binormal);
+    }
+
+    [Fact]
+    public void FixedPointsCurve_AnyPoints_GivesTheSameBitsAsTheOrdinaryCurve()
+    {
+        var coordinate = Gen.Float[-5f, 5f];
+        var point = Gen.Select(coordinate, coordinate, coordinate, (x, y, z) => new Vector3(x, y, z));
+        Gen.Select(point, point, point, point).Sample((a, b, c, d) =>
+        {
+            var ordinary = new CatmullRomCurve([a, b, c, d], false);
+            var fixedPoints = new CatmullRomCurve([a, b, c, d]);
+            for (var k = 0; k <= 400; k++)
+            {
+                var t = k / 400f;
+                if (ordinary.GetPoint(t) != fixedPoints.GetPoint(t) || ordinary.GetUtoTmapping(t) != fixedPoints.GetUtoTmapping(t))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        });
     }
 
     [Fact]
