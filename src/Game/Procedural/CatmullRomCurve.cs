@@ -11,7 +11,8 @@ public sealed class CatmullRomCurve : CurveBase
 {
     private const float Tension = 0.5f;
 
-    // The spans of a curve whose points never change, worked out once; null means every call reads the points.
+    // The spans of a curve whose points only change through SetFixedPoints, worked out once; null means
+    // every call reads the points.
     private readonly CubicPoly3D[]? _spans;
 
     public CatmullRomCurve(List<Vector3> points, bool closed)
@@ -20,8 +21,8 @@ public sealed class CatmullRomCurve : CurveBase
     }
 
     /// <summary>
-    /// An open curve whose points the caller promises never to change: its spans are worked out once, which
-    /// gives the same points as working them out on every call, only sooner.
+    /// An open curve whose points the caller promises to change only through <see cref="SetFixedPoints"/>:
+    /// its spans are worked out once, which gives the same points as working them out on every call, only sooner.
     /// </summary>
     internal CatmullRomCurve(List<Vector3> fixedPoints)
         : base(fixedPoints, false)
@@ -33,9 +34,29 @@ public sealed class CatmullRomCurve : CurveBase
         }
 
         _spans = new CubicPoly3D[l - 1];
+        WorkOutSpans();
+    }
+
+    /// <summary>
+    /// Makes a curve of four fixed points into the curve through these four, as a new one would be, keeping
+    /// its arrays: the branch builder reuses one curve for every branch.
+    /// </summary>
+    internal void SetFixedPoints(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        points[0] = a;
+        points[1] = b;
+        points[2] = c;
+        points[3] = d;
+        WorkOutSpans();
+        RefreshLengths();
+    }
+
+    private void WorkOutSpans()
+    {
+        var l = points.Count;
         for (var i = 0; i < l - 1; i++)
         {
-            _spans[i] = Span(fixedPoints, l, i);
+            _spans![i] = Span(points, l, i);
         }
     }
 

@@ -66,6 +66,13 @@ public abstract class CurveBase
 
         needsUpdate = false;
         var cache = new float[divisions + 1];
+        FillLengths(cache, divisions);
+        cacheArcLengths = cache;
+        return cache;
+    }
+
+    private void FillLengths(float[] cache, int divisions)
+    {
         var last = GetPoint(0f);
         var sum = 0f;
         cache[0] = 0f;
@@ -76,9 +83,6 @@ public abstract class CurveBase
             cache[p] = sum;
             last = current;
         }
-
-        cacheArcLengths = cache;
-        return cache;
     }
 
     /// <summary>
@@ -148,35 +152,57 @@ public abstract class CurveBase
     /// </summary>
     public FrenetFrame[] ComputeFrenetFrames(int segments, Vector3 normal, Vector3 binormal, bool closed)
     {
-        if (segments < 1)
-        {
-            segments = 1;
-        }
+        var frames = new FrenetFrame[FrameCount(segments)];
+        ComputeFrenetFrames(normal, binormal, frames);
+        return frames;
+    }
 
-        var count = segments + 1;
-        var tangents = new Vector3[count];
+    /// <summary>The number of frames for <paramref name="segments"/>: one more than the segments, at least two.</summary>
+    internal static int FrameCount(int segments) => Math.Max(1, segments) + 1;
+
+    /// <summary>Fills <paramref name="frames"/> (segments + 1 of them) as the public form does.</summary>
+    internal void ComputeFrenetFrames(Vector3 normal, Vector3 binormal, Span<FrenetFrame> frames)
+    {
+        var count = frames.Length;
+        var segments = count - 1;
+
+        // The tangents go into the frames first; the transport below reads them back in order.
         for (var i = 0; i < count; i++)
         {
-            tangents[i] = TreeMath.Normalize(GetTangentAt((float)i / segments));
+            frames[i] = new FrenetFrame(TreeMath.Normalize(GetTangentAt((float)i / segments)), Vector3.Zero, Vector3.Zero);
         }
 
-        var frames = new FrenetFrame[count];
-        frames[0] = new FrenetFrame(tangents[0], normal, binormal);
+        var previous = frames[0].Tangent;
+        frames[0] = new FrenetFrame(previous, normal, binormal);
         for (var i = 1; i < count; i++)
         {
-            var axis = TreeMath.Cross(tangents[i - 1], tangents[i]);
+            var tangent = frames[i].Tangent;
+            var axis = TreeMath.Cross(previous, tangent);
             if (TreeMath.Length(axis) > float.Epsilon)
             {
                 axis = TreeMath.Normalize(axis);
-                var theta = TreeMath.Acos(TreeMath.Clamp(TreeMath.Dot(tangents[i - 1], tangents[i]), -1f, 1f));
+                var theta = TreeMath.Acos(TreeMath.Clamp(TreeMath.Dot(previous, tangent), -1f, 1f));
                 normal = TreeMath.Rotate(TreeMath.AngleAxis(theta * TreeMath.Rad2Deg, axis), normal);
             }
 
-            binormal = TreeMath.Normalize(TreeMath.Cross(tangents[i], normal));
-            frames[i] = new FrenetFrame(tangents[i], normal, binormal);
+            binormal = TreeMath.Normalize(TreeMath.Cross(tangent, normal));
+            frames[i] = new FrenetFrame(tangent, normal, binormal);
+            previous = tangent;
+        }
+    }
+
+    /// <summary>Rebuilds the arc-length table in place (for a curve whose points were just replaced).</summary>
+    internal void RefreshLengths()
+    {
+        if (cacheArcLengths == null || cacheArcLengths.Length != DefaultDivisions + 1)
+        {
+            needsUpdate = true;
+            GetLengths(-1);
+            return;
         }
 
-        return frames;
+        FillLengths(cacheArcLengths, DefaultDivisions);
+        needsUpdate = false;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using OrchardDash.Engine.Geometry;
 
 namespace OrchardDash.Game.Procedural;
@@ -212,17 +213,19 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                 var segment = segments[i];
                 var v = vStart + (vSpan * (m == 1 ? 0f : (float)i / (m - 1)));
                 var frame = segment.Frame;
-                var normal = frame.Normal;
-                var binormal = frame.Binormal;
+                var normal = frame.Normal.AsVector128Unsafe().WithElement(3, 0f);
+                var binormal = frame.Binormal.AsVector128Unsafe().WithElement(3, 0f);
                 var tangent = frame.Tangent;
-                var position = segment.Position;
+                var position = segment.Position.AsVector128Unsafe().WithElement(3, 0f);
                 var rho = segment.Radius;
                 var tangent4 = new Vector4(tangent.X, tangent.Y, tangent.Z, 0f);
                 for (var j = 0; j <= r; j++)
                 {
-                    var n = TreeMath.Normalize((normal * _cos[j]) + (binormal * _sin[j]));
-                    _vertices[index] = position + (n * rho);
-                    _normals[index] = n;
+                    // Lane-wise: each lane rounds as the same operation on single floats would.
+                    var direction = Vector128.Add(Vector128.Multiply(normal, _cos[j]), Vector128.Multiply(binormal, _sin[j]));
+                    var n = TreeMath.Normalize(direction);
+                    _vertices[index] = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
+                    _normals[index] = n.AsVector3();
                     _tangents[index] = tangent4;
                     _uv[index] = new Vector2(_u[j], v);
                     index++;

@@ -10,6 +10,12 @@ namespace OrchardDash.Game.Procedural;
 /// </summary>
 public sealed class TreeBranch
 {
+    private const int MaxStackFrames = 64;
+
+    // One curve serves every branch built on a thread: a branch needs its curve only while it lays its rings.
+    [ThreadStatic]
+    private static CatmullRomCurve? _branchCurve;
+
     private readonly int generation;
     private readonly List<TreeSegment> segments;
     private readonly List<TreeBranch> children;
@@ -117,6 +123,8 @@ public sealed class TreeBranch
         }
     }
 
+    private static CatmullRomCurve BranchCurve => _branchCurve ??= new CatmullRomCurve([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitX]);
+
     /// <summary>The trunk has the tree's generations, each child one less, the tips 0.</summary>
     public int Generation => generation;
 
@@ -153,17 +161,13 @@ public sealed class TreeBranch
         var k = TreeMath.Length(delta);
         var bend = ((normal * b1) + (binormal * b2)) * k;
 
-        var points = new List<Vector3>(4)
-        {
-            from,
-            from + (delta * 0.25f) + bend,
-            from + (delta * 0.75f) + bend,
-            to,
-        };
-        var curve = new CatmullRomCurve(points);
-        var frames = curve.ComputeFrenetFrames(data.heightSegments, normal, binormal, false);
+        var curve = BranchCurve;
+        curve.SetFixedPoints(from, from + (delta * 0.25f) + bend, from + (delta * 0.75f) + bend, to);
 
-        var m = frames.Length;
+        var m = CurveBase.FrameCount(data.heightSegments);
+        var frames = m <= MaxStackFrames ? stackalloc FrenetFrame[m] : new FrenetFrame[m];
+        curve.ComputeFrenetFrames(normal, binormal, frames);
+
         var result = new List<TreeSegment>(m);
         for (var i = 0; i < m; i++)
         {

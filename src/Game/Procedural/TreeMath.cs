@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace OrchardDash.Game.Procedural;
 
@@ -163,6 +164,19 @@ internal static class TreeMath
     {
         var length = Length(v);
         return length > NormalizeEpsilon ? new Vector3(v.X / length, v.Y / length, v.Z / length) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// <see cref="Normalize(Vector3)"/> on x, y and z in the first three lanes (the fourth must be 0): the
+    /// length is summed in the same order and each lane divided on its own, so the bits are the same.
+    /// </summary>
+    public static Vector128<float> Normalize(Vector128<float> v)
+    {
+        var x = v.GetElement(0);
+        var y = v.GetElement(1);
+        var z = v.GetElement(2);
+        var length = MathF.Sqrt((x * x) + (y * y) + (z * z));
+        return length > NormalizeEpsilon ? Vector128.Divide(v, Vector128.Create(length)) : Vector128<float>.Zero;
     }
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
