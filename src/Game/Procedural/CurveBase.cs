@@ -73,16 +73,31 @@ public abstract class CurveBase
 
     private void FillLengths(float[] cache, int divisions)
     {
+        var parameters = divisions == DefaultDivisions ? DefaultParameters : null;
         var last = GetPoint(0f);
         var sum = 0f;
         cache[0] = 0f;
         for (var p = 1; p <= divisions; p++)
         {
-            var current = GetPoint((float)p / divisions);
+            var current = GetPoint(parameters != null ? parameters[p] : (float)p / divisions);
             sum += TreeMath.Distance(current, last);
             cache[p] = sum;
             last = current;
         }
+    }
+
+    // The parameters p / 200 of the usual table, divided once rather than for every curve.
+    private static readonly float[] DefaultParameters = MakeParameters(DefaultDivisions);
+
+    private static float[] MakeParameters(int divisions)
+    {
+        var parameters = new float[divisions + 1];
+        for (var p = 0; p <= divisions; p++)
+        {
+            parameters[p] = (float)p / divisions;
+        }
+
+        return parameters;
     }
 
     /// <summary>
@@ -153,15 +168,19 @@ public abstract class CurveBase
     public FrenetFrame[] ComputeFrenetFrames(int segments, Vector3 normal, Vector3 binormal, bool closed)
     {
         var frames = new FrenetFrame[FrameCount(segments)];
-        ComputeFrenetFrames(normal, binormal, frames);
+        Span<float> parameters = frames.Length <= 64 ? stackalloc float[frames.Length] : new float[frames.Length];
+        ComputeFrenetFrames(normal, binormal, frames, parameters);
         return frames;
     }
 
     /// <summary>The number of frames for <paramref name="segments"/>: one more than the segments, at least two.</summary>
     internal static int FrameCount(int segments) => Math.Max(1, segments) + 1;
 
-    /// <summary>Fills <paramref name="frames"/> (segments + 1 of them) as the public form does.</summary>
-    internal void ComputeFrenetFrames(Vector3 normal, Vector3 binormal, Span<FrenetFrame> frames)
+    /// <summary>
+    /// Fills <paramref name="frames"/> (segments + 1 of them) as the public form does, and
+    /// <paramref name="parameters"/> with the curve parameters of the frames' arc-length fractions.
+    /// </summary>
+    internal void ComputeFrenetFrames(Vector3 normal, Vector3 binormal, Span<FrenetFrame> frames, Span<float> parameters)
     {
         var count = frames.Length;
         var segments = count - 1;
@@ -169,7 +188,9 @@ public abstract class CurveBase
         // The tangents go into the frames first; the transport below reads them back in order.
         for (var i = 0; i < count; i++)
         {
-            frames[i] = new FrenetFrame(TreeMath.Normalize(GetTangentAt((float)i / segments)), Vector3.Zero, Vector3.Zero);
+            var t = GetUtoTmapping((float)i / segments);
+            parameters[i] = t;
+            frames[i] = new FrenetFrame(TreeMath.Normalize(GetTangent(t)), Vector3.Zero, Vector3.Zero);
         }
 
         var previous = frames[0].Tangent;

@@ -166,13 +166,15 @@ public sealed class TreeBranch
 
         var m = CurveBase.FrameCount(data.heightSegments);
         var frames = m <= MaxStackFrames ? stackalloc FrenetFrame[m] : new FrenetFrame[m];
-        curve.ComputeFrenetFrames(normal, binormal, frames);
+        var parameters = m <= MaxStackFrames ? stackalloc float[m] : new float[m];
+        curve.ComputeFrenetFrames(normal, binormal, frames, parameters);
 
         var result = new List<TreeSegment>(m);
         for (var i = 0; i < m; i++)
         {
-            var u = m == 1 ? 0f : (float)i / (m - 1);
-            var position = curve.GetPointAt(u);
+            // The ring at arc-length fraction u sits at the parameter the frames already mapped u to.
+            var u = (float)i / (m - 1);
+            var position = curve.GetPoint(parameters[i]);
             var radius = fromRadius + ((toRadius - fromRadius) * TreeMath.Clamp01(u));
             result.Add(new TreeSegment(frames[i], position, radius));
         }

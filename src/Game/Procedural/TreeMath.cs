@@ -153,10 +153,10 @@ internal static class TreeMath
 
     public static float Distance(Vector3 a, Vector3 b)
     {
-        var dx = a.X - b.X;
-        var dy = a.Y - b.Y;
-        var dz = a.Z - b.Z;
-        return MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+        // Lane-wise differences and squares round as the single-float operations do; the sum keeps its order.
+        var d = Vector128.Subtract(a.AsVector128Unsafe(), b.AsVector128Unsafe());
+        var squares = Vector128.Multiply(d, d);
+        return MathF.Sqrt(squares.GetElement(0) + squares.GetElement(1) + squares.GetElement(2));
     }
 
     /// <summary>The vector divided by its length, or zero when the length is at most 0.00001.</summary>
