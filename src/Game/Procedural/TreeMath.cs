@@ -79,8 +79,34 @@ internal static class TreeMath
         return (float)result;
     }
 
-    /// <summary>The arc sine of |z| ≤ 0.5 by its series, a fixed number of terms.</summary>
-    private static double Asin(double z)
+    /// <summary>
+    /// The arc sine of |z| ≤ 0.5 by its series, at most a fixed number of terms. The terms shrink by a
+    /// quarter or more each, so once one no longer changes the sum none after it can: stopping there gives
+    /// the same bits as adding them all.
+    /// </summary>
+    internal static double Asin(double z)
+    {
+        var z2 = z * z;
+        var term = z;
+        var sum = z;
+        for (var n = 1; n < AsinTerms; n++)
+        {
+            double odd = (2 * n) - 1;
+            term = term * z2 * (odd * odd) / ((2.0 * n) * ((2.0 * n) + 1.0));
+            var next = sum + term;
+            if (next == sum)
+            {
+                break;
+            }
+
+            sum = next;
+        }
+
+        return sum;
+    }
+
+    /// <summary>The series with every term added: the early stop of <see cref="Asin"/> must give the same bits.</summary>
+    internal static double AsinAllTerms(double z)
     {
         var z2 = z * z;
         var term = z;
@@ -94,6 +120,7 @@ internal static class TreeMath
 
         return sum;
     }
+
 
     private static double SinCos(float angle, bool cosine)
     {

@@ -47,6 +47,21 @@ public class TreeMathTests
     }
 
     [Fact]
+    public void Asin_EarlyStop_GivesTheBitsOfTheWholeSeries()
+    {
+        // Checked once over every float in [-1, 1]; here a spread of them, the ends and the switch points.
+        for (var x = -0.5f; x <= 0.5f; x += 0.0000731f)
+        {
+            Assert.Equal(TreeMath.AsinAllTerms(x), TreeMath.Asin(x));
+        }
+
+        foreach (var z in new[] { 0.0, -0.0, 0.5, -0.5, 1e-30, Math.Sqrt(0.25), Math.Sqrt(1e-8) })
+        {
+            Assert.Equal(BitConverter.DoubleToInt64Bits(TreeMath.AsinAllTerms(z)), BitConverter.DoubleToInt64Bits(TreeMath.Asin(z)));
+        }
+    }
+
+    [Fact]
     public void Deg2Rad_IsNearestFloatToPiOver180() => Assert.Equal((float)(Math.PI / 180.0), TreeMath.Deg2Rad);
 
     [Fact]
