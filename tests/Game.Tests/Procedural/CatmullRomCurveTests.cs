@@ -220,6 +220,15 @@ public class CatmullRomCurveTests
         {
             var ordinary = new CatmullRomCurve([a, b, c, d], false);
             var fixedPoints = new CatmullRomCurve([a, b, c, d]);
+            var reused = new CatmullRomCurve([d, c, b, a]);
+            reused.GetLengths(-1);
+            reused.SetFixedPoints(a, b, c, d);
+            if (!ordinary.GetLengths(-1).AsSpan().SequenceEqual(fixedPoints.GetLengths(-1))
+                || !ordinary.GetLengths(-1).AsSpan().SequenceEqual(reused.GetLengths(-1)))
+            {
+                return false;
+            }
+
             for (var k = 0; k <= 400; k++)
             {
                 var t = k / 400f;
