@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json.Serialization;
 
 namespace OrchardDash.Game.Procedural;
 
@@ -53,7 +54,8 @@ public sealed class TreeData
     /// <summary>Generations below this branch at random; from this one on a branch has one child. [1, 6]</summary>
     public int genBranchStart = 6;
 
-    /// <summary>The generator, made by <see cref="Setup"/>.</summary>
+    /// <summary>The generator, made by <see cref="Setup"/>; never part of a content file.</summary>
+    [JsonIgnore]
     public Rand? rnd;
 
     /// <summary>Restarts the generator from <see cref="randomSeed"/>; every build calls it first.</summary>
