@@ -15,10 +15,10 @@ namespace OrchardDash.Game.Content.Characters;
 /// lid. The root carries the <see cref="Animator"/> with the states of <see cref="FarmerStates"/> and the
 /// <see cref="IKControl"/> whose hand targets hold a pot in front of his belly.
 /// <para>
-/// The pot is the player template's: centre it on <see cref="PotHoldCentre"/> (in the root's space) and
-/// make it about twice <see cref="PotGripHalfWidth"/> less a fist's width across, or move the two hand
-/// targets (<see cref="LeftHandTargetName"/>, <see cref="RightHandTargetName"/>, children of the root) below
-/// the pot, keeping their world placement, so the hands follow it when it moves.
+/// The pot is the player template's: centre it on <see cref="PotHoldCentre"/> (in the root's space); one
+/// about 0.46 units across fits between the fists. The two hand targets (<see cref="LeftHandTargetName"/>,
+/// <see cref="RightHandTargetName"/>) start as children of the root; move them below the pot, keeping their
+/// world placement, and the hands follow the pot wherever it goes (a shake, the swing before planting).
 /// </para>
 /// </summary>
 public static class FarmerBuilder
