@@ -2,6 +2,7 @@ using System.Numerics;
 using OrchardDash.Engine.Animation;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Tweening;
 using OrchardDash.Game.Content.Characters;
 
 namespace OrchardDash.Game.Tests.Characters;
@@ -135,6 +136,23 @@ public class FarmerBuilderTests
         lid.LocalEulerAngles = FarmerBuilder.BasketLidOpenEuler;
         farmer.Host.AdvanceSeconds(0.5f);
         Assert.True(Rotations.Angle(Rotations.FromEuler(FarmerBuilder.BasketLidOpenEuler), lid.LocalRotation) < 0.01f);
+    }
+
+    [Fact]
+    public void BasketLid_TweenedOpenAndShutAsTheHarvestDoes_EndsAtEachAngle()
+    {
+        var farmer = new FarmerRig();
+        farmer.Play(FarmerStates.Crouch);
+        var lid = farmer.Joint(FarmerBuilder.BasketLidName);
+        var tweens = farmer.Host.Scene.Tweens;
+        tweens.RotateLocal(lid, FarmerBuilder.BasketLidOpenEuler, 0.6f).SetEase(Ease.OutBounce);
+        farmer.Host.AdvanceSeconds(0.7f);
+        Assert.True(Rotations.Angle(Rotations.FromEuler(FarmerBuilder.BasketLidOpenEuler), lid.LocalRotation) < 0.1f);
+
+        tweens.KillTarget(lid);
+        tweens.RotateLocal(lid, FarmerBuilder.BasketLidClosedEuler, 0.6f).SetEase(Ease.OutBounce);
+        farmer.Host.AdvanceSeconds(0.7f);
+        Assert.True(Rotations.Angle(Rotations.FromEuler(FarmerBuilder.BasketLidClosedEuler), lid.LocalRotation) < 0.1f);
     }
 
     [Fact]
