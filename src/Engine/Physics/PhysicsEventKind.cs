@@ -1,0 +1,8 @@
+namespace OrchardDash.Engine.Physics;
+
+internal enum PhysicsEventKind
+{
+    TriggerEnter,
+    TriggerLeave,
+    Contact,
+}

@@ -1,0 +1,438 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Friction of the bodies colliders get on their own (rigid bodies carry their own value).</summary>
+    private const float DefaultFriction = 0.6f;
+
+    private static readonly Comparison<PhysicsBody> BodyOrder = static (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id);
+
+    private readonly List<Collider> _adoptScratch = [];
+    private bool _orderDirty;
+
+    // ---- colliders ----
+
+    internal void Register(Collider collider)
+    {
+        if (collider.World != null)
+        {
+            return;
+        }
+
+        _ = JitterWorld;
+        collider.World = this;
+        collider.Id = ++_nextColliderId;
+        collider.Registration++;
+        collider.ListIndex = _colliders.Count;
+        _colliders.Add(collider);
+        if (collider.IsTrigger)
+        {
+            _triggerCount++;
+        }
+
+        Attach(collider, FindRigidBody(collider.SceneObject)?.Body ?? CreateBody(collider.SceneObject, null));
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this)
+        {
+            return;
+        }
+
+        EndPairs(collider);
+        Detach(collider);
+        var index = collider.ListIndex;
+        var last = _colliders[^1];
+        _colliders[index] = last;
+        last.ListIndex = index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        if (collider.IsTrigger)
+        {
+            _triggerCount--;
+        }
+
+        collider.ListIndex = -1;
+        collider.World = null;
+        collider.Registration++;
+    }
+
+    internal void OnTriggerFlagChanged(Collider collider)
+    {
+        if (collider.World != this)
+        {
+            return;
+        }
+
+        _triggerCount += collider.IsTrigger ? 1 : -1;
+        EndPairs(collider);
+        collider.Stamp++;
+        if (collider.Body is { } body)
+        {
+            // Cached contact points would keep holding bodies up on a collider that just became a trigger.
+            body.Jitter.ClearContactCache();
+            UpdateMass(body);
+            body.Jitter.SetActivationState(true);
+        }
+    }
+
+    internal void OnShapeChanged(Collider collider)
+    {
+        if (collider.World != this || collider.Body == null)
+        {
+            return;
+        }
+
+        var body = collider.Body;
+        var frame = FrameOf(body.Object, collider.SceneObject);
+        collider.Frame = frame;
+        if (collider.UpdateShapes(frame, body.IsDynamic))
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                JitterWorld.DynamicTree.Update(shape);
+            }
+        }
+        else
+        {
+            RebuildShapes(collider);
+        }
+
+        collider.Stamp++;
+        UpdateMass(body);
+        Wake(body);
+    }
+
+    private void Attach(Collider collider, PhysicsBody body)
+    {
+        var obj = collider.SceneObject;
+        var frame = FrameOf(body.Object, obj);
+        collider.Frame = frame;
+        collider.Body = body;
+        collider.BuildShapes(frame, body.IsDynamic, collider.Shapes);
+        foreach (var shape in collider.Shapes)
+        {
+            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
+        body.Colliders.Add(collider);
+        collider.SyncedVersion = obj.TransformVersion;
+        collider.SyncedParent = obj.Parent;
+        collider.SyncedLayer = obj.Layer;
+        collider.Stamp++;
+        UpdateMass(body);
+        if (body.Motion != MotionType.Static)
+        {
+            body.Jitter.SetActivationState(true);
+        }
+    }
+
+    private void Detach(Collider collider)
+    {
+        var body = collider.Body;
+        if (body == null)
+        {
+            return;
+        }
+
+        body.Colliders.Remove(collider);
+        if (body.Component == null)
+        {
+            DestroyBody(body);
+        }
+        else
+        {
+            if (collider.Shapes.Count > 0)
+            {
+                body.Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            }
+
+            UpdateMass(body);
+            Wake(body);
+        }
+
+        collider.Shapes.Clear();
+        collider.Body = null;
+        collider.Stamp++;
+    }
+
+    private void Rebind(Collider collider, PhysicsBody? target)
+    {
+        Detach(collider);
+        Attach(collider, target ?? CreateBody(collider.SceneObject, null));
+    }
+
+    private void RebuildShapes(Collider collider)
+    {
+        var body = collider.Body!;
+        if (collider.Shapes.Count > 0)
+        {
+            body.Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            collider.Shapes.Clear();
+        }
+
+        collider.BuildShapes(collider.Frame, body.IsDynamic, collider.Shapes);
+        foreach (var shape in collider.Shapes)
+        {
+            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    /// <summary>The nearest running rigid body on the object or an ancestor.</summary>
+    private static RigidBody? FindRigidBody(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            foreach (var component in o.ComponentList)
+            {
+                if (component is RigidBody { Body: not null, IsRunning: true } rigidBody)
+                {
+                    return rigidBody;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static ShapeFrame FrameOf(SceneObject bodyObject, SceneObject colliderObject)
+    {
+        if (ReferenceEquals(bodyObject, colliderObject))
+        {
+            return new ShapeFrame(Vector3.Zero, Quaternion.Identity, colliderObject.LossyScale);
+        }
+
+        var inverse = Quaternion.Conjugate(Quaternion.Normalize(bodyObject.Rotation));
+        return new ShapeFrame(
+            Vector3.Transform(colliderObject.Position - bodyObject.Position, inverse),
+            Quaternion.Normalize(inverse * colliderObject.Rotation),
+            colliderObject.LossyScale);
+    }
+
+    // ---- rigid bodies ----
+
+    internal void Register(RigidBody rigidBody)
+    {
+        if (rigidBody.World != null)
+        {
+            return;
+        }
+
+        _ = JitterWorld;
+        rigidBody.World = this;
+        var body = CreateBody(rigidBody.SceneObject, rigidBody);
+        rigidBody.Body = body;
+
+        // Colliders below that already run move over from their own bodies (or an outer rigid body).
+        _adoptScratch.Clear();
+        rigidBody.SceneObject.GetComponentsInChildren(_adoptScratch);
+        foreach (var collider in _adoptScratch)
+        {
+            if (collider.World == this && collider.Body != body && FindRigidBody(collider.SceneObject) == rigidBody)
+            {
+                Rebind(collider, body);
+            }
+        }
+
+        _adoptScratch.Clear();
+        if (rigidBody.HasPendingForces)
+        {
+            _forceBodies.Add(rigidBody);
+        }
+    }
+
+    internal void Unregister(RigidBody rigidBody)
+    {
+        if (rigidBody.World != this || rigidBody.Body == null)
+        {
+            return;
+        }
+
+        var body = rigidBody.Body;
+        rigidBody.Body = null;
+        rigidBody.World = null;
+        _adoptScratch.Clear();
+        _adoptScratch.AddRange(body.Colliders);
+        foreach (var collider in _adoptScratch)
+        {
+            collider.Shapes.Clear();
+            collider.Body = null;
+        }
+
+        body.Colliders.Clear();
+        DestroyBody(body);
+
+        // Colliders that stay on find a home again; the others are about to leave the world themselves.
+        foreach (var collider in _adoptScratch)
+        {
+            if (collider.World == this && StaysRunning(collider))
+            {
+                Attach(collider, FindRigidBody(collider.SceneObject)?.Body ?? CreateBody(collider.SceneObject, null));
+            }
+        }
+
+        _adoptScratch.Clear();
+    }
+
+    internal void OnMotionChanged(RigidBody rigidBody)
+    {
+        if (rigidBody.Body is not { } body)
+        {
+            return;
+        }
+
+        var jitter = body.Jitter;
+        jitter.MotionType = body.WantedMotion;
+
+        // Either way the body starts from its object's pose at rest: a carried body has no speed of its own.
+        jitter.Position = body.Object.Position.ToJ();
+        jitter.Orientation = Quaternion.Normalize(body.Object.Rotation).ToJ();
+        body.SyncedVersion = body.Object.TransformVersion;
+        jitter.Velocity = JVector.Zero;
+        jitter.AngularVelocity = JVector.Zero;
+        body.Following = false;
+
+        // Triangle meshes cannot move dynamically; mesh colliders switch between triangles and hull.
+        foreach (var collider in body.Colliders)
+        {
+            if (collider is MeshCollider)
+            {
+                RebuildShapes(collider);
+            }
+
+            collider.Stamp++;
+        }
+
+        UpdateMass(body);
+        Wake(body);
+    }
+
+    internal void OnMassChanged(RigidBody rigidBody)
+    {
+        if (rigidBody.Body != null)
+        {
+            UpdateMass(rigidBody.Body);
+        }
+    }
+
+    private PhysicsBody CreateBody(SceneObject obj, RigidBody? component)
+    {
+        var jitter = JitterWorld.CreateRigidBody();
+        var body = new PhysicsBody(jitter, obj, component, ++_nextBodyId);
+        jitter.Tag = body;
+        jitter.MotionType = body.WantedMotion;
+        jitter.Position = obj.Position.ToJ();
+        jitter.Orientation = Quaternion.Normalize(obj.Rotation).ToJ();
+        jitter.Friction = component?.Friction ?? DefaultFriction;
+        jitter.Restitution = component?.Bounciness ?? 0f;
+        if (component != null)
+        {
+            jitter.AffectedByGravity = component.UseGravity;
+            jitter.EnableCcd = component.CollisionDetection != CollisionDetectionMode.Discrete;
+            jitter.AllowedMotion = component.AllowedMotion;
+            component.DampingDirty = true;
+            var (velocity, angularVelocity) = component.TakeStartVelocity();
+            if (body.IsDynamic)
+            {
+                jitter.Velocity = velocity.ToJ();
+                jitter.AngularVelocity = angularVelocity.ToJ();
+            }
+        }
+
+        body.SyncedVersion = obj.TransformVersion;
+        body.SyncedParent = obj.Parent;
+        body.Depth = DepthOf(obj);
+        _bodies.Add(body);
+        _orderDirty = true;
+        return body;
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        JitterWorld.Remove(body.Jitter);
+        _bodies.Remove(body);
+    }
+
+    /// <summary>Mass and inertia from the solid colliders' shapes, scaled to the rigid body's mass.</summary>
+    private static void UpdateMass(PhysicsBody body)
+    {
+        if (!body.IsDynamic || body.Component == null)
+        {
+            return;
+        }
+
+        var mass = body.Component.Mass;
+        var inertia = JSymmetricMatrix.Zero;
+        var volume = 0f;
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.IsTrigger)
+            {
+                continue;
+            }
+
+            foreach (var shape in collider.Shapes)
+            {
+                if (shape is ColliderShape)
+                {
+                    shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeVolume);
+                    inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
+                    volume += shapeVolume;
+                }
+            }
+        }
+
+        // Without solid shapes the body spins like a ball of half a unit.
+        var fallback = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+        inertia = volume > 1e-12f ? JSymmetricMatrix.Multiply(inertia, mass / volume) : fallback;
+        try
+        {
+            body.Jitter.SetMassInertia(inertia, mass, false);
+        }
+        catch (ArgumentException)
+        {
+            body.Jitter.SetMassInertia(fallback, mass, false);
+        }
+    }
+
+    private static void Wake(PhysicsBody body)
+    {
+        if (body.Motion == MotionType.Static)
+        {
+            // Re-placing a static body is how the library wakes what rests on it.
+            body.Jitter.Position = body.Jitter.Position;
+        }
+        else
+        {
+            body.Jitter.SetActivationState(true);
+        }
+    }
+
+    private static int DepthOf(SceneObject obj)
+    {
+        var depth = 0;
+        for (var o = obj.Parent; o != null; o = o.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    private static Collider? OwnerOf(object proxy) => proxy switch
+    {
+        ColliderShape shape => shape.Owner,
+        MeshTriangleShape triangle => triangle.Owner,
+        _ => null,
+    };
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace OrchardDash.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Steps without a touch before two bodies count as apart, so rolling from one road triangle to the next is not a new touch.</summary>
+    private const int SeparationSteps = 3;
+
+    private readonly List<TouchRecord> _touches = [];
+    private readonly Dictionary<long, ContactPair> _contactPairs = [];
+    private readonly Stack<ContactPair> _contactPool = new();
+
+    internal bool AllowsContact(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        var a = OwnerOf(proxyA);
+        var b = OwnerOf(proxyB);
+        return a != null && b != null && !a.IsTrigger && !b.IsTrigger && LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+    }
+
+    internal void RecordTouch(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal)
+    {
+        var a = OwnerOf(shapeA);
+        var b = OwnerOf(shapeB);
+        if (a != null && b != null)
+        {
+            // The library's normal pushes B along it: it points from A toward B.
+            _touches.Add(new TouchRecord(a, b, ((pointA + pointB) * 0.5f).ToNumerics(), normal.ToNumerics()));
+        }
+    }
+
+    /// <summary>Reports pairs touching for the first time; forgets pairs apart for a few steps (resting, sleeping pairs stay).</summary>
+    private void UpdateContacts()
+    {
+        foreach (var touch in _touches)
+        {
+            var key = PairKey(touch.A, touch.B);
+            if (!_contactPairs.TryGetValue(key, out var pair))
+            {
+                pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+                pair.Reset(touch.A, touch.B);
+                _contactPairs.Add(key, pair);
+                Queue(PhysicsEventKind.Contact, touch.A, touch.B, touch.Point, touch.Normal);
+                RememberContact(touch.Point, touch.Normal);
+            }
+
+            pair.LastTouch = StepCount;
+        }
+
+        _touches.Clear();
+        foreach (var entry in _contactPairs)
+        {
+            var pair = entry.Value;
+            if (pair.LastTouch == StepCount || !(IsAwake(pair.A) || IsAwake(pair.B)))
+            {
+                continue;
+            }
+
+            if (StepCount - pair.LastTouch >= SeparationSteps)
+            {
+                _contactPairs.Remove(entry.Key);
+                _contactPool.Push(pair);
+            }
+        }
+    }
+
+    private static bool IsAwake(Collider collider) => collider.Body is { IsDynamic: true } body && body.Jitter.IsActive;
+
+    private void Queue(PhysicsEventKind kind, Collider a, Collider b, Vector3 point, Vector3 normal) =>
+        _events.Add(new PhysicsEvent(kind, a, b, a.Registration, b.Registration, point, normal));
+}

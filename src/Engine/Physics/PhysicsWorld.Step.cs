@@ -1,0 +1,253 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace OrchardDash.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body moved farther than this in one step jumps there instead of sweeping through everything between.</summary>
+    private const float TeleportDistance = 5f;
+
+    private readonly List<RigidBody> _forceBodies = [];
+    private float _dampingStep = -1f;
+
+    /// <summary>One physics step: carry moved objects in, simulate, write poses back, then report triggers and contacts.</summary>
+    internal void Step(float stepTime)
+    {
+        if (_world == null || stepTime <= 0f)
+        {
+            return;
+        }
+
+        StepCount++;
+        Sync(stepTime, forStep: true);
+        ApplyForces(stepTime);
+        UpdateDamping(stepTime);
+        _touches.Clear();
+        _world.Step(stepTime, multiThread: false);
+        WriteBack();
+        UpdateTriggers();
+        UpdateContacts();
+        DispatchEvents();
+    }
+
+    internal void OnForcesPending(RigidBody rigidBody)
+    {
+        if (rigidBody.World == this)
+        {
+            _forceBodies.Add(rigidBody);
+        }
+    }
+
+    /// <summary>Brings every body and collider up to date with its object.</summary>
+    private void Sync(float dt, bool forStep)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var obj = body.Object;
+            if (obj.Parent != body.SyncedParent)
+            {
+                body.SyncedParent = obj.Parent;
+                body.Depth = DepthOf(obj);
+                _orderDirty = true;
+            }
+
+            if (body.Component == null && body.Motion != body.WantedMotion)
+            {
+                // The object's static flag changed.
+                body.Jitter.MotionType = body.WantedMotion;
+                body.Following = false;
+            }
+
+            var version = obj.TransformVersion;
+            if (version != body.SyncedVersion)
+            {
+                body.SyncedVersion = version;
+                Place(body, dt, forStep);
+            }
+            else if (forStep && body.Following)
+            {
+                // It reached its object during the last step; hold still until the object moves again.
+                body.Following = false;
+                body.Jitter.Velocity = JVector.Zero;
+                body.Jitter.AngularVelocity = JVector.Zero;
+            }
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.Body == null)
+            {
+                Attach(collider, FindRigidBody(collider.SceneObject)?.Body ?? CreateBody(collider.SceneObject, null));
+                continue;
+            }
+
+            var obj = collider.SceneObject;
+            if (obj.Layer != collider.SyncedLayer)
+            {
+                // Contacts made under the old layer must not keep holding (a fruit moved to the fall-through layer).
+                collider.SyncedLayer = obj.Layer;
+                collider.Body.Jitter.ClearContactCache();
+                collider.Body.Jitter.SetActivationState(true);
+                collider.Stamp++;
+            }
+
+            if (obj.TransformVersion != collider.SyncedVersion)
+            {
+                collider.SyncedVersion = obj.TransformVersion;
+                RefreshPlacement(collider);
+            }
+        }
+
+        if (_orderDirty)
+        {
+            _bodies.Sort(BodyOrder);
+            _orderDirty = false;
+        }
+    }
+
+    /// <summary>Moves a body to its object: kinematic bodies by a velocity that gets them there within the step, others at once.</summary>
+    private static void Place(PhysicsBody body, float dt, bool forStep)
+    {
+        var jitter = body.Jitter;
+        var position = body.Object.Position;
+        var rotation = Quaternion.Normalize(body.Object.Rotation);
+        body.Touch();
+        if (jitter.MotionType == MotionType.Kinematic)
+        {
+            var delta = position - jitter.Position.ToNumerics();
+            if (forStep && delta.LengthSquared() <= TeleportDistance * TeleportDistance)
+            {
+                jitter.Velocity = (delta / dt).ToJ();
+                jitter.AngularVelocity = PhysicsConvert.AngularVelocityBetween(jitter.Orientation.ToNumerics(), rotation, dt).ToJ();
+                body.Following = true;
+                return;
+            }
+
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            body.Following = false;
+        }
+
+        jitter.Position = position.ToJ();
+        jitter.Orientation = rotation.ToJ();
+    }
+
+    /// <summary>A collider's object moved: it may have changed parents, moved inside its body, or been scaled.</summary>
+    private void RefreshPlacement(Collider collider)
+    {
+        var obj = collider.SceneObject;
+        var body = collider.Body!;
+        if (obj.Parent != collider.SyncedParent)
+        {
+            collider.SyncedParent = obj.Parent;
+            var target = FindRigidBody(obj)?.Body;
+            if (target != null ? target != body : body.Component != null)
+            {
+                Rebind(collider, target);
+                return;
+            }
+        }
+
+        var frame = FrameOf(body.Object, obj);
+        if (!frame.RoughlyEquals(collider.Frame))
+        {
+            OnShapeChanged(collider);
+        }
+    }
+
+    private void ApplyForces(float dt)
+    {
+        for (var i = 0; i < _forceBodies.Count; i++)
+        {
+            var rigidBody = _forceBodies[i];
+            if (rigidBody.Body is not { IsDynamic: true } body || !rigidBody.HasPendingForces)
+            {
+                rigidBody.ClearPendingForces();
+                continue;
+            }
+
+            rigidBody.TakePendingForces(dt, out var impulse, out var velocityChange, out var angularImpulse, out var angularVelocityChange);
+            var jitter = body.Jitter;
+            var linear = (impulse / rigidBody.Mass) + velocityChange;
+            if (linear != Vector3.Zero)
+            {
+                jitter.Velocity = (jitter.Velocity.ToNumerics() + linear).ToJ();
+            }
+
+            if (angularImpulse != Vector3.Zero || angularVelocityChange != Vector3.Zero)
+            {
+                var rotation = jitter.Orientation.ToNumerics();
+                var local = Vector3.Transform(angularImpulse, Quaternion.Conjugate(rotation));
+                var spin = Vector3.Transform(PhysicsConvert.Multiply(jitter.InverseInertia, local), rotation);
+                jitter.AngularVelocity = ClampSpin(jitter.AngularVelocity.ToNumerics() + spin + angularVelocityChange, rigidBody.MaxAngularVelocity).ToJ();
+            }
+        }
+
+        _forceBodies.Clear();
+    }
+
+    private void UpdateDamping(float dt)
+    {
+        var stepChanged = dt != _dampingStep;
+        _dampingStep = dt;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidBody = _bodies[i].Component;
+            if (rigidBody != null && (stepChanged || rigidBody.DampingDirty))
+            {
+                rigidBody.DampingDirty = false;
+                _bodies[i].Jitter.Damping = (Math.Clamp(rigidBody.Drag * dt, 0f, 1f), Math.Clamp(rigidBody.AngularDrag * dt, 0f, 1f));
+            }
+        }
+    }
+
+    /// <summary>Dynamic bodies that moved hand their poses to their objects, parents before children.</summary>
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsDynamic || !body.Jitter.IsActive)
+            {
+                continue;
+            }
+
+            var jitter = body.Jitter;
+            var spin = jitter.AngularVelocity.ToNumerics();
+            var maxSpin = body.Component!.MaxAngularVelocity;
+            if (spin.LengthSquared() > maxSpin * maxSpin)
+            {
+                jitter.AngularVelocity = ClampSpin(spin, maxSpin).ToJ();
+            }
+
+            body.Object.SetPositionAndRotation(jitter.Position.ToNumerics(), jitter.Orientation.ToNumerics());
+        }
+
+        // Only now are all objects where their bodies are (a child body's pose moves when its parent's is written).
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsDynamic || !body.Jitter.IsActive)
+            {
+                continue;
+            }
+
+            body.SyncedVersion = body.Object.TransformVersion;
+            foreach (var collider in body.Colliders)
+            {
+                collider.SyncedVersion = collider.SceneObject.TransformVersion;
+                collider.Stamp++;
+            }
+        }
+    }
+
+    private static Vector3 ClampSpin(Vector3 spin, float max)
+    {
+        var length = spin.Length();
+        return length > max && length > 0f ? spin * (max / length) : spin;
+    }
+}

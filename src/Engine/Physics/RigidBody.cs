@@ -1,0 +1,254 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Engine.Physics;
+
+/// <summary>
+/// Puts its object under physics. A dynamic body falls, collides and is pushed; after each physics step its
+/// pose is written back to the object. A kinematic body follows its object instead (moved by code, tweens or
+/// its parents) and pushes dynamic bodies on its way without being pushed. Colliders on the object and on its
+/// children (down to the next rigid body) move with it. Values can be set before the body starts; they take
+/// effect when it does.
+/// </summary>
+public sealed partial class RigidBody : Component
+{
+    private bool _isKinematic;
+    private float _mass = 1f;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private bool _useGravity = true;
+    private CollisionDetectionMode _detection = CollisionDetectionMode.Discrete;
+    private RigidBodyConstraints _constraints = RigidBodyConstraints.None;
+    private float _friction = 0.6f;
+    private float _bounciness;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+
+    /// <summary>
+    /// Kinematic bodies follow their object and ignore forces. Switching to dynamic starts the body at rest
+    /// where its object is, as a body that was carried by its object had no speed of its own.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+
+            _isKinematic = value;
+            World?.OnMotionChanged(this);
+        }
+    }
+
+    /// <summary>Mass in kilograms; the inertia follows the solid colliders' shapes. Must be positive.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            _mass = value;
+            World?.OnMassChanged(this);
+        }
+    }
+
+    /// <summary>Linear drag: each step the velocity loses the fraction drag × step length (at most all of it).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = MathF.Max(value, 0f);
+            DampingDirty = true;
+        }
+    }
+
+    /// <summary>Angular drag, as <see cref="Drag"/> for the spin.</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = MathF.Max(value, 0f);
+            DampingDirty = true;
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body != null)
+            {
+                Body.Jitter.AffectedByGravity = value;
+            }
+        }
+    }
+
+    /// <summary>Continuous modes keep fast bodies (falling fruit, a ragdoll) from passing through thin geometry.</summary>
+    public CollisionDetectionMode CollisionDetection
+    {
+        get => _detection;
+        set
+        {
+            _detection = value;
+            if (Body != null)
+            {
+                Body.Jitter.EnableCcd = value != CollisionDetectionMode.Discrete;
+            }
+        }
+    }
+
+    public RigidBodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            _constraints = value;
+            if (Body != null)
+            {
+                Body.Jitter.AllowedMotion = AllowedMotion;
+            }
+        }
+    }
+
+    /// <summary>The spin is clamped to this many radians per second (7 by default), as huge torques would otherwise spin small bodies wildly.</summary>
+    public float MaxAngularVelocity { get; set; } = 7f;
+
+    /// <summary>Friction against other bodies, 0 (ice) and up; 0.6 by default.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = MathF.Max(value, 0f);
+            if (Body != null)
+            {
+                Body.Jitter.Friction = _friction;
+            }
+        }
+    }
+
+    /// <summary>Bounciness from 0 (none) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0f, 1f);
+            if (Body != null)
+            {
+                Body.Jitter.Restitution = _bounciness;
+            }
+        }
+    }
+
+    /// <summary>
+    /// World-space velocity in units per second. Setting it acts on dynamic bodies; a kinematic body's
+    /// velocity is the one it needs to follow its object.
+    /// </summary>
+    public Vector3 Velocity
+    {
+        get => Body == null ? _velocity : Body.Jitter.Velocity.ToNumerics();
+        set
+        {
+            if (Body == null)
+            {
+                _velocity = value;
+            }
+            else if (Body.IsDynamic)
+            {
+                Body.Jitter.Velocity = value.ToJ();
+            }
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second (axis times speed).</summary>
+    public Vector3 AngularVelocity
+    {
+        get => Body == null ? _angularVelocity : Body.Jitter.AngularVelocity.ToNumerics();
+        set
+        {
+            if (Body == null)
+            {
+                _angularVelocity = value;
+            }
+            else if (Body.IsDynamic)
+            {
+                Body.Jitter.AngularVelocity = value.ToJ();
+            }
+        }
+    }
+
+    /// <summary>True while the body rests and the world skips it; forces, impulses or contacts wake it.</summary>
+    public bool IsSleeping => Body != null && !Body.Jitter.IsActive;
+
+    /// <summary>Lets the body sleep from the next step on, until something wakes it.</summary>
+    public void Sleep() => Body?.Jitter.SetActivationState(false);
+
+    public void WakeUp() => Body?.Jitter.SetActivationState(true);
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal bool DampingDirty { get; set; } = true;
+
+    internal MotionAxes AllowedMotion
+    {
+        get
+        {
+            var axes = MotionAxes.All;
+            if ((_constraints & RigidBodyConstraints.FreezePositionX) != 0)
+            {
+                axes &= ~MotionAxes.LinearX;
+            }
+
+            if ((_constraints & RigidBodyConstraints.FreezePositionY) != 0)
+            {
+                axes &= ~MotionAxes.LinearY;
+            }
+
+            if ((_constraints & RigidBodyConstraints.FreezePositionZ) != 0)
+            {
+                axes &= ~MotionAxes.LinearZ;
+            }
+
+            if ((_constraints & RigidBodyConstraints.FreezeRotationX) != 0)
+            {
+                axes &= ~MotionAxes.AngularX;
+            }
+
+            if ((_constraints & RigidBodyConstraints.FreezeRotationY) != 0)
+            {
+                axes &= ~MotionAxes.AngularY;
+            }
+
+            if ((_constraints & RigidBodyConstraints.FreezeRotationZ) != 0)
+            {
+                axes &= ~MotionAxes.AngularZ;
+            }
+
+            return axes;
+        }
+    }
+
+    /// <summary>Hands over the values set before the body existed, once.</summary>
+    internal (Vector3 Velocity, Vector3 AngularVelocity) TakeStartVelocity()
+    {
+        var start = (_velocity, _angularVelocity);
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        return start;
+    }
+
+    protected internal override void OnEnabled() => Scene.Physics.Register(this);
+
+    protected internal override void OnDisabled() => Scene.Physics.Unregister(this);
+}
