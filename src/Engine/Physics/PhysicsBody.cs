@@ -41,6 +41,12 @@ internal sealed class PhysicsBody
     /// <summary>How deep the object sits in the hierarchy, so poses are written back parents first.</summary>
     public int Depth { get; set; }
 
+    /// <summary>The smallest size of the body's solid shapes: moving more than about half of it in a step risks tunnelling.</summary>
+    public float ThinExtent { get; set; } = float.PositiveInfinity;
+
+    /// <summary>How far the solid shapes reach from the body's origin, for the speed of spinning tips.</summary>
+    public float Reach { get; set; }
+
     public MotionType Motion => Jitter.MotionType;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;

@@ -360,10 +360,13 @@ public sealed partial class PhysicsWorld
         _bodies.Remove(body);
     }
 
-    /// <summary>Mass and inertia from the solid colliders' shapes, scaled to the rigid body's mass.</summary>
+    /// <summary>
+    /// Mass and inertia from the solid colliders' shapes, scaled to the rigid body's mass; also measures the
+    /// shapes for the tunnelling guard.
+    /// </summary>
     private static void UpdateMass(PhysicsBody body)
     {
-        if (!body.IsDynamic || body.Component == null)
+        if (body.Component == null)
         {
             return;
         }
@@ -371,6 +374,8 @@ public sealed partial class PhysicsWorld
         var mass = body.Component.Mass;
         var inertia = JSymmetricMatrix.Zero;
         var volume = 0f;
+        var thin = float.PositiveInfinity;
+        var reach = 0f;
         foreach (var collider in body.Colliders)
         {
             if (collider.IsTrigger)
@@ -380,13 +385,24 @@ public sealed partial class PhysicsWorld
 
             foreach (var shape in collider.Shapes)
             {
-                if (shape is ColliderShape)
+                shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+                var size = box.Max - box.Min;
+                thin = MathF.Min(thin, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+                reach = MathF.Max(reach, MathF.Max(box.Min.Length(), box.Max.Length()));
+                if (shape is ColliderShape && body.IsDynamic)
                 {
                     shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeVolume);
                     inertia = JSymmetricMatrix.Add(inertia, shapeInertia);
                     volume += shapeVolume;
                 }
             }
+        }
+
+        body.ThinExtent = thin;
+        body.Reach = reach;
+        if (!body.IsDynamic)
+        {
+            return;
         }
 
         // Without solid shapes the body spins like a ball of half a unit.

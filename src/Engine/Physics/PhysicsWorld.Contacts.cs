@@ -32,7 +32,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Reports pairs touching for the first time; forgets pairs apart for a few steps (resting, sleeping pairs stay).</summary>
+    /// <summary>
+    /// Reports pairs touching for the first time; forgets pairs once they have been apart for a few steps and
+    /// the library holds no contact between them (resting and sleeping pairs stay).
+    /// </summary>
     private void UpdateContacts()
     {
         foreach (var touch in _touches)
@@ -59,12 +62,35 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (StepCount - pair.LastTouch >= SeparationSteps)
+            if (StepCount - pair.LastTouch >= SeparationSteps && !Linked(pair.A.Body, pair.B.Body))
             {
                 _contactPairs.Remove(entry.Key);
                 _contactPool.Push(pair);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the library still keeps contact points between the two bodies: a resting pair hovering at
+    /// the surface may go unreported by the narrow phase for a while yet is held by them, so it still touches.
+    /// </summary>
+    private static bool Linked(PhysicsBody? a, PhysicsBody? b)
+    {
+        if (a == null || b == null)
+        {
+            return false;
+        }
+
+        var (near, far) = a.Jitter.Contacts.Count <= b.Jitter.Contacts.Count ? (a.Jitter, b.Jitter) : (b.Jitter, a.Jitter);
+        foreach (var arbiter in near.Contacts)
+        {
+            if (arbiter.Body1 == far || arbiter.Body2 == far)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsAwake(Collider collider) => collider.Body is { IsDynamic: true } body && body.Jitter.IsActive;

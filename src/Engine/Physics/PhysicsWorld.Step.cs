@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body moved farther than this in one step jumps there instead of sweeping through everything between.</summary>
     private const float TeleportDistance = 5f;
 
+    /// <summary>A discrete body looks ahead once a step would carry it farther than this share of its thinnest size.</summary>
+    private const float TunnelFraction = 0.5f;
+
     private readonly List<RigidBody> _forceBodies = [];
     private float _dampingStep = -1f;
 
@@ -23,7 +26,7 @@ public sealed partial class PhysicsWorld
         StepCount++;
         Sync(stepTime, forStep: true);
         ApplyForces(stepTime);
-        UpdateDamping(stepTime);
+        PrepareBodies(stepTime);
         _touches.Clear();
         _world.Step(stepTime, multiThread: false);
         WriteBack();
@@ -190,17 +193,41 @@ public sealed partial class PhysicsWorld
         _forceBodies.Clear();
     }
 
-    private void UpdateDamping(float dt)
+    /// <summary>
+    /// Per-step settings of rigid bodies: drag for this step length, and look-ahead for bodies that would
+    /// otherwise pass through thin geometry (always with a continuous mode; with the discrete mode as soon as
+    /// the body moves more than about half its thinnest size in one step).
+    /// </summary>
+    private void PrepareBodies(float dt)
     {
         var stepChanged = dt != _dampingStep;
         _dampingStep = dt;
         for (var i = 0; i < _bodies.Count; i++)
         {
-            var rigidBody = _bodies[i].Component;
-            if (rigidBody != null && (stepChanged || rigidBody.DampingDirty))
+            var body = _bodies[i];
+            var rigidBody = body.Component;
+            if (rigidBody == null)
+            {
+                continue;
+            }
+
+            var jitter = body.Jitter;
+            if (stepChanged || rigidBody.DampingDirty)
             {
                 rigidBody.DampingDirty = false;
-                _bodies[i].Jitter.Damping = (Math.Clamp(rigidBody.Drag * dt, 0f, 1f), Math.Clamp(rigidBody.AngularDrag * dt, 0f, 1f));
+                jitter.Damping = (Math.Clamp(rigidBody.Drag * dt, 0f, 1f), Math.Clamp(rigidBody.AngularDrag * dt, 0f, 1f));
+            }
+
+            var lookAhead = rigidBody.CollisionDetection != CollisionDetectionMode.Discrete;
+            if (!lookAhead && body.IsDynamic && jitter.IsActive)
+            {
+                var speed = jitter.Velocity.Length() + (jitter.AngularVelocity.Length() * body.Reach);
+                lookAhead = speed * dt > TunnelFraction * body.ThinExtent;
+            }
+
+            if (jitter.EnableCcd != lookAhead)
+            {
+                jitter.EnableCcd = lookAhead;
             }
         }
     }

@@ -91,16 +91,20 @@ public sealed partial class RigidBody : Component
         }
     }
 
-    /// <summary>Continuous modes keep fast bodies (falling fruit, a ragdoll) from passing through thin geometry.</summary>
+    /// <summary>
+    /// Continuous modes always look ahead along the body's motion. The discrete mode looks ahead only while the
+    /// body moves more than about half its thinnest size in one step (a falling leaf), which is when it could
+    /// otherwise pass through the road.
+    /// </summary>
     public CollisionDetectionMode CollisionDetection
     {
         get => _detection;
         set
         {
             _detection = value;
-            if (Body != null)
+            if (Body != null && value != CollisionDetectionMode.Discrete)
             {
-                Body.Jitter.EnableCcd = value != CollisionDetectionMode.Discrete;
+                Body.Jitter.EnableCcd = true;
             }
         }
     }
@@ -155,7 +159,7 @@ public sealed partial class RigidBody : Component
     /// </summary>
     public Vector3 Velocity
     {
-        get => Body == null ? _velocity : Body.Jitter.Velocity.ToNumerics();
+        get => Body == null ? _velocity : IsSleeping ? Vector3.Zero : Body.Jitter.Velocity.ToNumerics();
         set
         {
             if (Body == null)
@@ -172,7 +176,7 @@ public sealed partial class RigidBody : Component
     /// <summary>World-space angular velocity in radians per second (axis times speed).</summary>
     public Vector3 AngularVelocity
     {
-        get => Body == null ? _angularVelocity : Body.Jitter.AngularVelocity.ToNumerics();
+        get => Body == null ? _angularVelocity : IsSleeping ? Vector3.Zero : Body.Jitter.AngularVelocity.ToNumerics();
         set
         {
             if (Body == null)
