@@ -9,8 +9,12 @@ public sealed partial class PhysicsWorld
     /// <summary>A kinematic body moved farther than this in one step jumps there instead of sweeping through everything between.</summary>
     private const float TeleportDistance = 5f;
 
-    /// <summary>A discrete body looks ahead once a step would carry it farther than this share of its thinnest size.</summary>
-    private const float TunnelFraction = 0.5f;
+    /// <summary>
+    /// A discrete body looks ahead once a step would carry it farther than this share of its thinnest size.
+    /// Small on purpose: a thin box (a leaf) that sinks into a triangle by half its thickness is pushed out the
+    /// wrong side, and a sphere sinks visibly long before it tunnels.
+    /// </summary>
+    private const float TunnelFraction = 0.1f;
 
     private readonly List<RigidBody> _forceBodies = [];
     private float _dampingStep = -1f;
@@ -196,7 +200,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Per-step settings of rigid bodies: drag for this step length, and look-ahead for bodies that would
     /// otherwise pass through thin geometry (always with a continuous mode; with the discrete mode as soon as
-    /// the body moves more than about half its thinnest size in one step).
+    /// the body moves more than a tenth of its thinnest size in one step).
     /// </summary>
     private void PrepareBodies(float dt)
     {

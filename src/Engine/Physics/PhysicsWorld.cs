@@ -158,6 +158,10 @@ public sealed partial class PhysicsWorld
                     AllowDeactivation = _allowSleeping,
                     BroadPhaseFilter = new CollisionFilter(this),
                     NarrowPhaseFilter = new ContactRecorder(this),
+
+                    // Two look-ahead passes catch a body deflected into a second surface within the step; the
+                    // library's four cost half the step again for falling fruit that lands once.
+                    CcdIterations = 2,
                 };
             }
 

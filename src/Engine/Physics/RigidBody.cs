@@ -93,8 +93,8 @@ public sealed partial class RigidBody : Component
 
     /// <summary>
     /// Continuous modes always look ahead along the body's motion. The discrete mode looks ahead only while the
-    /// body moves more than about half its thinnest size in one step (a falling leaf), which is when it could
-    /// otherwise pass through the road.
+    /// body moves more than a tenth of its thinnest size in one step (a falling leaf, a dropped fruit), which is
+    /// when it would otherwise sink into or pass through the road; resting and slow bodies skip the cost.
     /// </summary>
     public CollisionDetectionMode CollisionDetection
     {

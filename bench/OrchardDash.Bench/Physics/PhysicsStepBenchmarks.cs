@@ -1,0 +1,127 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Physics;
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Bench.Physics;
+
+/// <summary>
+/// One physics step with 200 small bodies (fruit as spheres, leaves as thin boxes) over a triangle-mesh road.
+/// "Falling" re-drops the bodies every 50 steps, so most steps see them in flight or landing; "Settled" steps
+/// a scene where they have come to rest.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmarks
+{
+    private const int Bodies = 200;
+    private const float Step = 0.02f;
+
+    private readonly List<RigidBody> _bodies = [];
+    private readonly List<Vector3> _starts = [];
+    private Scene _scene = null!;
+    private int _steps;
+
+    [Params(false, true)]
+    public bool Continuous { get; set; }
+
+    [GlobalSetup(Target = nameof(Falling))]
+    public void SetUpFalling() => Build();
+
+    [GlobalSetup(Target = nameof(Settled))]
+    public void SetUpSettled()
+    {
+        Build();
+        for (var i = 0; i < 400; i++)
+        {
+            _scene.RunFrame(Step);
+        }
+    }
+
+    [Benchmark]
+    public void Falling()
+    {
+        if (++_steps % 50 == 0)
+        {
+            Drop();
+        }
+
+        _scene.RunFrame(Step);
+    }
+
+    [Benchmark]
+    public void Settled() => _scene.RunFrame(Step);
+
+    private void Build()
+    {
+        _scene = new Scene();
+        var road = _scene.CreateObject("road");
+        road.IsStatic = true;
+        road.Layer = PhysicsWorld.RoadLayer;
+        road.Tag = "Ground";
+        road.AddComponent<MeshCollider>().Mesh = Strip(60f, 6f, 120);
+
+        var random = new Random(7);
+        for (var i = 0; i < Bodies; i++)
+        {
+            var obj = _scene.CreateObject(i % 2 == 0 ? "fruit" : "leaf");
+            var start = new Vector3((float)((random.NextDouble() * 5) - 2.5), 1f + (float)(random.NextDouble() * 3), (float)((random.NextDouble() * 50) - 25));
+            obj.Position = start;
+            obj.Rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, (float)random.NextDouble(), 0f);
+            if (i % 2 == 0)
+            {
+                obj.AddComponent<SphereCollider>().Radius = 0.08f;
+            }
+            else
+            {
+                obj.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.02f, 0.15f);
+            }
+
+            var body = obj.AddComponent<RigidBody>();
+            body.Drag = i % 2 == 0 ? 0f : 3f;
+            if (Continuous)
+            {
+                body.CollisionDetection = CollisionDetectionMode.Continuous;
+            }
+
+            _bodies.Add(body);
+            _starts.Add(start);
+        }
+    }
+
+    private void Drop()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].SceneObject.Position = _starts[i];
+            _bodies[i].Velocity = Vector3.Zero;
+            _bodies[i].AngularVelocity = Vector3.Zero;
+            _bodies[i].WakeUp();
+        }
+    }
+
+    private static Mesh Strip(float length, float width, int segments)
+    {
+        var vertices = new Vector3[(segments + 1) * 2];
+        var triangles = new int[segments * 6];
+        for (var i = 0; i <= segments; i++)
+        {
+            var z = (-length / 2f) + (length * i / segments);
+            vertices[i * 2] = new Vector3(-width / 2f, 0f, z);
+            vertices[(i * 2) + 1] = new Vector3(width / 2f, 0f, z);
+        }
+
+        for (var i = 0; i < segments; i++)
+        {
+            int a = i * 2, b = a + 1, c = a + 2, d = a + 3;
+            triangles[i * 6] = a;
+            triangles[(i * 6) + 1] = c;
+            triangles[(i * 6) + 2] = b;
+            triangles[(i * 6) + 3] = b;
+            triangles[(i * 6) + 4] = c;
+            triangles[(i * 6) + 5] = d;
+        }
+
+        return new Mesh("road") { Vertices = vertices, Triangles = triangles };
+    }
+}
