@@ -36,6 +36,22 @@ public class PhysicsStepBenchmarks
         {
             _scene.RunFrame(Step);
         }
+
+        CheckNoneFellThrough();
+    }
+
+    [GlobalCleanup]
+    public void CheckNoneFellThrough()
+    {
+        // Figures for bodies that tunnelled through the road would flatter the step (rolling off its sides is fine).
+        foreach (var body in _bodies)
+        {
+            var at = body.SceneObject.Position;
+            if (at.Y < -0.05f && MathF.Abs(at.X) < 2.9f && MathF.Abs(at.Z) < 29.9f)
+            {
+                throw new InvalidOperationException($"{body.Name} fell through the road to {body.SceneObject.Position}");
+            }
+        }
     }
 
     [Benchmark]
@@ -91,6 +107,7 @@ public class PhysicsStepBenchmarks
 
     private void Drop()
     {
+        CheckNoneFellThrough();
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].SceneObject.Position = _starts[i];

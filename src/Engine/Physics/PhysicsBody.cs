@@ -47,6 +47,12 @@ internal sealed class PhysicsBody
     /// <summary>How far the solid shapes reach from the body's origin, for the speed of spinning tips.</summary>
     public float Reach { get; set; }
 
+    /// <summary>Where a guarded body was when the step began.</summary>
+    public System.Numerics.Vector3 StepStart { get; set; }
+
+    /// <summary>Looked ahead this step, so it is checked for having slipped through a mesh.</summary>
+    public bool Guarded { get; set; }
+
     public MotionType Motion => Jitter.MotionType;
 
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         PrepareBodies(stepTime);
         _touches.Clear();
         _world.Step(stepTime, multiThread: false);
+        CatchTunnelling();
         WriteBack();
         UpdateTriggers();
         UpdateContacts();
@@ -233,6 +234,9 @@ public sealed partial class PhysicsWorld
             {
                 jitter.EnableCcd = lookAhead;
             }
+
+            body.Guarded = lookAhead && body.IsDynamic;
+            body.StepStart = jitter.Position.ToNumerics();
         }
     }
 

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         _onTreePair = OnTreePair;
         _rayPre = RayPre;
         _rayPost = RayPost;
+        _meshOnly = MeshOnly;
     }
 
     // The library keeps its simulation data in unmanaged memory; release it with the scene.
@@ -159,8 +160,8 @@ public sealed partial class PhysicsWorld
                     BroadPhaseFilter = new CollisionFilter(this),
                     NarrowPhaseFilter = new ContactRecorder(this),
 
-                    // Two look-ahead passes catch a body deflected into a second surface within the step; the
-                    // library's four cost half the step again for falling fruit that lands once.
+                    // Two look-ahead passes, with the tunnelling guard behind them, keep thin leaves on a
+                    // triangle road; the library's four cost a good share more for falling fruit and leaves.
                     CcdIterations = 2,
                 };
             }

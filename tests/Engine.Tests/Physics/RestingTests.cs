@@ -96,6 +96,28 @@ public class RestingTests
     }
 
     [Fact]
+    public void Drop_ManyTiltedLeaves_NoneSlipsThroughTheRoad()
+    {
+        // Leaves landing on an edge and tipping over are where look-ahead alone lets some through.
+        var f = new PhysicsFixture();
+        f.Road(length: 60f, width: 6f, segments: 120);
+        var random = new Random(7);
+        var leaves = new List<RigidBody>();
+        for (var i = 0; i < 200; i++)
+        {
+            var at = new Vector3((float)((random.NextDouble() * 5) - 2.5), 1f + (float)(random.NextDouble() * 3), (float)((random.NextDouble() * 50) - 25));
+            var leaf = f.Crate(at, new Vector3(0.2f, 0.02f, 0.15f), "leaf");
+            leaf.SceneObject.Rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, (float)random.NextDouble(), 0f);
+            leaf.Drag = 3f;
+            leaves.Add(leaf);
+        }
+
+        f.Steps(400);
+
+        Assert.All(leaves, leaf => Assert.True(leaf.SceneObject.Position.Y > -0.01f, $"a leaf slipped through to {leaf.SceneObject.Position}"));
+    }
+
+    [Fact]
     public void Drop_ScaledObject_ShapeScalesWithIt()
     {
         var f = new PhysicsFixture();
