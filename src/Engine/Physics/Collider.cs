@@ -19,8 +19,12 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     /// <summary>
-    /// A trigger volume pushes nothing; it reports overlaps through OnTriggerEnter and OnTriggerLeave on both
-    /// sides. Switching the flag while running ends the collider's current overlaps and contacts silently.
+    /// A trigger volume pushes nothing; it reports overlaps with other colliders through OnTriggerEnter and
+    /// OnTriggerLeave on both sides, once each way, checked after every physics step. A pair reports when
+    /// something in it can move: a rigid body (kinematic or dynamic) on either side, or neither object marked
+    /// static (volumes and sensors moved by code or tweens); static scenery never reports against static
+    /// scenery, nor two colliders of one object. Switching the flag while running ends the collider's current
+    /// overlaps and contacts silently.
     /// </summary>
     public bool IsTrigger
     {

@@ -49,9 +49,6 @@ public sealed partial class PhysicsWorld
         _meshOnly = MeshOnly;
     }
 
-    // The library keeps its simulation data in unmanaged memory; release it with the scene.
-    ~PhysicsWorld() => _world?.Dispose();
-
     internal Scene Scene => _scene;
 
     /// <summary>Gravity for dynamic bodies that use it; (0, -9.81, 0) by default.</summary>

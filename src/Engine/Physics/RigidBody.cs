@@ -6,10 +6,11 @@ namespace OrchardDash.Engine.Physics;
 
 /// <summary>
 /// Puts its object under physics. A dynamic body falls, collides and is pushed; after each physics step its
-/// pose is written back to the object. A kinematic body follows its object instead (moved by code, tweens or
-/// its parents) and pushes dynamic bodies on its way without being pushed. Colliders on the object and on its
-/// children (down to the next rigid body) move with it. Values can be set before the body starts; they take
-/// effect when it does.
+/// pose is written back to the object (moving the object by code teleports the body, keeping its velocity). A
+/// kinematic body follows its object instead (moved by code, tweens or its parents), sweeping there within
+/// each step so it pushes dynamic bodies on its way without being pushed; a jump of more than 5 units in one
+/// step is taken as a teleport. Colliders on the object and on its children (down to the next rigid body)
+/// move with it. Values can be set before the body starts; they take effect when it does.
 /// </summary>
 public sealed partial class RigidBody : Component
 {
