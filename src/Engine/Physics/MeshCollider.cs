@@ -111,8 +111,9 @@ public sealed class MeshCollider : Collider
                 continue;
             }
 
+            // Also drops triangles with non-finite corners, which the library would choke on.
             var normal = JVector.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            if (normal.LengthSquared() < 1e-16f)
+            if (!(normal.LengthSquared() >= 1e-16f) || float.IsInfinity(normal.LengthSquared()))
             {
                 continue;
             }

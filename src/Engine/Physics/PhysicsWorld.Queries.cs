@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the running colliders on layers in
-    /// <paramref name="layerMask"/> that overlap the sphere, each once; trigger volumes only when
+    /// <paramref name="layerMask"/> that overlap the sphere, each once, in the order they started (a road's
+    /// surface before its side when they were added so); trigger volumes only when
     /// <paramref name="includeTriggers"/> is set. Objects moved since the last step are seen where they are now.
     /// </summary>
     /// <returns>How many colliders were found.</returns>
@@ -47,6 +48,7 @@ public sealed partial class PhysicsWorld
         }
 
         _candidates.Clear();
+        SortByStart(results);
         return results.Count;
     }
 
@@ -85,6 +87,7 @@ public sealed partial class PhysicsWorld
         }
 
         _candidates.Clear();
+        SortByStart(results);
         return results.Count;
     }
 
@@ -168,6 +171,23 @@ public sealed partial class PhysicsWorld
 
     // A ray that starts inside a shape reports it with a zero normal; such shapes are not struck.
     private bool RayPost(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
+
+    /// <summary>Insertion sort by registration: results are few, and the order must not depend on the broad phase.</summary>
+    private static void SortByStart(List<Collider> results)
+    {
+        for (var i = 1; i < results.Count; i++)
+        {
+            var item = results[i];
+            var j = i - 1;
+            while (j >= 0 && results[j].Id > item.Id)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = item;
+        }
+    }
 
     private void Gather(in JBoundingBox box)
     {

@@ -51,19 +51,23 @@ public sealed partial class RigidBody : Component
         get => _mass;
         set
         {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a rigid body's mass must be positive and finite");
+            }
+
             _mass = value;
             World?.OnMassChanged(this);
         }
     }
 
-    /// <summary>Linear drag: each step the velocity loses the fraction drag × step length (at most all of it).</summary>
+    /// <summary>Linear drag: each step the velocity loses the fraction drag × step length (at most all of it). Negative or NaN counts as 0.</summary>
     public float Drag
     {
         get => _drag;
         set
         {
-            _drag = MathF.Max(value, 0f);
+            _drag = value >= 0f ? value : 0f;
             DampingDirty = true;
         }
     }
@@ -74,7 +78,7 @@ public sealed partial class RigidBody : Component
         get => _angularDrag;
         set
         {
-            _angularDrag = MathF.Max(value, 0f);
+            _angularDrag = value >= 0f ? value : 0f;
             DampingDirty = true;
         }
     }
@@ -124,7 +128,11 @@ public sealed partial class RigidBody : Component
     }
 
     /// <summary>The spin is clamped to this many radians per second (7 by default), as huge torques would otherwise spin small bodies wildly.</summary>
-    public float MaxAngularVelocity { get; set; } = 7f;
+    public float MaxAngularVelocity
+    {
+        get;
+        set => field = value >= 0f ? value : 0f;
+    } = 7f;
 
     /// <summary>Friction against other bodies, 0 (ice) and up; 0.6 by default.</summary>
     public float Friction
@@ -132,7 +140,7 @@ public sealed partial class RigidBody : Component
         get => _friction;
         set
         {
-            _friction = MathF.Max(value, 0f);
+            _friction = value >= 0f && !float.IsInfinity(value) ? value : 0f;
             if (Body != null)
             {
                 Body.Jitter.Friction = _friction;
@@ -146,7 +154,7 @@ public sealed partial class RigidBody : Component
         get => _bounciness;
         set
         {
-            _bounciness = Math.Clamp(value, 0f, 1f);
+            _bounciness = value >= 0f ? MathF.Min(value, 1f) : 0f;
             if (Body != null)
             {
                 Body.Jitter.Restitution = _bounciness;

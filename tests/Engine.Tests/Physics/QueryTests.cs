@@ -108,6 +108,29 @@ public class QueryTests
     }
 
     [Fact]
+    public void OverlapBox_Results_ComeInTheOrderTheCollidersStarted()
+    {
+        var f = new PhysicsFixture();
+        var names = new[] { "surface", "side", "under", "rail" };
+        foreach (var name in names)
+        {
+            var obj = f.Scene.CreateObject(name);
+            obj.IsStatic = true;
+            obj.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.2f, 2f);
+        }
+
+        // Restarting one moves it to the end.
+        var side = f.Scene.FindRoot("side")!.GetComponent<BoxCollider>()!;
+        side.Enabled = false;
+        side.Enabled = true;
+        var results = new List<Collider>();
+
+        f.Physics.OverlapBox(Vector3.Zero, Vector3.One, Quaternion.Identity, PhysicsWorld.AllLayers, false, results);
+
+        Assert.Equal(["surface", "under", "rail", "side"], results.Select(c => c.Name));
+    }
+
+    [Fact]
     public void Raycast_World_HitsNearestWithPointNormalDistanceAndTriangle()
     {
         var f = Scenery();

@@ -159,6 +159,26 @@ public class RestingTests
         Assert.InRange(ball.SceneObject.Position.Y, 1.22f, 1.27f);
     }
 
+    [Fact]
+    public void MeshCollider_BrokenTriangles_SkippedAndTheRestHolds()
+    {
+        var f = new PhysicsFixture();
+        var road = f.Road();
+        var mesh = PhysicsFixture.StripMesh(40f, 4f, 20);
+        var vertices = mesh.Vertices.Append(new Vector3(float.NaN, 0f, 0f)).Append(new Vector3(1f, 0f, 1f)).ToArray();
+        var last = vertices.Length - 1;
+
+        // A corner that is not a number, a sliver with two equal corners, and an index past the end.
+        mesh.Vertices = vertices;
+        mesh.Triangles = [.. mesh.Triangles, last - 1, 0, 1, last, last, 0, 0, 1, 999];
+        road.Mesh = mesh;
+        var ball = f.Ball(new Vector3(0.3f, 1f, 0.3f));
+
+        f.Steps(100);
+
+        Assert.InRange(ball.SceneObject.Position.Y, 0.2f, 0.26f);
+    }
+
     private static Geometry.Mesh Cube(float size)
     {
         var h = size / 2f;

@@ -110,6 +110,42 @@ public class RigidBodyTests
         Assert.Equal(10f * MathF.Pow(1f - (drag * Step), 50), ball.Velocity.X, 2);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.NegativeInfinity)]
+    public void OddValues_DragFrictionBouncinessSpinLimit_FallBackToSafeOnes(float value)
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Ball(new Vector3(0f, 1f, 0f));
+        ball.Drag = value;
+        ball.AngularDrag = value;
+        ball.Friction = value;
+        ball.Bounciness = value;
+        ball.MaxAngularVelocity = value;
+
+        f.Steps(5);
+
+        Assert.Equal(0f, ball.Drag);
+        Assert.Equal(0f, ball.Friction);
+        Assert.Equal(0f, ball.Bounciness);
+        Assert.Equal(0f, ball.MaxAngularVelocity);
+        Assert.True(float.IsFinite(ball.SceneObject.Position.Y));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Mass_NotPositiveAndFinite_Refused(float mass)
+    {
+        var f = new PhysicsFixture();
+        var ball = f.Ball(Vector3.Zero);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ball.Mass = mass);
+        Assert.Equal(1f, ball.Mass);
+    }
+
     [Fact]
     public void Dynamic_PoseWrittenBackAndMovesByCodeTeleport()
     {
