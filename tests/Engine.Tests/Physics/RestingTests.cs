@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Physics;
 
 namespace OrchardDash.Engine.Tests.Physics;
@@ -179,7 +180,7 @@ public class RestingTests
         Assert.InRange(ball.SceneObject.Position.Y, 0.2f, 0.26f);
     }
 
-    private static Geometry.Mesh Cube(float size)
+    private static Mesh Cube(float size)
     {
         var h = size / 2f;
         var vertices = new Vector3[8];
@@ -189,6 +190,6 @@ public class RestingTests
         }
 
         int[] triangles = [0, 1, 2, 1, 3, 2, 4, 6, 5, 5, 6, 7, 0, 4, 1, 1, 4, 5, 2, 3, 6, 3, 7, 6, 0, 2, 4, 2, 6, 4, 1, 5, 3, 3, 5, 7];
-        return new Geometry.Mesh("cube") { Vertices = vertices, Triangles = triangles };
+        return new Mesh("cube") { Vertices = vertices, Triangles = triangles };
     }
 }
