@@ -1,0 +1,47 @@
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Engine.Ui;
+
+/// <summary>
+/// The root of one interface canvas, drawn over the 3D view and laid out on the whole window (a
+/// <see cref="UiRect"/> is added to the object if it has none). Canvases draw in ascending
+/// <see cref="SortOrder"/> (equal orders in the order they were enabled) and the topmost takes the pointer
+/// first. An inactive object or a disabled canvas shows nothing and takes no input. Put canvases at the
+/// scene root (or below objects at the origin) so world positions of their elements are canvas positions.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            UiSystem.For(Scene).CanvasOrderChanged();
+        }
+    }
+
+    /// <summary>The canvas's root element, covering the whole canvas.</summary>
+    public UiRect Rect { get; private set; } = null!;
+
+    protected internal override void OnCreated()
+    {
+        Rect = SceneObject.GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
+        Rect.OwnCanvas = this;
+        Rect.Refresh();
+    }
+
+    protected internal override void OnEnabled() => UiSystem.For(Scene).AddCanvas(this);
+
+    protected internal override void OnDisabled() => UiSystem.For(Scene).RemoveCanvas(this);
+
+    protected internal override void OnDestroyed()
+    {
+        if (Rect != null && Rect.OwnCanvas == this)
+        {
+            Rect.OwnCanvas = null;
+        }
+    }
+}
