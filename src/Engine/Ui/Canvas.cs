@@ -30,7 +30,11 @@ public sealed class Canvas : Component
     {
         Rect = SceneObject.GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
         Rect.OwnCanvas = this;
-        Rect.Refresh();
+
+        // Elements built before the canvas knew it was one were laid out against a stand-in: redo them all.
+        var parent = Rect.ParentRect();
+        parent?.Refresh();
+        UiRect.RefreshSubtree(Rect, parent, parent == null ? CanvasScaling.CanvasSize(Scene.ScreenSize) : default);
     }
 
     protected internal override void OnEnabled() => UiSystem.For(Scene).AddCanvas(this);

@@ -220,7 +220,13 @@ public sealed class UiRect : Component
     /// <summary>Whether a canvas-space point lies on the element's (scaled, turned) rectangle, edges included.</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint)
     {
-        var local = CanvasToLocal(canvasPoint);
+        // A rectangle scaled to nothing (say, a label about to pop in) covers no point.
+        if (!Matrix3x2.Invert(LocalToCanvasMatrix, out var inverse))
+        {
+            return false;
+        }
+
+        var local = Vector2.Transform(canvasPoint, inverse);
         var min = -_effectivePivot * _size;
         var max = (Vector2.One - _effectivePivot) * _size;
         const float edge = 1e-3f;
@@ -402,5 +408,24 @@ public sealed class UiRect : Component
         Refresh();
         field = value;
         _dirty = true;
+
+        // Lay out now, children included, so object positions read straight after are already right.
+        var parent = ParentRect();
+        RefreshSubtree(this, parent, parent == null ? CanvasScaling.CanvasSize(Scene.ScreenSize) : default);
+    }
+
+    /// <summary>Recomputes <paramref name="rect"/> from its up-to-date parent, then everything below it.</summary>
+    internal static void RefreshSubtree(UiRect rect, UiRect? parent, Vector2 canvasSize)
+    {
+        rect.UpdateFrom(parent, canvasSize);
+        var obj = rect.SceneObject;
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            var child = obj.GetChild(i).GetComponent<UiRect>();
+            if (child != null)
+            {
+                RefreshSubtree(child, rect, canvasSize);
+            }
+        }
     }
 }

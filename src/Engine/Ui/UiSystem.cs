@@ -68,7 +68,7 @@ public sealed partial class UiSystem
             var root = canvases[i].Rect;
             if (root is { IsAlive: true } && root.ParentRect() == null)
             {
-                RefreshTree(root, null, canvasSize);
+                UiRect.RefreshSubtree(root, null, canvasSize);
             }
         }
     }
@@ -101,20 +101,6 @@ public sealed partial class UiSystem
     }
 
     internal void RemoveBox(UiBox box) => _boxes.Remove(box);
-
-    private static void RefreshTree(UiRect rect, UiRect? parent, Vector2 canvasSize)
-    {
-        rect.UpdateFrom(parent, canvasSize);
-        var obj = rect.SceneObject;
-        for (var i = 0; i < obj.ChildCount; i++)
-        {
-            var child = obj.GetChild(i).GetComponent<UiRect>();
-            if (child != null)
-            {
-                RefreshTree(child, rect, canvasSize);
-            }
-        }
-    }
 
     private void SortCanvases()
     {

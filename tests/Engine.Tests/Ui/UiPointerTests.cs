@@ -54,6 +54,17 @@ public sealed class UiPointerTests
     }
 
     [Fact]
+    public void Raycast_ScaledToNothing_Misses()
+    {
+        var canvas = _host.AddCanvas();
+        var picture = canvas.AddPicture("p", new Vector2(200f, 200f));
+        picture.SceneObject.LocalScale = Vector3.Zero;
+
+        Assert.Null(UiSystem.For(_host.Scene).Raycast(new Vector2(540f, 960f)));
+        Assert.Null(UiSystem.For(_host.Scene).Raycast(new Vector2(10f, 10f)));
+    }
+
+    [Fact]
     public void Raycast_TransparentGroupThatBlocks_StillCatches()
     {
         var canvas = _host.AddCanvas();

@@ -191,6 +191,21 @@ public sealed class UiRectLayoutTests
     }
 
     [Fact]
+    public void WorldPosition_CopiedFromAnotherElement_LandsOnIt()
+    {
+        var canvas = _host.AddCanvas();
+        var gauge = canvas.AddRect("gauge", new Vector2(400f, 100f), new Vector2(-100f, 300f));
+        var block = gauge.AddRect("block", new Vector2(20f, 20f));
+        block.Anchor = new Vector2(0.8f, 0.5f);
+        var labels = canvas.AddRect("labels", new Vector2(600f, 600f), new Vector2(200f, -200f));
+        var percent = labels.AddRect("percent", new Vector2(80f, 40f));
+
+        percent.SceneObject.Position = block.SceneObject.Position;
+
+        AssertNear(block.CanvasPosition, percent.CanvasPosition, 0.01f);
+    }
+
+    [Fact]
     public void Rotation_QuarterTurn_TurnsTheBounds()
     {
         var canvas = _host.AddCanvas();
