@@ -82,6 +82,11 @@ internal sealed partial class CanvasPainter
             for (var i = line.Start; i < end; i++)
             {
                 var c = text[i];
+                if (i > line.Start)
+                {
+                    penX += font.Kerning(text[i - 1], c) * s;
+                }
+
                 if (c != ' ' && c != '\r' && (atlas.TryGetGlyph(c, out var glyph) || atlas.TryGetGlyph('?', out glyph)))
                 {
                     var left = penX + (glyph.Left * s);

@@ -120,5 +120,37 @@ internal readonly struct FontTables(byte[] data)
         return pairs;
     }
 
+    /// <summary>The horizontal pairs of the format 0 subtables of a classic 'kern' table: (left glyph &lt;&lt; 16 | right glyph, value in font units).</summary>
+    public List<(uint Pair, short Value)> KerningPairs(int kern)
+    {
+        var pairs = new List<(uint, short)>();
+        if (U16(kern) != 0)
+        {
+            return pairs;
+        }
+
+        var tables = U16(kern + 2);
+        var at = kern + 4;
+        for (var t = 0; t < tables; t++)
+        {
+            var length = U16(at + 2);
+            var coverage = U16(at + 4);
+            var horizontal = (coverage & 1) != 0 && (coverage & 0x6) == 0;
+            if ((coverage >> 8) == 0 && horizontal)
+            {
+                var count = U16(at + 6);
+                for (var i = 0; i < count; i++)
+                {
+                    var entry = at + 14 + (i * 6);
+                    pairs.Add((((uint)U16(entry) << 16) | U16(entry + 2), I16(entry + 4)));
+                }
+            }
+
+            at += Math.Max(length, (ushort)6);
+        }
+
+        return pairs;
+    }
+
     private static InvalidDataException Truncated() => new("the file is truncated or a table points outside it");
 }

@@ -89,7 +89,7 @@ public sealed class TextLayout
                 continue;
             }
 
-            var advance = c == '\r' ? 0f : font.Advance(c) * size;
+            var advance = Advance(text, font, size, i, lineStart);
             if (wordWrap && c != ' ' && lineWidth + advance > width + Slack && i > lineStart)
             {
                 if (lastSpace >= lineStart)
@@ -107,6 +107,7 @@ public sealed class TextLayout
                 }
 
                 lastSpace = -1;
+                advance = Advance(text, font, size, i, lineStart);
             }
 
             if (c == ' ')
@@ -153,13 +154,23 @@ public sealed class TextLayout
         var width = 0f;
         for (var i = start; i < start + length; i++)
         {
-            if (text[i] != '\r')
-            {
-                width += font.Advance(text[i]) * size;
-            }
+            width += Advance(text, font, size, i, start);
         }
 
         return width;
+    }
+
+    /// <summary>How far character <paramref name="i"/> moves the pen, with the kerning against its neighbour on the same line.</summary>
+    private static float Advance(string text, UiFont font, float size, int i, int lineStart)
+    {
+        var c = text[i];
+        if (c == '\r')
+        {
+            return 0f;
+        }
+
+        var kerning = i > lineStart ? font.Kerning(text[i - 1], c) : 0f;
+        return (font.Advance(c) + kerning) * size;
     }
 
     private void Place(UiFont font, float width, float height, TextAlignment alignment)

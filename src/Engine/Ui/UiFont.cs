@@ -6,7 +6,8 @@ namespace OrchardDash.Engine.Ui;
 /// The metrics of a TrueType font that the interface lays text out with: advance widths and vertical
 /// metrics read from the font file, so wrapping and best fit give the same lines headless and on screen.
 /// All metrics are fractions of the font size, where the font size is the height from the font's descender
-/// line to its ascender line (the convention of the desktop rasteriser too). Kerning is not applied.
+/// line to its ascender line (the convention of the desktop rasteriser too). Kerning comes from the classic
+/// 'kern' table when the font has one.
 /// </summary>
 public sealed class UiFont
 {
@@ -16,14 +17,18 @@ public sealed class UiFont
     private static readonly Lazy<UiFont> BundledFont = new(LoadBundled);
 
     private readonly Dictionary<int, float> _advances;
+    private readonly Dictionary<int, int> _glyphOf;
+    private readonly Dictionary<uint, float> _kerning;
     private readonly float _defaultAdvance;
 
-    private UiFont(string name, byte[]? data, string? sourcePath, Dictionary<int, float> advances, float defaultAdvance, float ascender, float descender, float lineGap, float capHeight)
+    private UiFont(string name, byte[]? data, string? sourcePath, Dictionary<int, float> advances, Dictionary<int, int> glyphOf, Dictionary<uint, float> kerning, float defaultAdvance, float ascender, float descender, float lineGap, float capHeight)
     {
         Name = name;
         Data = data;
         SourcePath = sourcePath;
         _advances = advances;
+        _glyphOf = glyphOf;
+        _kerning = kerning;
         _defaultAdvance = defaultAdvance;
         Ascender = ascender;
         Descender = descender;
@@ -67,6 +72,17 @@ public sealed class UiFont
     public float Advance(int codepoint) => _advances.TryGetValue(codepoint, out var advance) ? advance : _defaultAdvance;
 
     public bool HasGlyph(int codepoint) => _advances.ContainsKey(codepoint);
+
+    /// <summary>The font's kerning between two neighbouring characters as a fraction of the font size (usually negative), 0 when it has none.</summary>
+    public float Kerning(int left, int right)
+    {
+        if (_kerning.Count == 0 || !_glyphOf.TryGetValue(left, out var a) || !_glyphOf.TryGetValue(right, out var b))
+        {
+            return 0f;
+        }
+
+        return _kerning.TryGetValue(((uint)a << 16) | (uint)b, out var value) ? value : 0f;
+    }
 
     /// <summary>Reads a font file; throws <see cref="InvalidDataException"/> naming the file when it is not a usable TrueType font.</summary>
     public static UiFont Load(string path)
@@ -123,11 +139,23 @@ public sealed class UiFont
         }
 
         var advances = new Dictionary<int, float>();
+        var glyphOf = new Dictionary<int, int>();
         foreach (var (codepoint, glyph) in reader.CharacterMap(cmap))
         {
             if (glyph != 0 && glyph < advanceOfGlyph.Length)
             {
                 advances[codepoint] = advanceOfGlyph[glyph];
+                glyphOf[codepoint] = glyph;
+            }
+        }
+
+        var kerning = new Dictionary<uint, float>();
+        var kern = reader.TryTable("kern");
+        if (kern >= 0)
+        {
+            foreach (var (pair, value) in reader.KerningPairs(kern))
+            {
+                kerning[pair] = value / height;
             }
         }
 
@@ -137,7 +165,7 @@ public sealed class UiFont
         }
 
         var typical = advances.TryGetValue('n', out var n) ? n : advanceOfGlyph[0];
-        return new UiFont(name, data, sourcePath, advances, typical, ascender / height, descender / height, lineGap / height, capHeight);
+        return new UiFont(name, data, sourcePath, advances, glyphOf, kerning, typical, ascender / height, descender / height, lineGap / height, capHeight);
     }
 
     private static UiFont LoadBundled()
@@ -162,6 +190,6 @@ public sealed class UiFont
             };
         }
 
-        return new UiFont("approximation", null, null, advances, 0.5f, 0.8f, -0.2f, 0f, 0.56f);
+        return new UiFont("approximation", null, null, advances, [], [], 0.5f, 0.8f, -0.2f, 0f, 0.56f);
     }
 }

@@ -31,6 +31,16 @@ public sealed class UiFontTests
         Assert.Equal(font.Advance('n'), font.Advance(0x4E2D));
     }
 
+    [Fact]
+    public void Kerning_BundledFont_TightensKnownPairsOnly()
+    {
+        var font = UiFont.Load(BundledPath());
+
+        Assert.True(font.Kerning('A', 'V') < 0f || font.Kerning('T', 'o') < 0f || font.Kerning('V', 'a') < 0f);
+        Assert.Equal(0f, font.Kerning('1', '1'));
+        Assert.Equal(0f, UiFont.Approximation.Kerning('A', 'V'));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(11)]
