@@ -231,7 +231,7 @@ public sealed class SnapList : Component
                 continue;
             }
 
-            item.Anchor = new Vector2(0f, 0.5f);
+            item.SetAnchor(new Vector2(0f, 0.5f));
             var size = item.Size;
             var pivot = item.Pivot;
             item.AnchoredPosition = new Vector2((slot * (count + 0.5f)) + ((pivot.X - 0.5f) * size.X), (pivot.Y - 0.5f) * size.Y);

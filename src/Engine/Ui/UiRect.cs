@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Engine.Ui;
@@ -51,16 +52,6 @@ public sealed class UiRect : Component
     {
         get => _anchorMax;
         set => SetLayoutField(ref _anchorMax, value);
-    }
-
-    /// <summary>Sets both anchors to one point of the parent's rectangle.</summary>
-    public Vector2 Anchor
-    {
-        set
-        {
-            AnchorMin = value;
-            AnchorMax = value;
-        }
     }
 
     /// <summary>The point of the element (0..1 of its size, from the bottom left) that the position, scale and rotation refer to.</summary>
@@ -261,6 +252,29 @@ public sealed class UiRect : Component
     /// <summary>Puts the pivot on a point of the window given in pixels (origin top left), such as a camera's screen projection.</summary>
     public void SetScreenPosition(Vector2 screenPixels) =>
         CanvasPosition = CanvasScaling.ScreenToCanvas(screenPixels, Scene.ScreenSize);
+
+    /// <summary>Sets both anchors to one point of the parent's rectangle (0..1, bottom left to top right).</summary>
+    public void SetAnchor(Vector2 point)
+    {
+        AnchorMin = point;
+        AnchorMax = point;
+    }
+
+    /// <summary>
+    /// Puts the pivot over a point of the 3D world as <paramref name="camera"/> sees it (a button floating
+    /// over the pot). Returns false, leaving the element where it was, when the point is behind the camera.
+    /// </summary>
+    public bool SetWorldPosition(Camera camera, Vector3 worldPoint)
+    {
+        var screen = camera.WorldToScreenPoint(worldPoint, Scene.ScreenSize);
+        if (screen.Z <= 0f)
+        {
+            return false;
+        }
+
+        SetScreenPosition(new Vector2(screen.X, screen.Y));
+        return true;
+    }
 
     /// <summary>Sets the anchors, pivot, anchored position and size in one call (handy in canvas builders).</summary>
     public UiRect Place(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)

@@ -32,7 +32,7 @@ public sealed class UiRectLayoutTests
     {
         var canvas = _host.AddCanvas();
         var rect = canvas.AddRect("r", new Vector2(100f, 50f));
-        rect.Anchor = new Vector2(anchorX, anchorY);
+        rect.SetAnchor(new Vector2(anchorX, anchorY));
         rect.Pivot = new Vector2(pivotX, pivotY);
         rect.AnchoredPosition = new Vector2(x, y);
 
@@ -62,7 +62,7 @@ public sealed class UiRectLayoutTests
         var canvas = _host.AddCanvas();
         var panel = canvas.AddRect("panel", new Vector2(400f, 300f), new Vector2(100f, 0f));
         var badge = panel.AddRect("badge", new Vector2(40f, 40f));
-        badge.Anchor = new Vector2(1f, 1f);
+        badge.SetAnchor(new Vector2(1f, 1f));
         badge.AnchoredPosition = new Vector2(-10f, -10f);
 
         // The panel spans x 440..840, y 810..1110; the badge's centre sits 10 in from its top-right corner.
@@ -77,7 +77,7 @@ public sealed class UiRectLayoutTests
     {
         var canvas = _host.AddCanvas();
         var rect = canvas.AddRect("r", new Vector2(200f, 100f));
-        rect.Anchor = new Vector2(0f, 1f);
+        rect.SetAnchor(new Vector2(0f, 1f));
         rect.Pivot = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(100f, -100f);
 
@@ -121,7 +121,7 @@ public sealed class UiRectLayoutTests
     {
         var canvas = _host.AddCanvas();
         var rect = canvas.AddRect("r", new Vector2(10f, 10f));
-        rect.Anchor = new Vector2(0f, 0f);
+        rect.SetAnchor(new Vector2(0f, 0f));
 
         rect.AnchoredPosition = new Vector2(30f, 40f);
 
@@ -134,7 +134,7 @@ public sealed class UiRectLayoutTests
     {
         var canvas = _host.AddCanvas();
         var rect = canvas.AddRect("r", new Vector2(10f, 10f), new Vector2(-50f, 0f));
-        rect.Anchor = new Vector2(1f, 0.5f);
+        rect.SetAnchor(new Vector2(1f, 0.5f));
         rect.AnchoredPosition = new Vector2(-50f, 0f);
 
         _host.Scene.ScreenSize = new Vector2(1920f, 1080f);
@@ -154,7 +154,7 @@ public sealed class UiRectLayoutTests
         var panel = canvas.AddRect("panel", new Vector2(300f, 300f), new Vector2(-200f, 300f));
         panel.SceneObject.LocalScale = new Vector3(1.5f, 1.5f, 1f);
         var coin = panel.AddRect("coin", new Vector2(60f, 60f));
-        coin.Anchor = new Vector2(0f, 1f);
+        coin.SetAnchor(new Vector2(0f, 1f));
 
         coin.SetScreenPosition(new Vector2(100f, 200f));
 
@@ -166,7 +166,7 @@ public sealed class UiRectLayoutTests
     {
         var canvas = _host.AddCanvas();
         var counter = canvas.AddRect("coins", new Vector2(200f, 80f));
-        counter.Anchor = new Vector2(1f, 1f);
+        counter.SetAnchor(new Vector2(1f, 1f));
         counter.AnchoredPosition = new Vector2(-150f, -60f);
         var panel = canvas.AddRect("panel", new Vector2(500f, 500f), new Vector2(0f, -300f));
         var coin = panel.AddRect("coin", new Vector2(50f, 50f));
@@ -196,13 +196,31 @@ public sealed class UiRectLayoutTests
         var canvas = _host.AddCanvas();
         var gauge = canvas.AddRect("gauge", new Vector2(400f, 100f), new Vector2(-100f, 300f));
         var block = gauge.AddRect("block", new Vector2(20f, 20f));
-        block.Anchor = new Vector2(0.8f, 0.5f);
+        block.SetAnchor(new Vector2(0.8f, 0.5f));
         var labels = canvas.AddRect("labels", new Vector2(600f, 600f), new Vector2(200f, -200f));
         var percent = labels.AddRect("percent", new Vector2(80f, 40f));
 
         percent.SceneObject.Position = block.SceneObject.Position;
 
         AssertNear(block.CanvasPosition, percent.CanvasPosition, 0.01f);
+    }
+
+    [Fact]
+    public void SetWorldPosition_PointInFront_FloatsOverItsProjection()
+    {
+        var camera = _host.Scene.CreateObject("camera").AddComponent<Rendering.Camera>();
+        camera.SceneObject.Position = new Vector3(0f, 2f, -10f);
+        var canvas = _host.AddCanvas();
+        var button = canvas.AddRect("seeds", new Vector2(120f, 120f));
+        var pot = new Vector3(1f, 1f, 0f);
+
+        Assert.True(button.SetWorldPosition(camera, pot));
+        var pixel = camera.WorldToScreenPoint(pot, _host.Scene.ScreenSize);
+        AssertNear(CanvasScaling.ScreenToCanvas(new Vector2(pixel.X, pixel.Y), _host.Scene.ScreenSize), button.CanvasPosition, 0.01f);
+
+        var before = button.CanvasPosition;
+        Assert.False(button.SetWorldPosition(camera, new Vector3(0f, 0f, -20f)));
+        Assert.Equal(before, button.CanvasPosition);
     }
 
     [Fact]
