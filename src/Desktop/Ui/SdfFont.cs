@@ -39,7 +39,8 @@ internal sealed class SdfFont : IDisposable
         var codepoints = new List<int>();
         for (var c = 33; c < 0x180; c++)
         {
-            if ((c < 127 || c > 160) && font.HasGlyph(c))
+            // U+0134 is taller than the line in the bundled font, which the rasteriser complains about on stdout.
+            if ((c < 127 || c > 160) && c != 0x134 && font.HasGlyph(c))
             {
                 codepoints.Add(c);
             }
