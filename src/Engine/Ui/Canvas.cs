@@ -8,6 +8,8 @@ namespace OrchardDash.Engine.Ui;
 /// <see cref="SortOrder"/> (equal orders in the order they were enabled) and the topmost takes the pointer
 /// first. An inactive object or a disabled canvas shows nothing and takes no input. Put canvases at the
 /// scene root (or below objects at the origin) so world positions of their elements are canvas positions.
+/// Every object below a canvas needs a <see cref="UiRect"/> (pictures, labels and boxes add one) to be laid
+/// out, drawn and hit; a branch through an object without one is left out.
 /// </summary>
 public sealed class Canvas : Component
 {
