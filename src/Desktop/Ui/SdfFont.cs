@@ -1,0 +1,191 @@
+using System.Runtime.InteropServices;
+using OrchardDash.Engine.Ui;
+using Raylib_cs;
+
+namespace OrchardDash.Desktop.Ui;
+
+/// <summary>
+/// A signed-distance-field atlas of one font: glyphs are rasterised large, turned into distance fields
+/// and packed into one texture, so a single shader draws them crisp at any size with outlines of any
+/// width up to <see cref="Spread"/>. Layout (advances, lines) comes from the engine's <see cref="UiFont"/>;
+/// this only supplies the glyph shapes.
+/// </summary>
+internal sealed class SdfFont : IDisposable
+{
+    /// <summary>Atlas pixels per font-size unit.</summary>
+    public const int BaseSize = 72;
+
+    /// <summary>How far from the outline the field reaches, in atlas pixels.</summary>
+    public const int Spread = 16;
+
+    private const int Oversample = 2;
+    private const int AtlasWidth = 2048;
+    private readonly Dictionary<int, SdfGlyph> _glyphs;
+
+    private SdfFont(Texture2D texture, Dictionary<int, SdfGlyph> glyphs)
+    {
+        Texture = texture;
+        _glyphs = glyphs;
+    }
+
+    public Texture2D Texture { get; }
+
+    public bool TryGetGlyph(int codepoint, out SdfGlyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
+
+    /// <summary>Builds the atlas for the characters the font has among Latin, Latin-1 and Latin Extended-A and common punctuation.</summary>
+    public static unsafe SdfFont Build(UiFont font)
+    {
+        var data = font.Data ?? throw new InvalidOperationException($"font '{font.Name}' has no file data to rasterise");
+        var codepoints = new List<int>();
+        for (var c = 33; c < 0x180; c++)
+        {
+            // U+0134 is taller than the line in the bundled font, which the rasteriser complains about on stdout.
+            if ((c < 127 || c > 160) && c != 0x134 && font.HasGlyph(c))
+            {
+                codepoints.Add(c);
+            }
+        }
+
+        foreach (var c in "€…–—‘’“”•™")
+        {
+            if (font.HasGlyph(c))
+            {
+                codepoints.Add(c);
+            }
+        }
+
+        var hiSize = BaseSize * Oversample;
+        var cells = new GlyphCell[codepoints.Count];
+        GlyphInfo* infos;
+        fixed (byte* bytes = data)
+        {
+            fixed (int* points = CollectionsMarshal.AsSpan(codepoints))
+            {
+                infos = Raylib.LoadFontData(bytes, data.Length, hiSize, points, codepoints.Count, FontType.Default);
+            }
+        }
+
+        if (infos == null)
+        {
+            throw new InvalidDataException($"font '{font.Name}' could not be rasterised");
+        }
+
+        try
+        {
+            var baselineFromTop = (int)(font.Ascender * hiSize);
+            var raw = new (int Width, int Height, int OffsetX, int OffsetY, byte[] Pixels)[codepoints.Count];
+            for (var i = 0; i < codepoints.Count; i++)
+            {
+                var image = infos[i].Image;
+                var pixels = new byte[Math.Max(0, image.Width * image.Height)];
+                if (image.Data != null && pixels.Length > 0)
+                {
+                    new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+                }
+
+                raw[i] = (image.Width, image.Height, infos[i].OffsetX, infos[i].OffsetY - baselineFromTop, pixels);
+            }
+
+            Parallel.For(0, codepoints.Count, i => cells[i] = MakeCell(raw[i].Width, raw[i].Height, raw[i].Pixels, raw[i].OffsetX, raw[i].OffsetY));
+        }
+        finally
+        {
+            Raylib.UnloadFontData(infos, codepoints.Count);
+        }
+
+        return Pack(codepoints, cells, hiSize);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+
+    private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop)
+    {
+        const int pad = (Spread + 1) * Oversample;
+        var w = width + (2 * pad);
+        var h = height + (2 * pad);
+        w += w % Oversample;
+        h += h % Oversample;
+        var coverage = new float[w * h];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                coverage[((y + pad) * w) + x + pad] = pixels[(y * width) + x] / 255f;
+            }
+        }
+
+        var distance = DistanceField.Signed(coverage, w, h);
+        var cw = w / Oversample;
+        var ch = h / Oversample;
+        var encoded = new byte[cw * ch];
+        for (var y = 0; y < ch; y++)
+        {
+            for (var x = 0; x < cw; x++)
+            {
+                var sum = 0f;
+                for (var sy = 0; sy < Oversample; sy++)
+                {
+                    for (var sx = 0; sx < Oversample; sx++)
+                    {
+                        sum += distance[(((y * Oversample) + sy) * w) + (x * Oversample) + sx];
+                    }
+                }
+
+                var d = sum / (Oversample * Oversample) / Oversample;
+                var v = 0.5f - (d / (2f * Spread));
+                encoded[(y * cw) + x] = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+            }
+        }
+
+        return new GlyphCell(cw, ch, offsetX - pad, offsetTop - pad, encoded);
+    }
+
+    private static unsafe SdfFont Pack(List<int> codepoints, GlyphCell[] cells, int hiSize)
+    {
+        var placements = new (int X, int Y)[cells.Length];
+        int x = 1, y = 1, shelf = 0;
+        for (var i = 0; i < cells.Length; i++)
+        {
+            if (x + cells[i].Width + 1 > AtlasWidth)
+            {
+                x = 1;
+                y += shelf + 1;
+                shelf = 0;
+            }
+
+            placements[i] = (x, y);
+            x += cells[i].Width + 1;
+            shelf = Math.Max(shelf, cells[i].Height);
+        }
+
+        var height = y + shelf + 1;
+        var atlas = new byte[AtlasWidth * height];
+        var glyphs = new Dictionary<int, SdfGlyph>(cells.Length);
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var cell = cells[i];
+            var (px, py) = placements[i];
+            for (var row = 0; row < cell.Height; row++)
+            {
+                Array.Copy(cell.Pixels, row * cell.Width, atlas, ((py + row) * AtlasWidth) + px, cell.Width);
+            }
+
+            float unit = hiSize;
+            glyphs[codepoints[i]] = new SdfGlyph(px, py, cell.Width, cell.Height, cell.Left / unit, cell.Top / unit, cell.Width * Oversample / unit, cell.Height * Oversample / unit);
+        }
+
+        Texture2D texture;
+        fixed (byte* pixels = atlas)
+        {
+            var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new SdfFont(texture, glyphs);
+    }
+
+    private readonly record struct GlyphCell(int Width, int Height, int Left, int Top, byte[] Pixels);
+}

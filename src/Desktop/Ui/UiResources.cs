@@ -1,0 +1,116 @@
+using System.Runtime.InteropServices;
+using OrchardDash.Desktop.Ui.Sprites;
+using OrchardDash.Engine.Ui;
+using Raylib_cs;
+
+namespace OrchardDash.Desktop.Ui;
+
+/// <summary>What drawing the interface needs on the GPU: its two shaders, the font atlases and the sprites. Made once the window exists.</summary>
+internal sealed class UiResources
+{
+    private readonly Dictionary<UiFont, SdfFont?> _fonts = [];
+    private bool _fontProblemReported;
+
+    private UiResources(Shader shape, Shader text, SpriteLibrary sprites)
+    {
+        ShapeShader = shape;
+        TextShader = text;
+        Sprites = sprites;
+        RectSize = Raylib.GetShaderLocation(shape, "rectSize");
+        ShapeParams = Raylib.GetShaderLocation(shape, "shape");
+        ShapeOutline = Raylib.GetShaderLocation(shape, "outlineColor");
+        FillParams = Raylib.GetShaderLocation(shape, "fillParams");
+        ShadowColor = Raylib.GetShaderLocation(shape, "shadowColor");
+        ShadowOffset = Raylib.GetShaderLocation(shape, "shadowOffset");
+        TextOutline = Raylib.GetShaderLocation(text, "outlineColor");
+        TextParams = Raylib.GetShaderLocation(text, "textParams");
+    }
+
+    public Shader ShapeShader { get; }
+
+    public Shader TextShader { get; }
+
+    public SpriteLibrary Sprites { get; }
+
+    public int RectSize { get; }
+
+    public int ShapeParams { get; }
+
+    public int ShapeOutline { get; }
+
+    public int FillParams { get; }
+
+    public int ShadowColor { get; }
+
+    public int ShadowOffset { get; }
+
+    public int TextOutline { get; }
+
+    public int TextParams { get; }
+
+    public static UiResources Create()
+    {
+        var shape = LoadFragmentShader(UiShaderSources.Shape, "shape");
+        var text = LoadFragmentShader(UiShaderSources.Text, "text");
+        return new UiResources(shape, text, SpriteLibrary.Create());
+    }
+
+    /// <summary>
+    /// The atlas for a label's font, built on first use. A font without file data (the approximation used
+    /// when assets are missing) draws with the bundled font if that exists; otherwise text is skipped and
+    /// the problem is reported once.
+    /// </summary>
+    public SdfFont? FontFor(UiFont font)
+    {
+        if (_fonts.TryGetValue(font, out var atlas))
+        {
+            return atlas;
+        }
+
+        try
+        {
+            var source = font.Data != null ? font : UiFont.Bundled;
+            atlas = source.Data != null ? SdfFont.Build(source) : null;
+            if (atlas == null)
+            {
+                Report($"interface: no font file found (looked for assets/fonts/{UiFont.BundledFileName}); labels are not drawn");
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            Report($"interface: {e.Message}; labels in this font are not drawn");
+            atlas = null;
+        }
+
+        _fonts[font] = atlas;
+        return atlas;
+    }
+
+    private void Report(string message)
+    {
+        if (!_fontProblemReported)
+        {
+            _fontProblemReported = true;
+            Console.Error.WriteLine(message);
+        }
+    }
+
+    private static unsafe Shader LoadFragmentShader(string source, string name)
+    {
+        var code = Marshal.StringToCoTaskMemUTF8(source);
+        try
+        {
+            var shader = Raylib.LoadShaderFromMemory(null, (sbyte*)code);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Console.Error.WriteLine($"interface: the {name} shader did not compile; the interface draws without it");
+            }
+
+            return shader;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(code);
+        }
+    }
+}
