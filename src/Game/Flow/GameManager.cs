@@ -1,0 +1,276 @@
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Services;
+using OrchardDash.Game.CameraRig;
+using OrchardDash.Game.Levels;
+using OrchardDash.Game.Runner;
+using OrchardDash.Game.Track;
+using OrchardDash.Game.Tree;
+
+namespace OrchardDash.Game.Flow;
+
+/// <summary>
+/// The spine of the game: reads the saved progress, picks and builds levels, counts fruits and coins,
+/// banks coins, advances the level and runs the two end-of-level sequences. One lives for the whole program.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public static GameManager? instance;
+
+    public bool overrideLevel;
+    public bool showFPS;
+    public bool overrideLevelColor;
+    public bool overrideGrowthFactor;
+    public int gameLevel;
+    public float customGrowthFactor;
+    public int currentLevel;
+    public int currentLevelActual;
+    public string tutorialLevelName = "Tutorial";
+    public string[] levelNames = [];
+    public bool vibrateOff;
+    public LevelCreator levelCreator = null!;
+    public PlayerScript? playerScript;
+    public CameraManager cameraManager = null!;
+    public int currentFruitAmount;
+    public float currentCoinsAmount;
+    public float totalCoins;
+    public bool gameStarted;
+    public EndPlatform? endPlatform;
+    public Template? coinPickupParticles;
+    public Template? coinIconPrefab;
+    public float fruitExchangeRate;
+    public float tempCoins;
+    public int selectedTree;
+    public Template[] treePrefabs = [];
+    public int highestTreeEverSelected;
+    public bool[] boughtSeeds = [];
+    public SceneObject? fPSCounter;
+    public float moveSpeed = 12f;
+    public bool constantDecay;
+    public float constantDecayRate = 0.08f;
+    public float nourishmentRate = 0.55f;
+    public float variableDecayRate = 0.02f;
+    public float growthDepletionRate = 0.12f;
+
+    /// <summary>Finds a level definition by name; null when it is missing or invalid (the loader has said why).</summary>
+    public Func<string, LevelDefiner?> levelLookup = static _ => null;
+
+    private ISaveStore Save => Scene.Services.Save;
+
+    protected override void OnCreated()
+    {
+        Scene.Services.App.ReleaseUnusedAssets();
+        Scene.Services.App.VerticalSync = false;
+        Scene.Services.App.TargetFrameRate = 60;
+        if (instance == null || !instance.IsAlive)
+        {
+            instance = this;
+        }
+        else if (instance != this)
+        {
+            Destroy(SceneObject);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (instance != this)
+        {
+            return;
+        }
+
+        if (!showFPS && fPSCounter != null)
+        {
+            Destroy(fPSCounter);
+        }
+
+        Scene.Tweens.SetCapacity(1250, 50);
+
+        currentLevel = Save.LoadInt(SaveKeys.Level, 0);
+        if (overrideLevel)
+        {
+            currentLevel = gameLevel;
+        }
+
+        currentLevelActual = LevelWrap.Wrap(currentLevel, levelNames.Length);
+        LoadProgress();
+        Ui.UIManager.instance?.uIMainMenuCanvas?.SwitchVibrate(vibrateOff);
+        levelCreator.CreateLevel(LookUpLevel(currentLevelActual));
+        if (overrideGrowthFactor)
+        {
+            growthDepletionRate = 0.12f;
+        }
+    }
+
+    private void LoadProgress()
+    {
+        selectedTree = Save.LoadInt(SaveKeys.SelectedTree, 0);
+        highestTreeEverSelected = Save.LoadInt(SaveKeys.HighestSelectedTree, 0);
+        totalCoins = Save.LoadFloat(SaveKeys.Coins, 0f);
+        if (Save.HasKey(SaveKeys.VibrateOff))
+        {
+            vibrateOff = Save.LoadBool(SaveKeys.VibrateOff);
+        }
+        else
+        {
+            vibrateOff = false;
+            Save.SaveBool(SaveKeys.VibrateOff, false);
+        }
+
+        var stored = Save.HasKey(SaveKeys.BoughtSeeds) ? Save.LoadBoolArray(SaveKeys.BoughtSeeds) : null;
+        if (stored != null)
+        {
+            // One entry per tree kind, read by index; a shorter stored list (kinds added since) is never extended.
+            boughtSeeds = new bool[treePrefabs.Length];
+            Array.Copy(stored, boughtSeeds, Math.Min(stored.Length, boughtSeeds.Length));
+        }
+        else
+        {
+            boughtSeeds = new bool[treePrefabs.Length];
+            if (boughtSeeds.Length > 0)
+            {
+                boughtSeeds[0] = true;
+            }
+
+            Save.SaveBoolArray(SaveKeys.BoughtSeeds, boughtSeeds);
+        }
+
+        // A saved index beyond the kinds on offer (kinds removed since) falls back to the first kind.
+        if ((uint)selectedTree >= (uint)treePrefabs.Length)
+        {
+            selectedTree = 0;
+        }
+    }
+
+    /// <summary>The name of the definition for a wrapped level number: the tutorial for 0.</summary>
+    public string LevelName(int levelActual) =>
+        levelActual == 0 || levelNames.Length == 0 ? tutorialLevelName : levelNames[Math.Clamp(levelActual, 1, levelNames.Length) - 1];
+
+    private LevelDefiner? LookUpLevel(int levelActual) => levelLookup(LevelName(levelActual));
+
+    protected override void OnUpdate()
+    {
+        if (gameStarted || !Scene.Input.BackPressed)
+        {
+            return;
+        }
+
+        // The desktop has no other back key than Escape, so the rule that holds on phones holds there too.
+        var platform = Scene.Services.App.Platform;
+        if (platform is not (RuntimePlatform.Android or RuntimePlatform.Desktop))
+        {
+            return;
+        }
+
+        var menu = Ui.UIManager.instance?.uIMainMenuCanvas;
+        if (menu?.seedSelectionMenu != null && menu.seedSelectionMenu.ActiveInHierarchy)
+        {
+            menu.CloseSeedSelectionMenu();
+        }
+        else
+        {
+            Scene.Services.App.Quit();
+        }
+    }
+
+    public void AddFruit()
+    {
+        currentFruitAmount += 1;
+        Ui.UIManager.instance?.uIInGameCanvas?.UpdateFruitAmount(currentFruitAmount);
+    }
+
+    public void AddCoin()
+    {
+        currentCoinsAmount += 1;
+        Ui.UIManager.instance?.uIInGameCanvas?.UpdateCoinsAmount(currentCoinsAmount + totalCoins);
+    }
+
+    public void ResetFruits()
+    {
+        currentFruitAmount = 0;
+        Ui.UIManager.instance?.uIInGameCanvas?.UpdateFruitAmount(0);
+    }
+
+    public void IncrementLevel()
+    {
+        currentLevel += 1;
+        currentLevelActual = LevelWrap.Wrap(currentLevel, levelNames.Length);
+        Save.SaveInt(SaveKeys.Level, currentLevel);
+    }
+
+    private void BankCoins()
+    {
+        var sum = Save.LoadFloat(SaveKeys.Coins, 0f) + currentCoinsAmount;
+        Save.SaveFloat(SaveKeys.Coins, sum);
+        totalCoins = sum;
+    }
+
+    public void ResetLevel() => levelCreator.CreateLevel(LookUpLevel(currentLevelActual));
+
+    public void ShowLevelFail(float delay) => Invoke(nameof(ShowLevelFailDelayed), delay);
+
+    private void ShowLevelFailDelayed() => Ui.UIManager.instance?.SwitchToCanvas(Ui.CanvasName.LevelFailCanvas);
+
+    public void SetSelectedTree(int index)
+    {
+        selectedTree = index;
+        Save.SaveInt(SaveKeys.SelectedTree, selectedTree);
+        if (selectedTree > highestTreeEverSelected)
+        {
+            highestTreeEverSelected = selectedTree;
+            Save.SaveInt(SaveKeys.HighestSelectedTree, highestTreeEverSelected);
+        }
+    }
+
+    public void RefreshTreePot()
+    {
+        var player = playerScript;
+        if (player == null || !player.IsAlive || (uint)selectedTree >= (uint)treePrefabs.Length)
+        {
+            return;
+        }
+
+        if (player.myTree != null)
+        {
+            Destroy(player.myTree);
+        }
+
+        var tree = Scene.Create(treePrefabs[selectedTree], System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        tree.SetParent(player.inputManager.moveX, keepWorldPlacement: true);
+        tree.LocalPosition = player.treeSpawnPos;
+        player.myTree = tree;
+        player.treeManager = tree.GetComponent<TreeManager>();
+    }
+
+    public void VibrateMainfest() => Scene.Services.Haptics.Vibrate();
+
+    /// <summary>Whether every tree kind has been unlocked, so completed levels lead straight to the next one.</summary>
+    public bool AllTreesUnlocked => currentLevel - 1 > (4 * treePrefabs.Length) - 4;
+
+    private void ResetLevelWithGradual()
+    {
+        if (AllTreesUnlocked)
+        {
+            levelCreator.CreateLevel(LookUpLevel(currentLevelActual));
+            return;
+        }
+
+        var unlock = Ui.UIManager.instance?.uIGradualUnlockCanvas;
+        if (unlock == null)
+        {
+            levelCreator.CreateLevel(LookUpLevel(currentLevelActual));
+            return;
+        }
+
+        unlock.SceneObject.SetActive(true);
+        unlock.ShowGradualProgress();
+        Ui.UIManager.instance!.SwitchToCanvas(Ui.CanvasName.GradualUnlockCanvas);
+    }
+}

@@ -1,0 +1,349 @@
+using System.Collections;
+using System.Numerics;
+using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Paths;
+using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Timing;
+using OrchardDash.Game.Flow;
+using OrchardDash.Game.Runner;
+using OrchardDash.Game.Track;
+using OrchardDash.Game.Ui;
+
+namespace OrchardDash.Game.Levels;
+
+/// <summary>
+/// Turns a level definition into a playable level over several frames: tears the old level down, builds the
+/// track with its road, the character with the chosen tree, the items row by row, the sky and the end platform,
+/// then hands over to the coin spawner.
+/// </summary>
+public sealed partial class LevelCreator : Component
+{
+    public Template?[] trackItemPrefabs = new Template?[20];
+    public Template? playerPrefab;
+    public float coinBufferRadius = 1f;
+    public float currentTrackPos;
+    public float trackLength;
+    public int currentIndex;
+    public int spawnCount;
+    public TrackPath? pathCreator;
+    public int collisionMask = ~0;
+    public MeshRenderer? cloudRenderer;
+    public Color32[] levelColors = [new Color32(126, 200, 242)];
+
+    /// <summary>The definition being built, or the last one built.</summary>
+    public LevelDefiner? currentLevel;
+
+    /// <summary>Counts builds started; tests and the trace read it.</summary>
+    public int levelsBuilt;
+
+    /// <summary>True from the call of <see cref="CreateLevel"/> until the coin spawner has finished.</summary>
+    public bool building;
+
+    private TimedSequence? _build;
+
+    private GameManager Manager => GameManager.instance!;
+
+    /// <summary>Tears the current level down and starts building <paramref name="level"/>; returns at once.</summary>
+    public void CreateLevel(LevelDefiner? level)
+    {
+        levelsBuilt++;
+        currentLevel = level;
+        var manager = Manager;
+        var ui = UIManager.instance;
+        ui?.uIMainMenuCanvas?.ShowLoadingScreen();
+
+        var camera = manager.cameraManager.cameraObject;
+        camera?.SetParent(null, keepWorldPlacement: true);
+        Scene.Tweens.KillAll();
+
+        var player = manager.playerScript;
+        if (player != null && player.IsAlive)
+        {
+            player.treeManager?.DestroyAllFruitsAndLeaves();
+            Destroy(player.SceneObject);
+        }
+
+        manager.playerScript = null;
+        manager.endPlatform = null;
+        foreach (var child in manager.SceneObject.Children)
+        {
+            Destroy(child);
+        }
+
+        manager.gameStarted = false;
+        ui?.SwitchToCanvas(CanvasName.MainMenuCanvas);
+        manager.cameraManager.ResetCamera();
+        manager.currentFruitAmount = 0;
+        manager.currentCoinsAmount = 0f;
+
+        StopSequence(_build);
+        if (level == null)
+        {
+            // Nothing to build: the loader has already said why. Leave the loading screen up over an empty level.
+            building = false;
+            return;
+        }
+
+        building = true;
+        _build = StartSequence(CreateLevelRoutine(level));
+    }
+
+    private IEnumerator CreateLevelRoutine(LevelDefiner level)
+    {
+        var manager = Manager;
+        yield return Wait.Seconds(0.1f);
+        Scene.Services.App.ReleaseUnusedAssets();
+
+        var track = Scene.Create(level.trackPrefab, manager.SceneObject);
+        pathCreator = track.GetComponent<TrackPath>();
+        var path = pathCreator!.path;
+
+        var playerObject = Scene.Create(playerPrefab!, Vector3.Zero, Quaternion.Identity);
+        var player = playerObject.GetComponent<PlayerScript>()!;
+        manager.playerScript = player;
+        if ((uint)manager.selectedTree < (uint)manager.treePrefabs.Length)
+        {
+            var tree = Scene.Create(manager.treePrefabs[manager.selectedTree], Vector3.Zero, Quaternion.Identity);
+            tree.SetParent(player.inputManager.moveX, keepWorldPlacement: true);
+            tree.LocalPosition = player.treeSpawnPos;
+            player.myTree = tree;
+            player.treeManager = tree.GetComponent<Tree.TreeManager>();
+        }
+
+        manager.cameraManager.cameraObject?.SetParent(playerObject, keepWorldPlacement: true);
+        player.Setup(pathCreator);
+
+        trackLength = path.Length;
+        track.GetComponent<RoadMeshCreator>()?.CreateRoadMesh();
+
+        currentIndex = 0;
+        spawnCount = 0;
+        currentTrackPos = level.startSpacingBuffer;
+        yield return Wait.Seconds(0.1f);
+
+        var random = Scene.Services.Random;
+        while (spawnCount < level.trackItems.Count)
+        {
+            currentTrackPos += random.Range(level.spacingMin, level.spacingMax);
+            var xPos = 0f;
+            foreach (var item in level.trackItems)
+            {
+                if (item.order != currentIndex)
+                {
+                    continue;
+                }
+
+                if (currentTrackPos < trackLength && item.prefabType != PrefabType.Empty)
+                {
+                    var placed = PlaceItem(level, item, path, ref xPos);
+                    var plank = placed?.GetComponent<PlankObstacle>();
+                    if (plank != null)
+                    {
+                        yield return plank.Cut();
+                        AlignCrossSection(plank, path, currentTrackPos + item.distanceOffset);
+                    }
+                }
+
+                spawnCount += 1;
+            }
+
+            currentIndex += 1;
+        }
+
+        SetSky();
+        PlaceEndPlatform(level, path);
+        StartSequence(CoinSpawner(level));
+    }
+
+    /// <summary>The template an item uses: pairs whose value is exactly 1 pick either kind with even chances.</summary>
+    private Template? PickTemplate(TrackItem item)
+    {
+        var index = (int)item.prefabType;
+        if (item.initVariable == 1f)
+        {
+            var first = item.prefabType switch
+            {
+                PrefabType.SunObstacle or PrefabType.WaterObstacle => 0,
+                PrefabType.WaterObstacleDiagonalLR or PrefabType.WaterObstacleDiagonalRL => 15,
+                PrefabType.SunObstacleDiagonalLR or PrefabType.SunObstacleDiagonalRL => 17,
+                _ => -1,
+            };
+            if (first >= 0)
+            {
+                index = Scene.Services.Random.Range(0, 10) >= 5 ? first : first + 1;
+            }
+        }
+
+        return (uint)index < (uint)trackItemPrefabs.Length ? trackItemPrefabs[index] : null;
+    }
+
+    private SceneObject? PlaceItem(LevelDefiner level, TrackItem item, VertexPath path, ref float xPos)
+    {
+        var template = PickTemplate(item);
+        if (template == null)
+        {
+            return null;
+        }
+
+        var d = currentTrackPos + item.distanceOffset;
+        var placed = Scene.Create(template, path.GetPointAtDistance(d), Quaternion.Identity, Manager.SceneObject);
+        placed.Rotation = path.GetRotationAtDistance(d);
+        placed.Position = path.GetPointAtDistance(d);
+
+        xPos = LateralOffset(item.posType, level.xLimit, xPos);
+        xPos = ApplyKindOverride(item, xPos);
+        MoveSideways(placed, xPos);
+        RemoveRoll(placed);
+        SetUpItem(placed, item);
+        return placed;
+    }
+
+    private float LateralOffset(PositionType rule, float xLimit, float previous)
+    {
+        var random = Scene.Services.Random;
+        return rule switch
+        {
+            PositionType.Left => -xLimit,
+            PositionType.Right => xLimit,
+            PositionType.Center => 0f,
+            PositionType.RandomLR => random.Range(0, 2) == 1 ? -xLimit : xLimit,
+            PositionType.RandomLRC => random.Range(0, 3) switch
+            {
+                0 => -xLimit,
+                1 => xLimit,
+                _ => 0f,
+            },
+            PositionType.RandomFree => random.Range(-xLimit, xLimit),
+            PositionType.OppositePrevious => -previous,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>Double-width zones sit half as far out; centred kinds ignore their rule.</summary>
+    public static float ApplyKindOverride(TrackItem item, float xPos)
+    {
+        switch (item.prefabType)
+        {
+            case PrefabType.SunObstacleDoubleWidth or PrefabType.WaterObstacleDoubleWidth:
+                return item.posType == PositionType.OppositePrevious ? xPos : xPos * 0.5f;
+            case PrefabType.FenceBarrier or PrefabType.PlankObstacle or PrefabType.Checkpoint
+                or PrefabType.SunObstacleFullWidth or PrefabType.WaterObstacleFullWidth
+                or PrefabType.WaterObstacleDiagonalLR or PrefabType.WaterObstacleDiagonalRL
+                or PrefabType.SunObstacleDiagonalLR or PrefabType.SunObstacleDiagonalRL
+                or PrefabType.PlankObstacleShort:
+                return 0f;
+            case PrefabType.Tripper or PrefabType.SawObstacle when item.initVariable == -1f:
+                return 0f;
+            default:
+                return xPos;
+        }
+    }
+
+    /// <summary>Moves an object along its own right-hand direction; a direction too short to trust counts as none.</summary>
+    public static void MoveSideways(SceneObject obj, float x)
+    {
+        var right = obj.Right;
+        var length = right.Length();
+        if (length < 0.00001f)
+        {
+            return;
+        }
+
+        obj.Position += right / length * x;
+    }
+
+    /// <summary>Keeps the Euler angles about x and y and zeroes the one about z.</summary>
+    public static void RemoveRoll(SceneObject obj)
+    {
+        var euler = obj.EulerAngles;
+        obj.EulerAngles = new Vector3(euler.X, euler.Y, 0f);
+    }
+
+    private void SetUpItem(SceneObject placed, TrackItem item)
+    {
+        var moving = item.initVariable == -1f;
+        if (placed.GetComponent<TreeCutter>() is { } cutter)
+        {
+            cutter.SetSawHeight(item.initVariable);
+            if (moving)
+            {
+                cutter.SetupMovingSaws();
+            }
+        }
+        else if (placed.GetComponent<Tripper>() is { } tripper)
+        {
+            if (moving)
+            {
+                tripper.SetupMovingTripper();
+            }
+        }
+        else if (placed.GetComponent<Fertilizer>() is { } fertilizer)
+        {
+            if (moving)
+            {
+                fertilizer.SetupMovingFertilizer();
+            }
+        }
+        else if (placed.GetComponent<BugsObstacle>() is { } bugs)
+        {
+            if (moving)
+            {
+                bugs.SetupMovingBugs();
+            }
+        }
+    }
+
+    private static void AlignCrossSection(PlankObstacle plank, VertexPath path, float d)
+    {
+        var section = plank.trackCrossSection;
+        if (section == null)
+        {
+            return;
+        }
+
+        var localY = section.LocalPosition.Y;
+        var localZ = section.LocalPosition.Z;
+        section.Rotation = path.GetRotationAtDistance(d + localZ);
+        section.Position = path.GetPointAtDistance(d + localZ);
+        var now = section.LocalPosition;
+        section.LocalPosition = new Vector3(now.X, localY, now.Z);
+    }
+
+    /// <summary>The sky colour of a level: the first on the tutorial or when forced, else the level's, wrapping.</summary>
+    public Color32 SkyColorFor(int level, bool overrideLevelColor)
+    {
+        if (levelColors.Length == 0)
+        {
+            return new Color32(126, 200, 242);
+        }
+
+        return level < 1 || overrideLevelColor ? levelColors[0] : levelColors[LevelWrap.Wrap(level, levelColors.Length) - 1];
+    }
+
+    private void SetSky()
+    {
+        var manager = Manager;
+        var c = SkyColorFor(manager.currentLevel, manager.overrideLevelColor).ToColorF();
+        var (h, s, v) = c.ToHsv();
+        cloudRenderer?.SharedMaterial?.SetColor("_FogColor", ColorF.FromHsv(h, 0.69f * s, v));
+        var sky = Scene.Rendering.Sky;
+        sky?.SetColor("_Color1", ColorF.FromHsv(h, 0.1f * s, v));
+        sky?.SetColor("_Color2", c);
+    }
+
+    private void PlaceEndPlatform(LevelDefiner level, VertexPath path)
+    {
+        if (level.endPlatform == null)
+        {
+            return;
+        }
+
+        var d = path.Length - 5f;
+        var platform = Scene.Create(level.endPlatform, path.GetPointAtDistance(d), Quaternion.Identity, Manager.SceneObject);
+        platform.Rotation = path.GetRotationAtDistance(d);
+        platform.Position = path.GetPointAtDistance(d);
+        RemoveRoll(platform);
+        Manager.endPlatform = platform.GetComponent<EndPlatform>();
+    }
+}

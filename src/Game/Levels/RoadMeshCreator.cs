@@ -1,0 +1,181 @@
+using System.Numerics;
+using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Physics;
+using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Game.Levels;
+
+/// <summary>
+/// Extrudes the road band along the track path into three meshes in world coordinates: the top
+/// ("TrackMesh"), the sides ("TrackMeshSide") and the underside ("TrackMeshUnder").
+/// </summary>
+public sealed class RoadMeshCreator : Component
+{
+    /// <summary>Half the road's full width.</summary>
+    public float roadWidth = 0.4f;
+
+    public float thickness = 0.15f;
+
+    public bool flattenSurface = true;
+
+    public Material? roadMaterial;
+    public Material? undersideMaterial;
+    public Material? sideMaterial;
+
+    public const int RoadLayer = 10;
+
+    public void CreateRoadMesh()
+    {
+        var track = GetComponent<TrackPath>();
+        if (track?.path == null)
+        {
+            return;
+        }
+
+        var path = track.path;
+        var tiling = 0.125f * path.Length;
+        var top = Holder("TrackMesh");
+        var side = Holder("TrackMeshSide");
+        var under = Holder("TrackMeshUnder");
+
+        if (roadMaterial != null && undersideMaterial != null && sideMaterial != null)
+        {
+            Assign(top, roadMaterial, tiling);
+            Assign(side, sideMaterial, tiling);
+            Assign(under, undersideMaterial, tiling);
+        }
+
+        Build(path, top.Mesh!, side.Mesh!, under.Mesh!);
+        foreach (var renderer in new[] { top, side, under })
+        {
+            var obj = renderer.SceneObject;
+            obj.Tag = "Ground";
+            obj.IsStatic = true;
+            obj.Layer = RoadLayer;
+        }
+
+        AddCollider(top);
+        AddCollider(side);
+    }
+
+    private static void AddCollider(MeshRenderer renderer)
+    {
+        var collider = renderer.GetComponent<MeshCollider>() ?? renderer.SceneObject.AddComponent<MeshCollider>();
+        collider.Mesh = renderer.Mesh;
+    }
+
+    private static void Assign(MeshRenderer renderer, Material material, float tiling)
+    {
+        renderer.SharedMaterial = material;
+        material.MainTextureScale = new Vector2(1f, tiling);
+    }
+
+    private MeshRenderer Holder(string name)
+    {
+        var obj = SceneObject.Find(name);
+        if (obj == null)
+        {
+            obj = Scene.CreateObject(name);
+            obj.SetParent(SceneObject, keepWorldPlacement: true);
+        }
+
+        var renderer = obj.GetComponent<MeshRenderer>() ?? obj.AddComponent<MeshRenderer>();
+        renderer.Mesh ??= new Mesh(name);
+        return renderer;
+    }
+
+    private void Build(Engine.Paths.VertexPath path, Mesh top, Mesh side, Mesh under)
+    {
+        var count = path.VertexCount;
+        var closed = path.IsClosedLoop;
+        var verts = new Vector3[count * 8];
+        var uvs = new Vector2[count * 8];
+        var normals = new Vector3[count * 8];
+        var segments = closed ? count : count - 1;
+        var topTris = new int[segments * 6];
+        var underTris = new int[segments * 6];
+        var sideTris = new int[segments * 12];
+        var use3D = path.Is3D && flattenSurface;
+        var width = MathF.Abs(roadWidth);
+
+        for (var i = 0; i < count; i++)
+        {
+            var tangent = path.Tangents[i];
+            var up = use3D ? path.GlobalUp : Vector3.Normalize(Vector3.Cross(tangent, path.Normals[i]));
+            var right = use3D ? Vector3.Normalize(Vector3.Cross(up, tangent)) : path.Normals[i];
+            var p = path.Points[i];
+            var left = p - (right * width);
+            var rightPoint = p + (right * width);
+            var v = i * 8;
+            verts[v] = left;
+            verts[v + 1] = rightPoint;
+            verts[v + 2] = left - (up * thickness);
+            verts[v + 3] = rightPoint - (up * thickness);
+            verts[v + 4] = verts[v];
+            verts[v + 5] = verts[v + 1];
+            verts[v + 6] = verts[v + 2];
+            verts[v + 7] = verts[v + 3];
+
+            var time = path.Times[i];
+            uvs[v] = new Vector2(0f, time);
+            uvs[v + 1] = new Vector2(1f, time);
+
+            normals[v] = up;
+            normals[v + 1] = up;
+            normals[v + 2] = -up;
+            normals[v + 3] = -up;
+            normals[v + 4] = -right;
+            normals[v + 5] = right;
+            normals[v + 6] = -right;
+            normals[v + 7] = right;
+        }
+
+        for (var s = 0; s < segments; s++)
+        {
+            var a = s * 8;
+            var b = ((s + 1) % count) * 8;
+            var t = s * 6;
+
+            // Top faces up: clockwise seen from above in the left-handed convention.
+            topTris[t] = a;
+            topTris[t + 1] = b;
+            topTris[t + 2] = a + 1;
+            topTris[t + 3] = a + 1;
+            topTris[t + 4] = b;
+            topTris[t + 5] = b + 1;
+
+            underTris[t] = a + 3;
+            underTris[t + 1] = b + 2;
+            underTris[t + 2] = a + 2;
+            underTris[t + 3] = b + 3;
+            underTris[t + 4] = b + 2;
+            underTris[t + 5] = a + 3;
+
+            var k = s * 12;
+
+            // Left side faces left, right side faces right.
+            sideTris[k] = a + 4;
+            sideTris[k + 1] = a + 6;
+            sideTris[k + 2] = b + 6;
+            sideTris[k + 3] = a + 4;
+            sideTris[k + 4] = b + 6;
+            sideTris[k + 5] = b + 4;
+            sideTris[k + 6] = a + 5;
+            sideTris[k + 7] = b + 7;
+            sideTris[k + 8] = a + 7;
+            sideTris[k + 9] = a + 5;
+            sideTris[k + 10] = b + 5;
+            sideTris[k + 11] = b + 7;
+        }
+
+        foreach (var (mesh, tris) in new[] { (top, topTris), (side, sideTris), (under, underTris) })
+        {
+            mesh.Vertices = verts;
+            mesh.Uv = uvs;
+            mesh.Normals = normals;
+            mesh.Triangles = tris;
+            mesh.RecalculateBounds();
+        }
+    }
+}

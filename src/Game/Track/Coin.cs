@@ -1,0 +1,9 @@
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Game.Track;
+
+/// <summary>A coin on the track; <see cref="theCoin"/> is the spinning body.</summary>
+public sealed class Coin : Component
+{
+    public SceneObject? theCoin;
+}

@@ -1,0 +1,19 @@
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Game.Track;
+
+/// <summary>The land at the end of the track: checkers, door, planting hole, camera pivot and the farm truck.</summary>
+public sealed class EndPlatform : Component
+{
+    public FarmTruck? farmTruck;
+    public SceneObject? truckMove1;
+    public SceneObject? truckMove2;
+    public SceneObject? camRotateAroundObject;
+
+    /// <summary>The short path across the platform that the character switches to at the checkers.</summary>
+    public object? endPath;
+
+    public void SwitchSlopeColliders(bool state)
+    {
+    }
+}
