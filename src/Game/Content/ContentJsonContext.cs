@@ -15,6 +15,8 @@ namespace OrchardDash.Game.Content;
     MaxDepth = 32)]
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(GameFile))]
+[JsonSerializable(typeof(TrackFile))]
+[JsonSerializable(typeof(TreeKindFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext
 {
 }
