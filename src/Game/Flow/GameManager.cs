@@ -153,7 +153,36 @@ public sealed partial class GameManager : Component
     public string LevelName(int levelActual) =>
         levelActual == 0 || levelNames.Length == 0 ? tutorialLevelName : levelNames[Math.Clamp(levelActual, 1, levelNames.Length) - 1];
 
-    private LevelDefiner? LookUpLevel(int levelActual) => levelLookup(LevelName(levelActual));
+    /// <summary>
+    /// The definition for a wrapped level number. A missing or broken one falls back to the next valid entry
+    /// of the list (the loader has already said what is wrong); no saved value changes. Null when none loads.
+    /// </summary>
+    private LevelDefiner? LookUpLevel(int levelActual)
+    {
+        var level = levelLookup(LevelName(levelActual));
+        if (level != null || levelNames.Length == 0)
+        {
+            return level;
+        }
+
+        var start = Math.Clamp(levelActual, 0, levelNames.Length);
+        for (var step = 1; step <= levelNames.Length; step++)
+        {
+            var candidate = ((start - 1 + step) % levelNames.Length) + 1;
+            if (candidate == levelActual)
+            {
+                continue;
+            }
+
+            level = levelLookup(LevelName(candidate));
+            if (level != null)
+            {
+                return level;
+            }
+        }
+
+        return null;
+    }
 
     protected override void OnUpdate()
     {

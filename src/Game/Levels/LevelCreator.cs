@@ -94,6 +94,12 @@ public sealed partial class LevelCreator : Component
         var manager = Manager;
         yield return Wait.Seconds(0.1f);
         Scene.Services.App.ReleaseUnusedAssets();
+        if (level.trackPrefab == null || playerPrefab == null)
+        {
+            // A definition without a track, or a creator without a player, has nothing to build.
+            building = false;
+            yield break;
+        }
 
         var track = Scene.Create(level.trackPrefab, manager.SceneObject);
         pathCreator = track.GetComponent<TrackPath>();

@@ -151,6 +151,32 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(0f, Store.LoadFloat("Coins"));
     }
 
+    [Fact]
+    public void MissingLevel_FallsBackToTheNextValidOne_WithoutSaving()
+    {
+        Store.SaveInt("Level", 3);
+        var manager = Start(configure: m => m.levelLookup = name =>
+        {
+            _looked.Add(name);
+            return name is "Level3" or "Level4" ? null : new LevelDefiner { name = name };
+        });
+        Assert.Equal(["Level3", "Level4", "Level5"], _looked);
+        Assert.Equal("Level5", manager.levelCreator.currentLevel!.name);
+        Assert.Equal(3, Store.LoadInt("Level"));
+    }
+
+    [Fact]
+    public void NoValidLevel_BuildsNothing_AndDoesNotHang()
+    {
+        var manager = Start(levels: 3, configure: m => m.levelLookup = name =>
+        {
+            _looked.Add(name);
+            return null;
+        });
+        Assert.Null(manager.levelCreator.currentLevel);
+        Assert.Equal(4, _looked.Count);
+    }
+
     [Theory]
     [InlineData(RuntimePlatform.Desktop, false, true)]
     [InlineData(RuntimePlatform.Desktop, true, false)]
