@@ -20,13 +20,38 @@ public sealed class UIInGameCanvas : Component
 
     public SceneObject? coinsAmountObject;
 
-    public void UpdateFruitAmount(int amount) => fruitAmount = amount;
+    public Engine.Ui.Label? coinsLabel;
+    public Engine.Ui.Label? fruitsLabel;
+    public Engine.Ui.Picture? fruitIconPicture;
 
-    public void UpdateCoinsAmount(float amount) => coinsText = amount.ToString("F0", CultureInfo.InvariantCulture);
+    public void UpdateFruitAmount(int amount)
+    {
+        fruitAmount = amount;
+        if (fruitsLabel != null)
+        {
+            fruitsLabel.Text = amount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void UpdateCoinsAmount(float amount)
+    {
+        coinsText = amount.ToString("F0", CultureInfo.InvariantCulture);
+        if (coinsLabel != null)
+        {
+            coinsLabel.Text = coinsText;
+        }
+    }
 
     public void SetCoinsText(float amount) => UpdateCoinsAmount(amount);
 
-    public void SetFruitIcons(string sprite) => fruitIcon = sprite;
+    public void SetFruitIcons(string sprite)
+    {
+        fruitIcon = sprite;
+        if (fruitIconPicture != null)
+        {
+            fruitIconPicture.Sprite = sprite;
+        }
+    }
 
     public void ShowSellingPanel(float rate, int fruits)
     {

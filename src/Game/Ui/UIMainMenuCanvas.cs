@@ -9,6 +9,8 @@ public sealed class UIMainMenuCanvas : Component
     public SceneObject? loadingScreen;
     public SceneObject? slideToStart;
     public SceneObject? seedSelectionMenu;
+    public Engine.Ui.Label? coinsLabel;
+    public Engine.Ui.Label? levelLabel;
     public string coinsText = "0";
     public bool vibrateOff;
     public int progressShownForLevel = -1;
@@ -23,11 +25,24 @@ public sealed class UIMainMenuCanvas : Component
         Scene.Services.Haptics.Enabled = !off;
     }
 
-    public void UpdateCoinsAmount(float coins) => coinsText = coins.ToString("F0", CultureInfo.InvariantCulture);
+    public void UpdateCoinsAmount(float coins)
+    {
+        coinsText = coins.ToString("F0", CultureInfo.InvariantCulture);
+        if (coinsLabel != null)
+        {
+            coinsLabel.Text = coinsText;
+        }
+    }
 
     public void ShowLevelsProgressBar()
     {
-        progressShownForLevel = Flow.GameManager.instance?.currentLevel ?? 0;
+        var level = Flow.GameManager.instance?.currentLevel ?? 0;
+        progressShownForLevel = level;
+        if (levelLabel != null)
+        {
+            levelLabel.Text = Scene.Services.Localization.Get("Level") + " " + level.ToString(CultureInfo.InvariantCulture);
+        }
+
         slideToStart?.SetActive(true);
     }
 

@@ -1,0 +1,85 @@
+using System.Numerics;
+using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Game.CameraRig;
+using OrchardDash.Game.Flow;
+using OrchardDash.Game.Levels;
+
+namespace OrchardDash.Game.Content;
+
+/// <summary>
+/// Builds the game's scene from its content: the game manager with the level creator, the camera, the
+/// light, the sky and clouds, and the interface. The first level is built when the game manager starts.
+/// </summary>
+public static class GameScene
+{
+    public static GameManager Build(Scene scene, GameContent content, GameStartOptions options, TextWriter errors)
+    {
+        var game = content.Game;
+        scene.Rendering.Sky = new Material("Sky", new Color32(126, 200, 242), "sky");
+        scene.Rendering.Sky.SetColor("_Color1", new Color32(230, 244, 255));
+        scene.Rendering.Sky.SetColor("_Color2", new Color32(126, 200, 242));
+
+        var sun = scene.CreateObject("Sun");
+        sun.LocalRotation = Rotations.FromEuler(50f, -35f, 0f);
+        sun.AddComponent<Light>();
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.LocalPosition = new Vector3(0f, 7f, -9f);
+        camera.LocalRotation = Rotations.FromEuler(25f, 0f, 0f);
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 60f;
+        lens.NearClipPlane = 0.3f;
+        lens.FarClipPlane = 600f;
+
+        var clouds = scene.CreateObject("Clouds");
+        clouds.LocalPosition = new Vector3(0f, -30f, 250f);
+        var cloudRenderer = clouds.AddComponent<MeshRenderer>();
+        cloudRenderer.Mesh = Primitives.Plane(1400f, 1400f, "clouds");
+        cloudRenderer.SharedMaterial = new Material("Cloud", ColorF.White, "clouds");
+        cloudRenderer.SharedMaterial.SetColor("_FogColor", new Color32(200, 228, 245));
+        cloudRenderer.CastShadows = false;
+
+        var ui = GameCanvases.Build(scene);
+
+        var root = scene.CreateObject("GameManager");
+        root.SetActive(false);
+        var manager = root.AddComponent<GameManager>();
+        var creator = root.AddComponent<LevelCreator>();
+        var cameraManager = root.AddComponent<CameraManager>();
+        cameraManager.cameraObject = camera;
+        manager.levelCreator = creator;
+        manager.cameraManager = cameraManager;
+        manager.tutorialLevelName = game.tutorialLevelName;
+        manager.levelNames = [.. game.levelNames];
+        manager.treePrefabs = [.. content.TreeKinds];
+        manager.moveSpeed = game.moveSpeed;
+        manager.constantDecay = game.constantDecay;
+        manager.constantDecayRate = game.constantDecayRate;
+        manager.nourishmentRate = game.nourishmentRate;
+        manager.variableDecayRate = game.variableDecayRate;
+        manager.growthDepletionRate = game.growthDepletionRate;
+        manager.overrideLevelColor = game.overrideLevelColor;
+        manager.overrideGrowthFactor = game.overrideGrowthFactor;
+        manager.customGrowthFactor = game.customGrowthFactor;
+        manager.showFPS = options.ShowFps;
+        if (options.Level is { } level)
+        {
+            manager.overrideLevel = true;
+            manager.gameLevel = level;
+        }
+
+        manager.levelLookup = name => content.LoadLevel(name, errors);
+        creator.playerPrefab = PlayerTemplate.Create();
+        creator.trackItemPrefabs = ItemTemplates.CreateAll();
+        creator.coinBufferRadius = game.coinBufferRadius;
+        creator.cloudRenderer = cloudRenderer;
+        creator.levelColors = content.LevelColors;
+        creator.collisionMask = ~(1 << RoadMeshCreator.RoadLayer);
+        _ = ui;
+        root.SetActive(true);
+        return manager;
+    }
+}

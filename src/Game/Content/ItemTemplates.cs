@@ -1,0 +1,120 @@
+using System.Numerics;
+using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Physics;
+using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Game.Levels;
+using OrchardDash.Game.Track;
+
+namespace OrchardDash.Game.Content;
+
+/// <summary>
+/// The templates of the track items, indexed by <see cref="PrefabType"/>: low-poly models with their trigger
+/// volumes, tags and components. Items face +z (the direction of travel) and stand on the road at y = 0.
+/// </summary>
+public static partial class ItemTemplates
+{
+    private const float ZoneWidth = 2.6f;
+    private const float ZoneLength = 6f;
+    private const float RoadHalfWidth = 3.2f;
+
+    public static Template?[] CreateAll()
+    {
+        var look = new ItemLook();
+        var t = new Template?[20];
+        t[(int)PrefabType.SunObstacle] = Zone("SunObstacle", look, sun: true, ZoneWidth, 0f);
+        t[(int)PrefabType.WaterObstacle] = Zone("WaterObstacle", look, sun: false, ZoneWidth, 0f);
+        t[(int)PrefabType.SunObstacleFullWidth] = Zone("SunObstacleFullWidth", look, sun: true, RoadHalfWidth * 2f, 0f);
+        t[(int)PrefabType.WaterObstacleFullWidth] = Zone("WaterObstacleFullWidth", look, sun: false, RoadHalfWidth * 2f, 0f);
+        t[(int)PrefabType.SunObstacleDoubleWidth] = Zone("SunObstacleDoubleWidth", look, sun: true, ZoneWidth * 2f, 0f);
+        t[(int)PrefabType.WaterObstacleDoubleWidth] = Zone("WaterObstacleDoubleWidth", look, sun: false, ZoneWidth * 2f, 0f);
+        t[(int)PrefabType.WaterObstacleDiagonalLR] = Zone("WaterObstacleDiagonalLR", look, sun: false, ZoneWidth, 35f);
+        t[(int)PrefabType.WaterObstacleDiagonalRL] = Zone("WaterObstacleDiagonalRL", look, sun: false, ZoneWidth, -35f);
+        t[(int)PrefabType.SunObstacleDiagonalLR] = Zone("SunObstacleDiagonalLR", look, sun: true, ZoneWidth, 35f);
+        t[(int)PrefabType.SunObstacleDiagonalRL] = Zone("SunObstacleDiagonalRL", look, sun: true, ZoneWidth, -35f);
+        t[(int)PrefabType.SawObstacle] = Saw(look);
+        t[(int)PrefabType.BugsObstacle] = Bugs(look);
+        t[(int)PrefabType.FenceBarrier] = Fence(look);
+        t[(int)PrefabType.FertilizerPickup] = Bag("FertilizerPickup", look, compost: false);
+        t[(int)PrefabType.CompostPickup] = Bag("CompostPickup", look, compost: true);
+        t[(int)PrefabType.PlankObstacle] = Plank("PlankObstacle", look, 6f);
+        t[(int)PrefabType.PlankObstacleShort] = Plank("PlankObstacleShort", look, 3.5f);
+        t[(int)PrefabType.Tripper] = Tripper(look);
+        t[(int)PrefabType.CoinPickup] = Coin(look);
+        t[(int)PrefabType.Checkpoint] = Checkpoint(look);
+        return t;
+    }
+
+    private static SceneObject Part(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.LocalPosition = position;
+        if (euler is { } e)
+        {
+            obj.LocalEulerAngles = e;
+        }
+
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return obj;
+    }
+
+    private static SceneObject Trigger(Scene scene, SceneObject parent, string name, string tag, Vector3 center, Vector3 size)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Tag = tag;
+        obj.LocalPosition = center;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return obj;
+    }
+
+    private static Template Zone(string name, ItemLook look, bool sun, float width, float yaw) => new(name, scene =>
+    {
+        var root = scene.CreateObject(name);
+        var body = scene.CreateObject("Zone", root);
+        body.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        var length = yaw == 0f ? ZoneLength : ZoneLength * 0.75f;
+        if (sun)
+        {
+            var zone = root.AddComponent<SunObstacle>();
+            var pool = Part(scene, body, "Pool", Primitives.Box(new Vector3(width, 0.04f, length)), look.SunPool, new Vector3(0f, 0.03f, 0f));
+            var box = Part(scene, body, "SunBox", Primitives.Box(new Vector3(width, 2.6f, length)), look.SunBox, new Vector3(0f, 1.3f, 0f));
+            box.GetComponent<MeshRenderer>()!.CastShadows = false;
+            Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
+            zone.sunBoxmr = box.GetComponent<MeshRenderer>();
+            zone.pool = pool;
+            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width);
+            Trigger(scene, body, "SunVolume", "Sun", new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, length));
+            Trigger(scene, root, "SunHide", "SunHide", new Vector3(0f, 1.3f, (length * 0.5f) + 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
+        }
+        else
+        {
+            var zone = root.AddComponent<WaterObstacle>();
+            Part(scene, body, "Puddle", Primitives.Box(new Vector3(width, 0.05f, length)), look.Water, new Vector3(0f, 0.03f, 0f));
+            for (var i = 0; i < 3; i++)
+            {
+                Part(scene, body, "Drop" + i, Primitives.Sphere(0.16f, 8, 5), look.WaterDrop, new Vector3((i - 1) * width * 0.3f, 0.25f, (i - 1) * length * 0.25f));
+            }
+
+            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width);
+            Trigger(scene, body, "WaterVolume", "Water", new Vector3(0f, 1f, 0f), new Vector3(width, 2f, length));
+        }
+
+        return root;
+    });
+
+    /// <summary>A go sign and a stop sign on a post beside the zone's entry, both hidden until the zone judges.</summary>
+    private static (SceneObject Go, SceneObject Stop) Signs(Scene scene, SceneObject root, ItemLook look, float width)
+    {
+        var post = Part(scene, root, "SignPost", Primitives.Cylinder(0.05f, 2.4f, 6), look.Wood, new Vector3(MathF.Min(width * 0.5f, RoadHalfWidth) + 0.3f, 1.2f, -ZoneLength * 0.5f));
+        var go = Part(scene, post, "Go", Primitives.Cylinder(0.38f, 0.06f, 12), look.Go, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
+        var stop = Part(scene, post, "Stop", Primitives.Cylinder(0.38f, 0.06f, 8), look.Stop, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
+        go.SetActive(false);
+        stop.SetActive(false);
+        return (go, stop);
+    }
+}

@@ -1,0 +1,10 @@
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Game.Track;
+
+/// <summary>A checkpoint flag that celebrates when passed.</summary>
+public sealed class FlagCheckpoint : Component
+{
+    public SceneObject? flag;
+    public bool activated;
+}
