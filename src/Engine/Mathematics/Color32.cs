@@ -12,10 +12,10 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
     public static implicit operator ColorF(Color32 c) => c.ToColorF();
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA"; false for anything else.</summary>
-    public static bool TryParseHex(string text, out Color32 color)
+    public static bool TryParseHex(string? text, out Color32 color)
     {
         color = default;
-        if (text.Length is not (7 or 9) || text[0] != '#')
+        if (text is null || text.Length is not (7 or 9) || text[0] != '#')
         {
             return false;
         }

@@ -60,6 +60,7 @@ public sealed class GameContent
             content.LoadTree(file.treeKinds[i], i);
         }
 
+        content._endPlatforms[EndPlatformTemplate.Name] = EndPlatformTemplate.Create();
         if (endPlatforms != null)
         {
             foreach (var (name, template) in endPlatforms)

@@ -25,6 +25,16 @@ public static class LevelLoader
     {
         static ContentResult<LevelDefiner> Fail(string file, string field, string problem) => ContentResult<LevelDefiner>.Failure($"{file}: {field}: {problem}");
 
+        if (level.track is null)
+        {
+            return Fail(file, "track", "is missing");
+        }
+
+        if (level.trackItems is null)
+        {
+            return Fail(file, "trackItems", "is missing");
+        }
+
         if (!IsFinite(level.xLimit) || level.xLimit < 0f || level.xLimit > 50f)
         {
             return Fail(file, "xLimit", $"must lie between 0 and 50, not {level.xLimit}");

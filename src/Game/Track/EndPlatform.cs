@@ -10,8 +10,11 @@ public sealed class EndPlatform : Component
     public SceneObject? truckMove2;
     public SceneObject? camRotateAroundObject;
 
+    /// <summary>The gate; its trigger "Open" swings it open.</summary>
+    public Engine.Animation.Animator? doorAnimController;
+
     /// <summary>The short path across the platform that the character switches to at the checkers.</summary>
-    public object? endPath;
+    public Engine.Paths.VertexPath? endPath;
 
     public void SwitchSlopeColliders(bool state)
     {

@@ -49,7 +49,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(0, manager.currentLevelActual);
         Assert.Equal(["BoughtSeeds", "VibrateOff"], Store.Values.Keys.Order());
         Assert.False(Store.LoadBool("VibrateOff", true));
-        Assert.Equal([true, false, false, false, false], Store.LoadBoolArray("BoughtSeeds"));
+        Assert.Equal([true, false, false, false, false], Store.LoadBoolArray("BoughtSeeds")!);
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public sealed class GameManagerTests : IDisposable
         Store.SaveBoolArray("BoughtSeeds", [true, true]);
         var manager = Start();
         Assert.Equal([true, true, false, false, false], manager.boughtSeeds);
-        Assert.Equal([true, true], Store.LoadBoolArray("BoughtSeeds"));
+        Assert.Equal([true, true], Store.LoadBoolArray("BoughtSeeds")!);
     }
 
     [Fact]
