@@ -1,4 +1,67 @@
 #!/usr/bin/env bash
-# Window smoke test: placeholder until the back end draws.
+# Window smoke test: runs the demo in a real window under Xvfb with software OpenGL, takes two pictures and
+# checks they show the scene (not blank, black or one colour) and that it moves; then checks the command
+# line's exit codes. Installs Xvfb and Mesa when they are missing.
 set -euo pipefail
-echo "window smoke test: no window yet"
+cd "$(dirname "$0")/../.."
+
+gl_driver_present() {
+    compgen -G "/usr/lib/*/dri/swrast_dri.so" >/dev/null || compgen -G "/usr/lib/dri/swrast_dri.so" >/dev/null
+}
+
+if ! command -v xvfb-run >/dev/null || ! command -v xauth >/dev/null || ! gl_driver_present; then
+    echo "== installing Xvfb and Mesa"
+    export DEBIAN_FRONTEND=noninteractive
+    apt-get update -qq
+    apt-get install -y -qq xvfb xauth libgl1-mesa-dri libglx-mesa0 libegl1 >/dev/null
+fi
+
+echo "== build"
+dotnet build -c Release -v quiet -nologo src/OrchardDash >/dev/null
+dll=src/OrchardDash/bin/Release/net10.0/OrchardDash.dll
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+
+export LIBGL_ALWAYS_SOFTWARE=1
+passed=0
+failed=0
+pass() { echo "ok   $1"; passed=$((passed + 1)); }
+fail() { echo "FAIL $1"; failed=$((failed + 1)); }
+
+expect_exit() {
+    local name=$1 expected=$2
+    shift 2
+    local code=0
+    "$@" >"$out/last.out" 2>"$out/last.err" || code=$?
+    if [ "$code" -eq "$expected" ]; then
+        pass "$name (exit $code)"
+    else
+        fail "$name: exit $code, expected $expected"
+        sed 's/^/     /' "$out/last.err" | head -20
+    fi
+}
+
+echo "== window"
+code=0
+timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo \
+    --screenshot "$out/early.png" --at 1 --screenshot "$out/out.png" --at 2 --quit-after 3 \
+    >"$out/window.out" 2>"$out/window.err" || code=$?
+if [ "$code" -eq 0 ]; then pass "demo in a window exits 0"; else fail "demo in a window: exit $code"; sed 's/^/     /' "$out/window.err" | head -30; fi
+if [ -s "$out/window.err" ]; then sed 's/^/     stderr: /' "$out/window.err" | head -10; fi
+if [ -f "$out/out.png" ] && [ -f "$out/early.png" ]; then pass "pictures written"; else fail "no picture written"; fi
+if python3 tests/smoke/check_png.py 540 960 "$out/early.png" "$out/out.png"; then pass "pictures show the scene"; else fail "pictures are blank"; fi
+if python3 tests/smoke/check_png.py --differ "$out/early.png" "$out/out.png"; then pass "the scene moves"; else fail "the scene is frozen"; fi
+if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out"/*.png "$SMOKE_KEEP"/; fi
+
+echo "== command line"
+expect_exit "--help" 0 dotnet "$dll" --help
+expect_exit "--version" 0 dotnet "$dll" --version
+expect_exit "unknown option" 2 dotnet "$dll" --no-such-option
+expect_exit "bad value" 2 dotnet "$dll" --quit-after soon
+expect_exit "--at without --screenshot" 2 dotnet "$dll" --at 2
+expect_exit "--headless runs to --quit-after" 0 timeout 60 dotnet "$dll" --headless --demo --seed 7 --quit-after 5
+expect_exit "no display" 2 env -u DISPLAY -u WAYLAND_DISPLAY dotnet "$dll" --demo --quit-after 1
+if [ "$(wc -l <"$out/last.err")" -eq 1 ]; then pass "no display says so in one line"; else fail "no display printed $(wc -l <"$out/last.err") lines"; fi
+
+echo "smoke: $passed passed, $failed failed"
+[ "$failed" -eq 0 ]

@@ -12,4 +12,10 @@ public sealed class RenderSettings
 
     /// <summary>Lines queued by game code for this frame only (immediate-mode drawing).</summary>
     public List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To, ColorF Color)> FrameLines { get; } = [];
+
+    /// <summary>
+    /// Drawers of the track path for the path debug view (F2 on the desktop). Register in a component's
+    /// enable step and remove in its disable step; they are called only while that view is on.
+    /// </summary>
+    public List<Action<IDebugDraw>> PathDebugDrawers { get; } = [];
 }

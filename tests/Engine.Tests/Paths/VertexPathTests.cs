@@ -284,7 +284,7 @@ public class VertexPathTests
         Assert.Equal(path.VertexCount + 2, draw.Lines);
     }
 
-    private sealed class LineCounter : Rendering.IDebugDraw
+    private sealed class LineCounter : OrchardDash.Engine.Rendering.IDebugDraw
     {
         public int Lines { get; private set; }
 

@@ -118,7 +118,7 @@ public class TweenSequenceTests
     {
         var pivot = _host.Scene.CreateObject("pivot");
         var cameraObject = _host.Scene.CreateObject("camera", pivot);
-        var camera = cameraObject.AddComponent<Rendering.Camera>();
+        var camera = cameraObject.AddComponent<OrchardDash.Engine.Rendering.Camera>();
         Tweens.Sequence()
             .Append(Tweens.RotateLocal(pivot, new Vector3(0, -180, 0), 2f).SetEase(Ease.OutCubic))
             .Join(Tweens.FieldOfView(camera, 60f, 2f).SetEase(Ease.Linear))

@@ -274,7 +274,7 @@ public class TweenTargetTests
     {
         var cameraObject = _host.Scene.CreateObject("camera");
         var camera = cameraObject.AddComponent<Camera>();
-        var player = _host.Spawn<Rendering.Light>("player");
+        var player = _host.Spawn<OrchardDash.Engine.Rendering.Light>("player");
         var value = 0f;
         Tweens.FieldOfView(camera, 90f, 1f);
         Tweens.To(player, () => value, v => value = v, 1f, 1f);

@@ -208,7 +208,7 @@ public sealed class UiRectLayoutTests
     [Fact]
     public void SetWorldPosition_PointInFront_FloatsOverItsProjection()
     {
-        var camera = _host.Scene.CreateObject("camera").AddComponent<Rendering.Camera>();
+        var camera = _host.Scene.CreateObject("camera").AddComponent<OrchardDash.Engine.Rendering.Camera>();
         camera.SceneObject.Position = new Vector3(0f, 2f, -10f);
         var canvas = _host.AddCanvas();
         var button = canvas.AddRect("seeds", new Vector2(120f, 120f));

@@ -1,0 +1,178 @@
+using OrchardDash.Desktop.Audio;
+using OrchardDash.Desktop.Debug;
+using OrchardDash.Desktop.Input;
+using OrchardDash.Desktop.Rendering;
+using OrchardDash.Desktop.Text;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Timing;
+using Raylib_cs;
+
+namespace OrchardDash.Desktop;
+
+/// <summary>
+/// The windowed main loop: opens the window, then each frame measures the frame time, runs the scene's frame,
+/// draws the 3D view, the interface and the debug views, takes a due screenshot, and waits for the next frame.
+/// Escape never closes the window (it is the game's back key); F11 toggles full screen.
+/// </summary>
+public sealed partial class DesktopHost
+{
+    /// <summary>Exit code for a run that could not open its window (like a bad command line, it is the caller's setup).</summary>
+    public const int NoDisplayExitCode = 2;
+
+    private readonly Scene _scene;
+    private readonly HostOptions _options;
+    private readonly DesktopApplication _app;
+    private readonly SoundBank _sounds;
+    private readonly List<ScreenshotRequest> _pendingShots;
+    private readonly FrameStats _stats = new();
+    private readonly FramePacer _pacer = new();
+    private readonly IFrameTimer _timer = new RealFrameTimer();
+    private bool _appliedVerticalSync;
+    private bool _failed;
+
+    public DesktopHost(Scene scene, HostOptions options, DesktopApplication app, SoundBank sounds)
+    {
+        _scene = scene;
+        _options = options;
+        _app = app;
+        _sounds = sounds;
+        _pendingShots = [.. options.Screenshots];
+        _pendingShots.Sort(static (a, b) => a.At.CompareTo(b.At));
+    }
+
+    /// <summary>The font of scene text; swap in the game's bundled font here.</summary>
+    public IFontProvider Fonts { get; set; } = new DefaultFontProvider();
+
+    /// <summary>The developer views (F1 to F3).</summary>
+    public DebugOverlay Overlay { get; } = new();
+
+    /// <summary>Runs until the window closes, the game quits or the quit time passes. Returns the process exit code.</summary>
+    public int Run()
+    {
+        var missing = DisplayCheck.MissingDisplayReason();
+        if (missing != null)
+        {
+            Console.Error.WriteLine("orchard-dash: " + missing);
+            return NoDisplayExitCode;
+        }
+
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine("orchard-dash: could not open a window with OpenGL 3.3 on this display; try --headless");
+            return NoDisplayExitCode;
+        }
+
+        SceneRenderer? renderer = null;
+        try
+        {
+            _sounds.Open();
+            renderer = new SceneRenderer(Fonts);
+            _app.ReleaseUnused = renderer.ReleaseUnused;
+            _scene.InputSource ??= new DesktopInput(_scene);
+            _scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Loop(renderer);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            _sounds.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        if (_options.ReportFrameStats)
+        {
+            ReportFrameStats();
+        }
+
+        foreach (var shot in _pendingShots)
+        {
+            Console.Error.WriteLine($"orchard-dash: the run ended before {shot.At.ToString(System.Globalization.CultureInfo.InvariantCulture)} s; no picture was saved to {shot.File}");
+            _failed = true;
+        }
+
+        return _failed ? 1 : 0;
+    }
+
+    private bool OpenWindow()
+    {
+        // The window library reports a missing display at length; the single line above says it better.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var flags = ConfigFlags.ResizableWindow | (_app.VerticalSync ? ConfigFlags.VSyncHint : 0);
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        Raylib.SetWindowMinSize(180, 320);
+        _appliedVerticalSync = _app.VerticalSync;
+        return true;
+    }
+
+    private void Loop(SceneRenderer renderer)
+    {
+        while (true)
+        {
+            _pacer.BeginFrame();
+            var frameTime = _timer.NextFrameTime();
+            HandleWindowKeys();
+            _scene.RunFrame(frameTime);
+
+            Raylib.BeginDrawing();
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            renderer.Draw(_scene, width, height);
+            Ui.CanvasRenderer.Draw(_scene, width, height);
+            Overlay.Draw(_scene, renderer, _stats, width, height);
+            TakeDueScreenshots();
+            Raylib.EndDrawing();
+            _stats.Record(_pacer.WorkMilliseconds);
+
+            var time = _scene.Clock.UnscaledTime;
+            if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f))
+            {
+                return;
+            }
+
+            _pacer.WaitForNextFrame(_app.TargetFrameRate);
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Overlay.HandleKeys();
+        if (_app.VerticalSync != _appliedVerticalSync)
+        {
+            _appliedVerticalSync = _app.VerticalSync;
+            if (_appliedVerticalSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    private void ReportFrameStats()
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Console.Out.WriteLine(string.Create(culture, $"frame work time over the last {_stats.Count} frames: median {_stats.Percentile(0.5f):0.00} ms, 95th percentile {_stats.Percentile(0.95f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms"));
+    }
+}

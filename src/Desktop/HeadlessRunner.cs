@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using OrchardDash.Desktop.Debug;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Services;
+using OrchardDash.Engine.Timing;
+
+namespace OrchardDash.Desktop;
+
+/// <summary>
+/// The null back end: runs the scene's frames with a fixed 1/60 s clock as fast as the machine allows,
+/// draws nothing and never touches the window library.
+/// </summary>
+public static class HeadlessRunner
+{
+    /// <summary>Runs until the game quits or the quit time passes. Returns the process exit code.</summary>
+    public static int Run(Scene scene, HostOptions options, IApplicationServices app)
+    {
+        var timer = new FixedFrameTimer();
+        var stats = new FrameStats();
+        var watch = new Stopwatch();
+        while (!app.QuitRequested)
+        {
+            watch.Restart();
+            scene.RunFrame(timer.NextFrameTime());
+
+            // Nobody draws the frame's lines here, so nobody else would clear them.
+            scene.Rendering.FrameLines.Clear();
+            stats.Record((float)watch.Elapsed.TotalMilliseconds);
+            if (options.QuitAfter is { } quit && scene.Clock.UnscaledTime >= quit - 1e-4f)
+            {
+                break;
+            }
+        }
+
+        if (options.ReportFrameStats)
+        {
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            Console.Out.WriteLine(string.Create(culture, $"frame time over the last {stats.Count} frames: median {stats.Percentile(0.5f):0.000} ms, 95th percentile {stats.Percentile(0.95f):0.000} ms"));
+        }
+
+        return 0;
+    }
+}

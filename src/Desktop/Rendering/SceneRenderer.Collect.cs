@@ -1,0 +1,152 @@
+using System.Numerics;
+using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private readonly List<MeshRenderer> _renderers = new(512);
+    private readonly List<DrawItem> _opaque = new(512);
+    private readonly List<DrawItem> _transparent = new(64);
+    private readonly List<DrawItem> _casters = new(512);
+    private readonly List<ParticleEffect> _effects = new(32);
+    private readonly List<Trail> _trails = new(16);
+    private readonly List<TextLabel> _labels = new(32);
+    private Camera? _camera;
+    private Light? _light;
+    private FPSCounter? _frameCounter;
+    private Frustum _lightVolume;
+
+    /// <summary>Walks the active objects once and sorts what they carry by kind.</summary>
+    private void Collect(Scene scene)
+    {
+        _renderers.Clear();
+        _effects.Clear();
+        _trails.Clear();
+        _labels.Clear();
+        _light = null;
+        _frameCounter = null;
+        _camera = Camera.FindMain(scene);
+        if (_camera != null && !_camera.IsRunning)
+        {
+            _camera = null;
+        }
+
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Collect(roots[i]);
+        }
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || !obj.IsAlive)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsRunning)
+            {
+                continue;
+            }
+
+            switch (component)
+            {
+                case MeshRenderer renderer when renderer.Mesh != null && renderer.ActiveMaterial != null:
+                    _renderers.Add(renderer);
+                    break;
+                case ParticleEffect effect when effect.ParticleCount > 0:
+                    _effects.Add(effect);
+                    break;
+                case Trail trail when trail.PointCount > 0:
+                    _trails.Add(trail);
+                    break;
+                case TextLabel label when label.Text.Length > 0:
+                    _labels.Add(label);
+                    break;
+                case Light light when _light == null:
+                    _light = light;
+                    break;
+                case FPSCounter counter when _frameCounter == null:
+                    _frameCounter = counter;
+                    break;
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    /// <summary>Uploads what changed, culls by bounds and layer distance, and fills the draw lists.</summary>
+    private void Classify(in FrameView view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _casters.Clear();
+        var frustum = Frustum.FromViewProjection(view.ViewProjection);
+        if (_light != null)
+        {
+            _shadow.Fit(view.Position, view.Forward, view.FarClip, _light.SceneObject.Rotation);
+            _lightVolume = Frustum.FromViewProjection(_shadow.LightViewProjection);
+        }
+
+        var cullDistances = _camera!.LayerCullDistances;
+        var culled = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var renderer = _renderers[i];
+            var gpu = _meshes.Get(renderer.Mesh!, _frame);
+            if (!gpu.Drawable)
+            {
+                continue;
+            }
+
+            var material = renderer.ActiveMaterial!;
+            var model = renderer.SceneObject.LocalToWorld;
+            var bounds = Frustum.TransformBounds(gpu.LocalBounds, model);
+            var limit = cullDistances[renderer.SceneObject.Layer];
+            if (limit > 0f && Vector3.Distance(bounds.Center, view.Position) > limit)
+            {
+                culled++;
+                continue;
+            }
+
+            var item = new DrawItem
+            {
+                Renderer = renderer,
+                Material = material,
+                Mesh = gpu,
+                Model = model,
+                Kind = _shaders.KindOf(material.Shader),
+                Depth = Vector3.Dot(bounds.Center - view.Position, view.Forward),
+            };
+
+            if (_light != null && renderer.CastShadows && item.Kind is not (ShaderKind.Transparent or ShaderKind.Cloud or ShaderKind.Unlit or ShaderKind.Sky)
+                && _lightVolume.Intersects(bounds))
+            {
+                _casters.Add(item);
+            }
+
+            if (!frustum.Intersects(bounds))
+            {
+                culled++;
+                continue;
+            }
+
+            (item.Kind == ShaderKind.Transparent ? _transparent : _opaque).Add(item);
+        }
+
+        _opaque.Sort(DrawItemOrder.Opaque);
+        _transparent.Sort(DrawItemOrder.Transparent);
+        LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled);
+    }
+}

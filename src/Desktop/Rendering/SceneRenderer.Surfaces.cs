@@ -1,0 +1,194 @@
+using System.Numerics;
+using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
+using Raylib_cs;
+using Material = OrchardDash.Engine.Rendering.Material;
+
+namespace OrchardDash.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    /// <summary>Wind swing of leaves in radians, on top of the material's "_AngleOffset".</summary>
+    private const float LeafWind = 0.12f;
+
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private ColorF _fogColor;
+    private ShaderProgram? _current;
+
+    private bool RenderShadows(Scene scene, in FrameView view, int framebufferWidth, int framebufferHeight)
+    {
+        if (_casters.Count == 0)
+        {
+            return false;
+        }
+
+        _shadow.Ensure(scene.Rendering.ShadowResolution);
+        if (!_shadow.Available || _shaders.Depth == null)
+        {
+            return false;
+        }
+
+        _shadow.Begin();
+        var time = scene.Clock.Time;
+        ShaderProgram? current = null;
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            var item = _casters[i];
+            var program = item.Kind == ShaderKind.Tree && _shaders.DepthCutout != null ? _shaders.DepthCutout : _shaders.Depth;
+            if (program != current)
+            {
+                current = program;
+                Rlgl.EnableShader(program.Id);
+                ShaderProgram.Set(program.MatViewProj, _shadow.LightViewProjection);
+                ShaderProgram.Set(program.Time, time);
+            }
+
+            ShaderProgram.Set(program.MatModel, item.Model);
+            ShaderProgram.Set(program.Sway, SwayOf(item));
+            ShaderProgram.Set(program.Growth, item.Kind == ShaderKind.Tree ? item.Material.GetFloat("_T", 1f) : 2f);
+            item.Mesh.Draw();
+        }
+
+        Rlgl.DisableShader();
+        _shadow.End(framebufferWidth, framebufferHeight);
+        return true;
+    }
+
+    /// <summary>The sky behind everything: drawn after the opaque surfaces at the far plane, so only open sky is shaded.</summary>
+    private void DrawSky(Material sky, in FrameView view)
+    {
+        var program = _shaders.Sky;
+        if (program == null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(program.Id);
+        var tanHalf = MathF.Tan(view.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        ShaderProgram.Set(program.CamRight, view.Right);
+        ShaderProgram.Set(program.CamUp, view.Up);
+        ShaderProgram.Set(program.CamForward, view.Forward);
+        ShaderProgram.Set(program.TanHalf, new Vector2(tanHalf * view.Aspect, tanHalf));
+        ShaderProgram.Set(program.ColorTop, sky.Colors.TryGetValue("_Color1", out var top) ? top : sky.Color);
+        ShaderProgram.Set(program.ColorHorizon, SkyHorizon(sky));
+        Rlgl.EnableVertexArray(_skyArray);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawOpaque(in FrameView view, bool shadows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _current = null;
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            DrawItem(_opaque[i], view, shadows);
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+    }
+
+    private void DrawTransparent(in FrameView view, bool shadows)
+    {
+        _current = null;
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++)
+            {
+                DrawItem(_transparent[i], view, shadows);
+            }
+
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+    }
+
+    private void DrawItem(in DrawItem item, in FrameView view, bool shadows)
+    {
+        var program = _shaders.ProgramFor(item.Kind);
+        if (program == null)
+        {
+            return;
+        }
+
+        if (program != _current)
+        {
+            _current = program;
+            Rlgl.EnableShader(program.Id);
+            if (program.FrameStamp != _frame)
+            {
+                program.FrameStamp = _frame;
+                SetFrameUniforms(program, view, shadows);
+            }
+        }
+
+        var material = item.Material;
+        ShaderProgram.Set(program.MatModel, item.Model);
+        ShaderProgram.Set(program.ColDiffuse, material.Color);
+        ShaderProgram.Set(program.UvOffset, material.MainTextureOffset);
+        ShaderProgram.Set(program.UvScale, material.MainTextureScale);
+        ShaderProgram.Set(program.Sway, SwayOf(item));
+        if (item.Kind == ShaderKind.Tree)
+        {
+            ShaderProgram.Set(program.Growth, material.GetFloat("_T", 1f));
+        }
+
+        if (item.Kind == ShaderKind.Cloud)
+        {
+            ShaderProgram.Set(program.CloudTint, material.Colors.TryGetValue("_FogColor", out var tint) ? tint : new ColorF(0.82f, 0.88f, 0.97f));
+        }
+
+        ShaderProgram.Set(program.ShadowsOn, shadows && item.Renderer.ReceiveShadows ? 1f : 0f);
+        var texture = item.Kind == ShaderKind.Cloud && material.MainTexture == null ? _textures.Noise : _textures.Get(material.MainTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        item.Mesh.Draw();
+    }
+
+    private void SetFrameUniforms(ShaderProgram program, in FrameView view, bool shadows)
+    {
+        ShaderProgram.Set(program.MatViewProj, view.ViewProjection);
+        ShaderProgram.Set(program.Time, _camera!.Clock.Time);
+        ShaderProgram.Set(program.CameraPos, view.Position);
+        ShaderProgram.Set(program.FogColor, new Vector3(_fogColor.R, _fogColor.G, _fogColor.B));
+        ShaderProgram.Set(program.FogRange, new Vector2(view.FarClip * 0.45f, view.FarClip));
+        ShaderProgram.Set(program.Texture0, 0);
+
+        var light = _light;
+        var direction = light != null ? Vectors.Normalized(light.SceneObject.Forward) : DefaultLightDirection;
+        var color = light != null ? light.Color * light.Intensity : new ColorF(0.7f, 0.7f, 0.68f);
+        ShaderProgram.Set(program.LightDir, direction);
+        ShaderProgram.Set(program.LightColor, new Vector3(color.R, color.G, color.B));
+        var sky = light?.SkyAmbient ?? new ColorF(0.47f, 0.50f, 0.58f);
+        var ground = light?.GroundAmbient ?? new ColorF(0.34f, 0.31f, 0.28f);
+        ShaderProgram.Set(program.SkyAmbient, new Vector3(sky.R, sky.G, sky.B));
+        ShaderProgram.Set(program.GroundAmbient, new Vector3(ground.R, ground.G, ground.B));
+        ShaderProgram.Set(program.ShadowStrength, light?.ShadowStrength ?? 0f);
+
+        ShaderProgram.Set(program.MatLight, _shadow.LightViewProjection);
+        ShaderProgram.Set(program.ShadowTexel, 1f / Math.Max(_shadow.Size, 1));
+        ShaderProgram.Set(program.ShadowNormalOffset, _shadow.TexelWorldSize * 1.5f);
+        ShaderProgram.Set(program.ShadowDepthBias, _shadow.DepthBias);
+        ShaderProgram.Set(program.ShadowMap, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows ? _shadow.DepthTexture : _textures.White.Id);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private static Vector2 SwayOf(in DrawItem item) =>
+        item.Kind == ShaderKind.Leaf ? new Vector2(item.Material.GetFloat("_AngleOffset") * MathUtil.Deg2Rad, LeafWind) : Vector2.Zero;
+}

@@ -1,0 +1,111 @@
+namespace OrchardDash.Desktop.Rendering;
+
+internal static partial class ShaderSources
+{
+    /// <summary>Soft shadows: a 4 x 4 texel footprint of bilinearly weighted depth comparisons.</summary>
+    public const string Shadows = """
+        uniform mat4 matLight;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowNormalOffset;
+        uniform float shadowsOn;
+        uniform float shadowDepthBias;
+
+        float shadowCompare(vec2 uv, float depth)
+        {
+            return depth <= texture(shadowMap, uv).r ? 1.0 : 0.0;
+        }
+
+        float shadowBilinear(vec2 uv, float depth)
+        {
+            vec2 st = uv / shadowTexel - 0.5;
+            vec2 base = floor(st);
+            vec2 f = st - base;
+            vec2 c = (base + 0.5) * shadowTexel;
+            float a = shadowCompare(c, depth);
+            float b = shadowCompare(c + vec2(shadowTexel, 0.0), depth);
+            float d = shadowCompare(c + vec2(0.0, shadowTexel), depth);
+            float e = shadowCompare(c + vec2(shadowTexel, shadowTexel), depth);
+            return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
+        }
+
+        // 1 in full light, 0 in full shadow.
+        float shadowLight(vec3 world, vec3 normal)
+        {
+            if (shadowsOn < 0.5) return 1.0;
+            vec4 lp = matLight * vec4(world + normal * shadowNormalOffset, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float depth = p.z - shadowDepthBias;
+            float o = shadowTexel;
+            float sum = shadowBilinear(p.xy + vec2(-o, -o), depth)
+                      + shadowBilinear(p.xy + vec2(o, -o), depth)
+                      + shadowBilinear(p.xy + vec2(-o, o), depth)
+                      + shadowBilinear(p.xy + vec2(o, o), depth);
+            return sum * 0.25;
+        }
+        """;
+
+    /// <summary>
+    /// The flat-shaded lit surface: hemisphere ambient plus a warm directional light softened by its shadow.
+    /// CUTOUT (the tree) hides everything above the growth coordinate "_T".
+    /// </summary>
+    public const string LitFragment = """
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec4 fragColor;
+
+        uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform float growth;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float shadowStrength;
+        out vec4 finalColor;
+
+        void main()
+        {
+        #ifdef CUTOUT
+            if (fragUv.y > growth) discard;
+        #endif
+            vec3 n = flatNormal(fragWorld);
+            vec4 albedo = colDiffuse * fragColor * texture(texture0, fragUv * uvScale + uvOffset);
+            float ndl = max(dot(n, -lightDir), 0.0);
+            float lit = ndl > 0.0 ? shadowLight(fragWorld, n) : 1.0;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 color = albedo.rgb * (ambient + lightColor * ndl * (1.0 - shadowStrength * (1.0 - lit)));
+            finalColor = vec4(applyFog(color, fragWorld), 1.0);
+        }
+        """;
+
+    /// <summary>See-through surfaces (the fading sun boxes): soft lighting, alpha from the colour, no shadows.</summary>
+    public const string TransparentFragment = """
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec4 fragColor;
+
+        uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = flatNormal(fragWorld);
+            vec4 albedo = colDiffuse * fragColor * texture(texture0, fragUv * uvScale + uvOffset);
+            float ndl = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 color = albedo.rgb * (ambient + lightColor * ndl * 0.6);
+            finalColor = vec4(applyFog(color, fragWorld), albedo.a);
+        }
+        """;
+}

@@ -1,0 +1,105 @@
+namespace OrchardDash.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources of the scene's shaders. Lighting happens in the game's own world space; only the
+/// view matrix carries the z mirror, so light directions and positions are the game's numbers.
+/// </summary>
+internal static partial class ShaderSources
+{
+    /// <summary>The vertex stage every mesh shader shares: placement, leaf sway, light-space position.</summary>
+    public const string MeshVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 matModel;
+        uniform mat4 matViewProj;
+        // x: fixed angle, y: wind amplitude (radians); both 0 for rigid meshes.
+        uniform vec2 sway;
+        uniform float time;
+
+        out vec3 fragWorld;
+        out vec2 fragUv;
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec3 p = vertexPosition;
+            if (sway.x != 0.0 || sway.y != 0.0)
+            {
+                // Swing about the object's own z axis through its pivot; each object gets its own phase.
+                float phase = dot(matModel[3].xyz, vec3(0.71, 0.37, 0.53));
+                float a = sway.x + sway.y * sin(time * 1.9 + phase);
+                float c = cos(a);
+                float s = sin(a);
+                p = vec3(c * p.x - s * p.y, s * p.x + c * p.y, p.z);
+            }
+
+            vec4 world = matModel * vec4(p, 1.0);
+            fragWorld = world.xyz;
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = matViewProj * world;
+        }
+        """;
+
+    /// <summary>Flat normals from screen derivatives, so every triangle shades as one face whatever the mesh's normals.</summary>
+    public const string FlatNormal = """
+        vec3 flatNormal(vec3 world)
+        {
+            // Screen x and y run right and up; in the left-handed world cross(up, right) faces the viewer.
+            return normalize(cross(dFdy(world), dFdx(world)));
+        }
+        """;
+
+    /// <summary>Distance haze toward the horizon colour, so far geometry melts into the sky.</summary>
+    public const string Fog = """
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        vec3 applyFog(vec3 color, vec3 world)
+        {
+            float d = distance(world, cameraPos);
+            float f = smoothstep(fogRange.x, fogRange.y, d) * 0.85;
+            return mix(color, fogColor, f);
+        }
+        """;
+
+    public const string DepthFragment = """
+        in vec2 fragUv;
+        uniform float growth;
+        out vec4 finalColor;
+
+        void main()
+        {
+        #ifdef CUTOUT
+            if (fragUv.y > growth) discard;
+        #endif
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec4 fragColor;
+
+        uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = colDiffuse * fragColor * texture(texture0, fragUv * uvScale + uvOffset);
+            finalColor = vec4(applyFog(albedo.rgb, fragWorld), albedo.a);
+        }
+        """;
+
+    /// <summary>The version line and the defines, then the shared pieces, then the stage's own code.</summary>
+    public static string Compose(string defines, params string[] parts) =>
+        "#version 330\n" + defines + string.Join("\n", parts);
+}

@@ -1,0 +1,4 @@
+namespace OrchardDash.Engine.Rendering;
+
+/// <summary>A number of particles emitted at once, <see cref="Time"/> seconds into each cycle of an effect.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);

@@ -1,0 +1,30 @@
+using OrchardDash.Desktop;
+
+namespace OrchardDash.CommandLine;
+
+/// <summary>What the command line asked for; filled by <see cref="OptionParser"/>.</summary>
+public sealed class CommandLineOptions
+{
+    public bool Help { get; set; }
+
+    public bool Version { get; set; }
+
+    /// <summary>No window: the null back end with fixed 1/60 s frames as fast as possible.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>The scene that shows every material, shader and effect of the back end.</summary>
+    public bool Demo { get; set; }
+
+    public bool ShowFps { get; set; }
+
+    /// <summary>Print frame-time figures at the end of the run.</summary>
+    public bool FrameStats { get; set; }
+
+    public int? Seed { get; set; }
+
+    /// <summary>Seconds of game time after which the program ends.</summary>
+    public float? QuitAfter { get; set; }
+
+    /// <summary>Pictures to save, in the order given; each takes the time of the <c>--at</c> that follows it.</summary>
+    public List<ScreenshotRequest> Screenshots { get; } = [];
+}

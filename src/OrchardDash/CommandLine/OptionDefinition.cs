@@ -1,0 +1,10 @@
+namespace OrchardDash.CommandLine;
+
+/// <summary>
+/// One command-line option: its name, the name of its value (null for a switch), its help line, and how it
+/// applies its value to the options, returning an error message or null.
+/// </summary>
+public sealed record OptionDefinition(string Name, string? ValueName, string Help, Func<CommandLineOptions, string, string?> Apply)
+{
+    public bool TakesValue => ValueName != null;
+}

@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Text;
+using OrchardDash.Desktop;
+
+namespace OrchardDash.CommandLine;
+
+/// <summary>
+/// The executable's small option parser. Each option is one row of <see cref="Definitions"/>; add a row (and
+/// a property on <see cref="CommandLineOptions"/>) for a new one. Values follow their option as the next
+/// word or after '=' (<c>--at 2</c> or <c>--at=2</c>).
+/// </summary>
+public static class OptionParser
+{
+    public static IReadOnlyList<OptionDefinition> Definitions { get; } =
+    [
+        new("--headless", null, "run without a window: fixed 1/60 s frames, as fast as possible", static (o, _) => Set(() => o.Headless = true)),
+        new("--demo", null, "show the renderer's demo scene (every material, shader and effect)", static (o, _) => Set(() => o.Demo = true)),
+        new("--seed", "N", "seed the shared random source", static (o, v) => ParseInt(v, "--seed", n => o.Seed = n)),
+        new("--quit-after", "SECONDS", "stop after this much game time", static (o, v) => ParseSeconds(v, "--quit-after", s => o.QuitAfter = s)),
+        new("--screenshot", "FILE", "save a PNG picture of the window (at the time of the --at that follows, else at once)", static (o, v) => AddScreenshot(o, v)),
+        new("--at", "SECONDS", "the game time of the preceding --screenshot", static (o, v) => SetScreenshotTime(o, v)),
+        new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
+        new("--frame-stats", null, "print the median and 95th percentile frame time at the end", static (o, _) => Set(() => o.FrameStats = true)),
+        new("--help", null, "show this help", static (o, _) => Set(() => o.Help = true)),
+        new("--version", null, "show the version", static (o, _) => Set(() => o.Version = true)),
+    ];
+
+    /// <summary>The options, or the first thing wrong with the command line.</summary>
+    public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLineOptions();
+        var atSeen = new HashSet<int>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var word = args[i];
+            var equals = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOf('=', StringComparison.Ordinal) : -1;
+            var name = equals > 0 ? word[..equals] : word;
+            var definition = Find(name);
+            if (definition == null)
+            {
+                return (null, word.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{word}'");
+            }
+
+            string value;
+            if (!definition.TakesValue)
+            {
+                if (equals > 0)
+                {
+                    return (null, $"{name} takes no value");
+                }
+
+                value = string.Empty;
+            }
+            else if (equals > 0)
+            {
+                value = word[(equals + 1)..];
+            }
+            else if (i + 1 < args.Count)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                return (null, $"{name} needs {definition.ValueName}");
+            }
+
+            if (name == "--at" && !atSeen.Add(options.Screenshots.Count))
+            {
+                return (null, "each --screenshot takes one --at");
+            }
+
+            var error = definition.Apply(options, value);
+            if (error != null)
+            {
+                return (null, error);
+            }
+        }
+
+        var problem = Check(options);
+        return problem == null ? (options, null) : (null, problem);
+    }
+
+    public static string Usage()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("usage: OrchardDash [options]");
+        text.AppendLine();
+        foreach (var d in Definitions)
+        {
+            var left = d.TakesValue ? $"{d.Name} {d.ValueName}" : d.Name;
+            text.Append("  ").Append(left.PadRight(24)).AppendLine(d.Help);
+        }
+
+        text.AppendLine();
+        text.AppendLine("Exit codes: 0 done, 1 failure, 2 bad command line or no display.");
+        return text.ToString();
+    }
+
+    private static OptionDefinition? Find(string name)
+    {
+        foreach (var d in Definitions)
+        {
+            if (d.Name == name)
+            {
+                return d;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Rules between options, once all are read.</summary>
+    private static string? Check(CommandLineOptions options)
+    {
+        if (options.Headless && options.Screenshots.Count > 0)
+        {
+            return "--screenshot needs a window; it cannot be used with --headless";
+        }
+
+        if (options.QuitAfter is { } quit)
+        {
+            foreach (var shot in options.Screenshots)
+            {
+                if (shot.At > quit)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"the picture at {shot.At} s comes after --quit-after {quit}");
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Set(Action apply)
+    {
+        apply();
+        return null;
+    }
+
+    private static string? ParseInt(string value, string option, Action<int> apply)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+        {
+            return $"{option} needs a whole number, not '{value}'";
+        }
+
+        apply(n);
+        return null;
+    }
+
+    private static string? ParseSeconds(string value, string option, Action<float> apply)
+    {
+        if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
+        {
+            return $"{option} needs a number of seconds (0 or more), not '{value}'";
+        }
+
+        apply(seconds);
+        return null;
+    }
+
+    private static string? AddScreenshot(CommandLineOptions options, string file)
+    {
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileNameWithoutExtension(file).Length == 0)
+        {
+            return $"--screenshot needs a file name ending in .png, not '{file}'";
+        }
+
+        options.Screenshots.Add(new ScreenshotRequest(file, 0f));
+        return null;
+    }
+
+    private static string? SetScreenshotTime(CommandLineOptions options, string value)
+    {
+        if (options.Screenshots.Count == 0)
+        {
+            return "--at must follow a --screenshot";
+        }
+
+        return ParseSeconds(value, "--at", seconds => options.Screenshots[^1] = options.Screenshots[^1] with { At = seconds });
+    }
+}
