@@ -5,9 +5,14 @@ using OrchardDash.CommandLine;
 using OrchardDash.Demo;
 using OrchardDash.Desktop;
 using OrchardDash.Desktop.Audio;
+using OrchardDash.Engine.Diagnostics;
+using OrchardDash.Engine.Input;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
+using OrchardDash.Game.Content;
+using OrchardDash.Game.Flow;
+using OrchardDash.Tracing;
 
 namespace OrchardDash;
 
@@ -54,25 +59,51 @@ public static class Program
 
     private static int Run(CommandLineOptions options)
     {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (options.Validate)
+        {
+            return Validate(assets);
+        }
+
         var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         var sounds = new SoundBank();
         IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
         IHaptics haptics = options.Headless ? new SilentHaptics() : new DesktopHaptics(sounds);
-        var services = new EngineServices
-        {
-            Random = new SharedRandom(seed),
-            Save = new MemorySaveStore(),
-            Localization = new KeyLocalization(),
-            Haptics = haptics,
-            App = app,
-            Content = new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")),
-        };
+        var services = options.Demo
+            ? new EngineServices
+            {
+                Random = new SharedRandom(seed),
+                Save = new MemorySaveStore(),
+                Localization = new KeyLocalization(),
+                Haptics = haptics,
+                App = app,
+                Content = new ContentLookup(assets),
+            }
+            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, errors: Console.Error);
 
         var scene = new Scene(services);
-        BuildScene(scene, options);
-        if (options.ShowFps)
+        if (options.ScriptFile != null)
         {
-            scene.CreateObject("FPSCounter").AddComponent<FPSCounter>();
+            var script = LoadScript(options.ScriptFile);
+            if (script == null)
+            {
+                return BadCommandLine;
+            }
+
+            scene.InputSource = script;
+        }
+
+        var fps = scene.CreateObject("FPSCounter");
+        fps.AddComponent<FPSCounter>();
+        if (!BuildScene(scene, options, fps))
+        {
+            return Failure;
+        }
+
+        if (options.Trace.Count > 0)
+        {
+            var tracer = new FieldTracer(scene, options.Trace, [typeof(GameManager).Assembly, typeof(Scene).Assembly], Console.Out);
+            scene.CreateObject("Trace").AddComponent<TraceSampler>().Tracer = tracer;
         }
 
         var host = new HostOptions
@@ -87,16 +118,77 @@ public static class Program
             : new DesktopHost(scene, host, (DesktopApplication)app, sounds).Run();
     }
 
-    private static void BuildScene(Scene scene, CommandLineOptions options)
+    private static ScriptInputSource? LoadScript(string file)
+    {
+        string text;
+        try
+        {
+            if (new FileInfo(file).Length > 16 << 20)
+            {
+                Console.Error.WriteLine($"orchard-dash: {file}: the script is larger than 16 MiB");
+                return null;
+            }
+
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"orchard-dash: {file}: cannot be read: {e.Message}");
+            return null;
+        }
+
+        if (!InputScript.TryParse(text, out var events, out var error))
+        {
+            Console.Error.WriteLine($"orchard-dash: {file}: {error}");
+            return null;
+        }
+
+        return new ScriptInputSource(events);
+    }
+
+    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)
     {
         if (options.Demo)
         {
             DemoScene.Build(scene);
-            return;
+            fps.SetActive(options.ShowFps);
+            return true;
         }
 
-        // The game's start-up takes over here when it lands; until then a plain run shows the demo too.
-        DemoScene.Build(scene);
+        var content = GameContent.Load(scene.Services.Content);
+        if (!content.TryGet(out var loaded, out var error))
+        {
+            Console.Error.WriteLine("orchard-dash: " + error);
+            return false;
+        }
+
+        foreach (var problem in loaded.Errors)
+        {
+            Console.Error.WriteLine("orchard-dash: " + problem);
+        }
+
+        var manager = GameScene.Build(scene, loaded, new GameStartOptions { Level = options.Level, ShowFps = options.ShowFps }, Console.Error);
+        manager.fPSCounter = fps;
+        return true;
+    }
+
+    private static int Validate(string assets)
+    {
+        var content = GameContent.Load(new ContentLookup(assets));
+        if (!content.TryGet(out var loaded, out var error))
+        {
+            Console.Out.WriteLine(error);
+            return Failure;
+        }
+
+        var problems = loaded.ValidateAll();
+        foreach (var problem in problems)
+        {
+            Console.Out.WriteLine(problem);
+        }
+
+        Console.Out.WriteLine(problems.Count == 0 ? "content is valid" : $"{problems.Count} problem(s) found");
+        return problems.Count == 0 ? Done : Failure;
     }
 
     private static string VersionText() =>

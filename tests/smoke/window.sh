@@ -53,6 +53,17 @@ if python3 tests/smoke/check_png.py 540 960 "$out/early.png" "$out/out.png"; the
 if python3 tests/smoke/check_png.py --differ "$out/early.png" "$out/out.png"; then pass "the scene moves"; else fail "the scene is frozen"; fi
 if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out"/*.png "$SMOKE_KEEP"/; fi
 
+echo "== game"
+code=0
+timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --level 1 \
+    --screenshot "$out/game.png" --at 4 --quit-after 5 >"$out/game.out" 2>"$out/game.err" || code=$?
+if [ "$code" -eq 0 ]; then pass "a level in a window exits 0"; else fail "a level in a window: exit $code"; sed 's/^/     /' "$out/game.err" | head -30; fi
+if [ -f "$out/game.png" ] && python3 tests/smoke/check_png.py 540 960 "$out/game.png"; then pass "the level shows"; else fail "the level picture is missing or blank"; fi
+if grep -q "^Spawned [0-9]* coins$" "$out/game.out"; then pass "the level was built"; else fail "no level build in the log"; fi
+if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out/game.png" "$SMOKE_KEEP"/; fi
+expect_exit "--validate" 0 dotnet "$dll" --validate
+expect_exit "the game headless with a trace" 0 timeout 60 dotnet "$dll" --headless --save-dir "$out/save" --quit-after 3 --trace LevelCreator.spawnCount
+
 echo "== command line"
 expect_exit "--help" 0 dotnet "$dll" --help
 expect_exit "--version" 0 dotnet "$dll" --version

@@ -86,7 +86,8 @@ public static class TreeTemplates
         Color32.TryParseHex(tree.healthyLeaf, out var healthy);
         Color32.TryParseHex(tree.unhealthyLeaf, out var unhealthy);
         var barkMaterial = new Material("Tree", bark, name + " bark");
-        barkMaterial.SetFloat("_T", 0f);
+        // A sapling shows until the run hands the tree its real growth.
+        barkMaterial.SetFloat("_T", 0.1f);
         return new Template(name, scene =>
         {
             var root = scene.CreateObject("Tree " + name);

@@ -22,6 +22,19 @@ public sealed class CommandLineOptions
 
     public int? Seed { get; set; }
 
+    /// <summary>The level to play instead of the saved one.</summary>
+    public int? Level { get; set; }
+
+    public string? SaveDir { get; set; }
+
+    public string? ScriptFile { get; set; }
+
+    /// <summary>Fields to print whenever they change, as Type.field.path.</summary>
+    public List<string> Trace { get; } = [];
+
+    /// <summary>Check every content file and exit.</summary>
+    public bool Validate { get; set; }
+
     /// <summary>Seconds of game time after which the program ends.</summary>
     public float? QuitAfter { get; set; }
 

@@ -19,6 +19,11 @@ public static class OptionParser
         new("--quit-after", "SECONDS", "stop after this much game time", static (o, v) => ParseSeconds(v, "--quit-after", s => o.QuitAfter = s)),
         new("--screenshot", "FILE", "save a PNG picture of the window (at the time of the --at that follows, else at once)", static (o, v) => AddScreenshot(o, v)),
         new("--at", "SECONDS", "the game time of the preceding --screenshot", static (o, v) => SetScreenshotTime(o, v)),
+        new("--level", "N", "play level N (0 is the tutorial) instead of the saved one", static (o, v) => ParseInt(v, "--level", n => o.Level = n, min: 0)),
+        new("--save-dir", "DIR", "keep the saved progress in DIR (default: the per-user data folder)", static (o, v) => SetText(v, "--save-dir", d => o.SaveDir = d)),
+        new("--script", "FILE", "feed input events from a file of JSON lines (touches, back key, shakes)", static (o, v) => SetText(v, "--script", f => o.ScriptFile = f)),
+        new("--trace", "FIELDS", "print JSON lines of these comma-separated fields (Type.field.path) at each change", static (o, v) => SetTrace(o, v)),
+        new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
         new("--frame-stats", null, "print the median and 95th percentile frame time at the end", static (o, _) => Set(() => o.FrameStats = true)),
         new("--help", null, "show this help", static (o, _) => Set(() => o.Help = true)),
@@ -137,15 +142,62 @@ public static class OptionParser
         return null;
     }
 
-    private static string? ParseInt(string value, string option, Action<int> apply)
+    private static string? ParseInt(string value, string option, Action<int> apply, int min = int.MinValue)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
         {
             return $"{option} needs a whole number, not '{value}'";
         }
 
+        if (n < min)
+        {
+            return $"{option} needs a whole number of at least {min}, not {n}";
+        }
+
         apply(n);
         return null;
+    }
+
+    private static string? SetText(string value, string option, Action<string> apply)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0', StringComparison.Ordinal) >= 0)
+        {
+            return $"{option} needs a path";
+        }
+
+        apply(value);
+        return null;
+    }
+
+    private static string? SetTrace(CommandLineOptions options, string value)
+    {
+        foreach (var field in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            foreach (var part in field.Split('.'))
+            {
+                if (part.Length == 0 || !IsIdentifier(part))
+                {
+                    return $"--trace needs names such as PlayerScript.treeGrowth, not '{field}'";
+                }
+            }
+
+            options.Trace.Add(field);
+        }
+
+        return options.Trace.Count == 0 ? "--trace needs at least one field" : null;
+    }
+
+    private static bool IsIdentifier(string part)
+    {
+        foreach (var c in part)
+        {
+            if (!char.IsLetterOrDigit(c) && c != '_')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static string? ParseSeconds(string value, string option, Action<float> apply)
