@@ -56,7 +56,7 @@ public static class DemoCanvas
         fill.CornerRadius = 32f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.46f;
-        Text(bar.SceneObject, "Percent", "46%", 56f, new Vector2(0.5f, 0.5f), new Vector2(300f, 70f), ColorF.White, 0.12f);
+        var percent = Text(bar.SceneObject, "Percent", "46%", 56f, new Vector2(0.5f, 0.5f), new Vector2(300f, 70f), ColorF.White, 0.12f);
         Icon(gauges.SceneObject, "Tree", SpriteNames.Tree, new Vector2(0.6f, 0.2f), Vector2.Zero, 80f);
         Icon(gauges.SceneObject, "Up", SpriteNames.ArrowUp, new Vector2(0.72f, 0.2f), Vector2.Zero, 64f);
         Icon(gauges.SceneObject, "Down", SpriteNames.ArrowDown, new Vector2(0.8f, 0.2f), Vector2.Zero, 64f);
@@ -113,6 +113,7 @@ public static class DemoCanvas
         motion.Needle = needle;
         motion.Growth = fill;
         motion.Water = water;
+        motion.Percent = percent;
 
         // Buttons: a chunky call to action and the vibration switch.
         var collect = Element(canvasObject, "Collect", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 275f), new Vector2(540f, 150f));
@@ -190,6 +191,8 @@ public static class DemoCanvas
     /// <summary>Slides the indicator, tints it on targets (through the trigger notices) and breathes the fills.</summary>
     private sealed class Motion : Component, IUiTriggerHandler
     {
+        // Made once, so showing a percentage each frame allocates nothing.
+        private static readonly string[] Percents = MakePercents();
         private int _onTargets;
 
         public Picture Needle { get; set; } = null!;
@@ -197,6 +200,8 @@ public static class DemoCanvas
         public Picture Growth { get; set; } = null!;
 
         public Picture Water { get; set; } = null!;
+
+        public Label Percent { get; set; } = null!;
 
         public void OnUiTriggerEnter(UiBox other) => _onTargets++;
 
@@ -210,6 +215,18 @@ public static class DemoCanvas
             Needle.Color = _onTargets > 0 ? Green : ColorF.White;
             Growth.FillAmount = 0.5f + (0.35f * MathF.Sin(t * 0.9f));
             Water.FillAmount = 0.55f + (0.4f * MathF.Sin(t * 1.3f));
+            Percent.Text = Percents[(int)MathF.Round(Growth.FillAmount * 100f, MidpointRounding.ToEven)];
+        }
+
+        private static string[] MakePercents()
+        {
+            var texts = new string[101];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            }
+
+            return texts;
         }
     }
 }
