@@ -26,9 +26,9 @@ public static partial class DemoScene
         BuildPickups(scene, root);
         BuildTree(scene, root);
         BuildSigns(scene, root);
+        DemoCanvas.Build(scene);
 
-        // The generated growing tree and a canvas with every interface widget join this scene here once the
-        // tree generator and the interface back end land.
+        // The generated growing tree joins this scene here once the tree generator lands.
     }
 
     internal static SceneObject Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
