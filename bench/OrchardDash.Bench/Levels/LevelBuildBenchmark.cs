@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Services;
+using OrchardDash.Game.Content;
+using OrchardDash.Game.Flow;
+using OrchardDash.Game.Levels;
+
+namespace OrchardDash.Bench.Levels;
+
+/// <summary>
+/// Builds the heaviest level, frame by frame at 1/60 s, as the game does between levels. Besides the whole
+/// build's time, the longest single frame of each build is kept and printed at the end: the build is spread
+/// over frames so that none of them stalls the picture.
+/// </summary>
+[MemoryDiagnoser]
+public class LevelBuildBenchmark
+{
+    private readonly List<double> _longestFrames = [];
+    private Scene _scene = null!;
+    private GameManager _manager = null!;
+    private LevelDefiner _level = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var services = EngineServices.CreateDefault(seed: 5);
+        _scene = new Scene(services);
+        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
+        _manager = GameScene.Build(_scene, content, new GameStartOptions { Level = 10 }, TextWriter.Null);
+        _level = content.LoadLevel("Level10", TextWriter.Null)!;
+        RunUntilBuilt();
+    }
+
+    [Benchmark]
+    public void BuildHeaviestLevel()
+    {
+        _manager.levelCreator.CreateLevel(_level);
+        _longestFrames.Add(RunUntilBuilt());
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _longestFrames.Sort();
+        if (_longestFrames.Count > 0)
+        {
+            Console.WriteLine($"// longest build frame: median {_longestFrames[_longestFrames.Count / 2]:0.00} ms, worst {_longestFrames[^1]:0.00} ms over {_longestFrames.Count} builds");
+        }
+
+        _scene.Clear();
+        GameManager.instance = null;
+        Game.Ui.UIManager.instance = null;
+    }
+
+    private double RunUntilBuilt()
+    {
+        var watch = new Stopwatch();
+        var longest = 0.0;
+        for (var frame = 0; frame < 3000; frame++)
+        {
+            watch.Restart();
+            _scene.RunFrame(1f / 60f);
+            longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds);
+            if (!_manager.levelCreator.building && frame > 2)
+            {
+                break;
+            }
+        }
+
+        return longest;
+    }
+}
