@@ -59,7 +59,7 @@ public sealed class InputManagerTests : IDisposable
         x += _run.DragFor(0.3f);
         _run.Host.Drag(x, 1500f);
         Assert.Equal(0.3f, _run.Input.xPos, 3);
-        Assert.Equal(0.3f * _run.Input.rotateByFactor > _run.Input.rotateByLimit ? _run.Input.rotateByLimit : 0.3f * _run.Input.rotateByFactor, _run.Input.yRot, 3);
+        Assert.Equal(0.3f * _run.Input.rotateByFactor, _run.Input.yRot, 3);
 
         // The next sample moves on from there, not from where the finger first came down.
         x += _run.DragFor(0.2f);
