@@ -30,6 +30,9 @@ public static class PlayerTemplate
 
             var moveX = scene.CreateObject("moveX", root);
             input.moveX = moveX;
+
+            // The run waits for the first touch; starting it unlocks the steering.
+            input.locked = true;
             FarmerBuilder.Build(scene, moveX);
 
             var pot = scene.CreateObject("Pot", moveX);
@@ -42,11 +45,13 @@ public static class PlayerTemplate
             var rimRenderer = rim.AddComponent<MeshRenderer>();
             rimRenderer.Mesh = Primitives.Cylinder(0.27f, 0.07f, 12, "rim");
             rimRenderer.SharedMaterial = potMaterial;
+            player.myPot = pot;
             var soil = scene.CreateObject("Soil", pot);
             soil.LocalPosition = new Vector3(0f, (PotHeight * 0.5f) + 0.04f, 0f);
             var soilRenderer = soil.AddComponent<MeshRenderer>();
             soilRenderer.Mesh = Primitives.Disc(0.22f, 12, "soil");
             soilRenderer.SharedMaterial = soilMaterial;
+            player.mySoil = soil;
 
             // The hands follow the pot, so a shake or a swing of the pot carries them along.
             foreach (var name in new[] { "LeftHandTarget", "RightHandTarget" })

@@ -1,8 +1,16 @@
+using OrchardDash.Engine.Input;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Ui;
+using OrchardDash.Game.Flow;
+using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Runner;
 
-/// <summary>Turns the one-finger input into the runner's steering values.</summary>
+/// <summary>
+/// Turns the one-finger input into the runner's steering values: starts the run on the first touch, turns
+/// drags into a lateral target <see cref="xPos"/> and a turn angle <see cref="yRot"/>, ends the planting game
+/// on a tap and recognises a left-right wiggle as a pot shake. It moves nothing itself.
+/// </summary>
 public sealed class InputManager : Component
 {
     public bool locked;
@@ -28,4 +36,163 @@ public sealed class InputManager : Component
     public float previousXPos;
     public int previousShakeDirection;
     public int shakesAmount;
+
+    /// <summary>Tween id of the glide back to the track centre.</summary>
+    public const int ResetXPosTweenId = 10;
+
+    private Func<float>? _getXPos;
+    private Action<float>? _setXPos;
+
+    protected override void OnStart()
+    {
+        edgeValueMinOG = edgeValueMin;
+        edgeValueMaxOG = edgeValueMax;
+
+        // Sixteen world units across the screen, but never finer than on a 1280-pixel-wide screen.
+        var width = Scene.ScreenSize.X;
+        slideFactor = width > 0f ? Math.Clamp(16f / width, 0.0125f, 1f) : 1f;
+        previousXPos = 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        var manager = GameManager.instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        var input = Scene.Input;
+        var hasTouch = input.TouchCount >= 1;
+        var touch = hasTouch ? input.GetTouch(0) : default;
+
+        if (!manager.gameStarted)
+        {
+            shakeIntervalCount = 0;
+            previousXPos = 0f;
+            shakesAmount = 0;
+            var prompt = UIManager.instance?.uIMainMenuCanvas?.slideToStart;
+            if (prompt == null || !prompt.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (hasTouch && touch.Phase == TouchPhase.Began && !IsPointerOverUIObject())
+            {
+                manager.playerScript?.StartRunning();
+            }
+        }
+
+        if (!locked)
+        {
+            xPos = moveX.LocalPosition.X;
+        }
+
+        if (hasTouch)
+        {
+            HandleTouch(touch, manager);
+        }
+
+        xPos = Math.Clamp(xPos, edgeValueMin, edgeValueMax);
+
+        var player = manager.playerScript;
+        if (!shakeGameActive && manager.gameStarted && player != null && !player.plankWalking && !player.shakingPot)
+        {
+            RecogniseWiggle(player);
+        }
+
+        if (locked || xPos == edgeValueMin || xPos == edgeValueMax)
+        {
+            yRot = 0f;
+        }
+
+        yRot = Math.Clamp(yRot, -rotateByLimit, rotateByLimit);
+    }
+
+    private void HandleTouch(Touch touch, GameManager manager)
+    {
+        switch (touch.Phase)
+        {
+            case TouchPhase.Ended:
+                startTouchX = 0f;
+                yRot = 0f;
+                break;
+            case TouchPhase.Moved:
+                {
+                    var touchX = ScreenX(touch);
+                    var step = Math.Clamp((touchX - startTouchX) * slideFactor, -maxMoveClamp, maxMoveClamp);
+                    startTouchX = touchX;
+                    if (!locked)
+                    {
+                        yRot = step * rotateByFactor;
+                        xPos = Math.Clamp(moveX.LocalPosition.X + step, edgeValueMin, edgeValueMax);
+                    }
+
+                    break;
+                }
+
+            case TouchPhase.Began:
+                if (miniGameActive)
+                {
+                    // The tap is the planting answer, not the start of a drag.
+                    manager.playerScript?.PlantMinigameFinish();
+                }
+                else
+                {
+                    startTouchX = ScreenX(touch);
+                }
+
+                break;
+        }
+    }
+
+    private void RecogniseWiggle(PlayerScript player)
+    {
+        if (shakeIntervalCount > shakeMaxInterval)
+        {
+            shakeIntervalCount = 0;
+            shakesAmount = 0;
+        }
+        else
+        {
+            shakeIntervalCount++;
+            var d = xPos - previousXPos;
+            var size = MathF.Abs(d);
+            if (size >= shakeMinMoveX && size <= shakeMaxMoveX)
+            {
+                var direction = d < 0f ? -1 : 1;
+                if (direction != previousShakeDirection)
+                {
+                    shakesAmount++;
+                    shakeIntervalCount = 0;
+                    previousShakeDirection = direction;
+                }
+            }
+        }
+
+        if (shakesAmount >= shakeTriggerAmount)
+        {
+            player.ShakePot();
+            shakeIntervalCount = 0;
+            shakesAmount = 0;
+        }
+
+        previousXPos = xPos;
+    }
+
+    /// <summary>Glides <see cref="xPos"/> to the track centre over <paramref name="time"/> seconds; lock the input first so drags do not fight it.</summary>
+    public void ResetXPos(float time)
+    {
+        var tweens = Scene.Tweens;
+        tweens.Kill(ResetXPosTweenId);
+        _getXPos ??= () => xPos;
+        _setXPos ??= value => xPos = value;
+        tweens.To(this, _getXPos, _setXPos, 0f, time).SetId(ResetXPosTweenId);
+    }
+
+    /// <summary>Whether the pointer is over an interface element that catches it (a menu button, say).</summary>
+    public bool IsPointerOverUIObject() => UiSystem.IsPointerOverInterface(Scene, Scene.Input.PointerPosition);
+
+    // Touches arrive in the interface's reference space; the drag speed is defined per screen pixel.
+    private float ScreenX(Touch touch) => CanvasScaling.CanvasToScreen(touch.Position, Scene.ScreenSize).X;
 }

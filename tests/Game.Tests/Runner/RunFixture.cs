@@ -1,0 +1,49 @@
+using OrchardDash.Engine.Services;
+using OrchardDash.Game.Content;
+using OrchardDash.Game.Flow;
+using OrchardDash.Game.Runner;
+using OrchardDash.Game.Ui;
+using OrchardDash.Testing;
+
+namespace OrchardDash.Game.Tests.Runner;
+
+/// <summary>A real level one, built and waiting for the first touch.</summary>
+public sealed class RunFixture : IDisposable
+{
+    public RunFixture()
+    {
+        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
+        Assert.True(result.Ok, result.Error);
+        Manager = GameScene.Build(Host.Scene, result.Value!, new GameStartOptions { Level = 1 }, TextWriter.Null);
+        Host.AdvanceSeconds(10f);
+        Assert.False(Manager.levelCreator.building);
+    }
+
+    public HeadlessHost Host { get; } = new();
+
+    public GameManager Manager { get; }
+
+    public PlayerScript Player => Manager.playerScript!;
+
+    public InputManager Input => Player.inputManager;
+
+    /// <summary>Screen pixels per reference unit of the headless window, so drags can be given in world units.</summary>
+    public float PixelsPerUnit => Engine.Ui.CanvasScaling.Factor(Host.Scene.ScreenSize);
+
+    /// <summary>The reference-space x distance that steers by <paramref name="worldUnits"/>.</summary>
+    public float DragFor(float worldUnits) => worldUnits / Input.slideFactor / PixelsPerUnit;
+
+    /// <summary>Touches at the centre bottom of the screen and lets the run start.</summary>
+    public void Start()
+    {
+        Host.Touch(540f, 1500f);
+        Assert.True(Manager.gameStarted);
+    }
+
+    public void Dispose()
+    {
+        Host.Scene.Clear();
+        GameManager.instance = null;
+        UIManager.instance = null;
+    }
+}
