@@ -38,8 +38,7 @@ public static class GameCanvases
         manager.uIGradualUnlockCanvas = unlock.AddComponent<UIGradualUnlockCanvas>();
         Text(scene, unlock, "Title", "New seeds are growing…", 80f, new Vector2(0.5f, 0.6f), new Vector2(900f, 140f));
 
-        manager.canvasGroups = [inGame, menu, fail, unlock];
-        manager.SwitchToCanvas(CanvasName.MainMenuCanvas);
+        manager.canvasGroups = [Group(inGame, false), Group(menu, true), Group(fail, false), Group(unlock, false)];
         return manager;
     }
 
@@ -49,6 +48,17 @@ public static class GameCanvases
         root.AddComponent<Canvas>().SortOrder = order;
         root.AddComponent<CanvasGroup>();
         return root;
+    }
+
+    /// <summary>The start-up state of a canvas: the main menu shows, the others wait hidden and untouchable.</summary>
+    private static CanvasGroup Group(SceneObject root, bool shown)
+    {
+        var group = root.GetComponent<CanvasGroup>()!;
+        group.Alpha = shown ? 1f : 0f;
+        group.Interactable = shown;
+        group.BlocksRaycasts = shown;
+        root.SetActive(shown);
+        return group;
     }
 
     private static UiRect Rect(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, out SceneObject obj)

@@ -7,6 +7,7 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Flow;
 
+[Collection(GameSingletons.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

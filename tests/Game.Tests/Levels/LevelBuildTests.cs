@@ -8,6 +8,7 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Levels;
 
+[Collection(GameSingletons.Name)]
 public sealed class LevelBuildTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
