@@ -10,6 +10,7 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Levels;
 
 /// <summary>Builds small levels on a straight track and reads where the creator put things.</summary>
+[Collection(GameSingletons.Name)]
 public sealed class RowPlacementTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
