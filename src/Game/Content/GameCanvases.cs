@@ -38,8 +38,7 @@ public static class GameCanvases
         manager.uIGradualUnlockCanvas = unlock.AddComponent<UIGradualUnlockCanvas>();
         Text(scene, unlock, "Title", "New seeds are growing…", 80f, new Vector2(0.5f, 0.6f), new Vector2(900f, 140f));
 
-        manager.canvasGroups = [inGame, menu, fail, unlock];
-        manager.SwitchToCanvas(CanvasName.MainMenuCanvas);
+        manager.canvasGroups = [Group(inGame, false), Group(menu, true), Group(fail, false), Group(unlock, false)];
         return manager;
     }
 
@@ -49,6 +48,17 @@ public static class GameCanvases
         root.AddComponent<Canvas>().SortOrder = order;
         root.AddComponent<CanvasGroup>();
         return root;
+    }
+
+    /// <summary>The start-up state of a canvas: the main menu shows, the others wait hidden and untouchable.</summary>
+    private static CanvasGroup Group(SceneObject root, bool shown)
+    {
+        var group = root.GetComponent<CanvasGroup>()!;
+        group.Alpha = shown ? 1f : 0f;
+        group.Interactable = shown;
+        group.BlocksRaycasts = shown;
+        root.SetActive(shown);
+        return group;
     }
 
     private static UiRect Rect(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, out SceneObject obj)
@@ -71,6 +81,15 @@ public static class GameCanvases
         return label;
     }
 
+    /// <summary>A number on a light pill: plain weight, so the holes of the digits stay open at this size.</summary>
+    private static Label Counter(Scene scene, SceneObject pill, string name)
+    {
+        var label = Text(scene, pill, name, "0", 80f, new Vector2(0.62f, 0.5f), new Vector2(200f, 96f), Ink);
+        label.OutlineWidth = 0f;
+        label.Bold = false;
+        return label;
+    }
+
     private static Picture Pill(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, ColorF color)
     {
         Rect(scene, parent, name, anchor, size, out var obj);
@@ -85,8 +104,7 @@ public static class GameCanvases
         var coins = Pill(scene, canvas, "CoinsPanel", new Vector2(0.78f, 0.94f), new Vector2(330f, 110f), Panel);
         Rect(scene, coins.SceneObject, "CoinIcon", new Vector2(0.2f, 0.5f), new Vector2(84f, 84f), out var icon);
         icon.AddComponent<Picture>().Sprite = "coin";
-        menu.coinsLabel = Text(scene, coins.SceneObject, "Coins", "0", 64f, new Vector2(0.62f, 0.5f), new Vector2(200f, 90f), Ink);
-        menu.coinsLabel.OutlineWidth = 0f;
+        menu.coinsLabel = Counter(scene, coins.SceneObject, "Coins");
 
         menu.levelLabel = Text(scene, canvas, "LevelLabel", "Level 1", 96f, new Vector2(0.5f, 0.82f), new Vector2(800f, 140f));
 
@@ -110,8 +128,7 @@ public static class GameCanvases
         var coins = Pill(scene, canvas, "CoinsPanel", new Vector2(0.78f, 0.94f), new Vector2(330f, 110f), Panel);
         Rect(scene, coins.SceneObject, "CoinIcon", new Vector2(0.2f, 0.5f), new Vector2(84f, 84f), out var icon);
         icon.AddComponent<Picture>().Sprite = "coin";
-        hud.coinsLabel = Text(scene, coins.SceneObject, "Coins", "0", 64f, new Vector2(0.62f, 0.5f), new Vector2(200f, 90f), Ink);
-        hud.coinsLabel.OutlineWidth = 0f;
+        hud.coinsLabel = Counter(scene, coins.SceneObject, "Coins");
         hud.coinsAmountObject = coins.SceneObject;
         hud.panel = canvas;
 
@@ -119,8 +136,7 @@ public static class GameCanvases
         Rect(scene, fruits.SceneObject, "FruitIcon", new Vector2(0.2f, 0.5f), new Vector2(84f, 84f), out var fruitIcon);
         hud.fruitIconPicture = fruitIcon.AddComponent<Picture>();
         hud.fruitIconPicture.Sprite = "apple";
-        hud.fruitsLabel = Text(scene, fruits.SceneObject, "Fruits", "0", 64f, new Vector2(0.62f, 0.5f), new Vector2(200f, 90f), Ink);
-        hud.fruitsLabel.OutlineWidth = 0f;
+        hud.fruitsLabel = Counter(scene, fruits.SceneObject, "Fruits");
     }
 
     private static void BuildLevelFail(Scene scene, SceneObject canvas, UILevelFailCanvas fail)

@@ -1,24 +1,32 @@
+using System.Collections;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Timing;
+using OrchardDash.Engine.Tweening;
+using OrchardDash.Engine.Ui;
 
 namespace OrchardDash.Game.Ui;
 
-/// <summary>Shows exactly one of the four canvases at a time and holds the references to them.</summary>
+/// <summary>
+/// Shows exactly one of the four canvases at a time and cross-fades between them; holds the references to
+/// them. Which canvas shows lives only in the canvas groups (alpha, flags, active state).
+/// </summary>
 public sealed class UIManager : Component
 {
     public static UIManager? instance;
 
     public float fadeTime = 0.25f;
 
-    /// <summary>One canvas root per <see cref="CanvasName"/>.</summary>
-    public SceneObject?[] canvasGroups = new SceneObject?[4];
+    /// <summary>One group per <see cref="CanvasName"/>, on each canvas's root.</summary>
+    public CanvasGroup?[] canvasGroups = new CanvasGroup?[4];
 
     public UIInGameCanvas? uIInGameCanvas;
     public UIMainMenuCanvas? uIMainMenuCanvas;
     public UILevelFailCanvas? uILevelFailCanvas;
     public UIGradualUnlockCanvas? uIGradualUnlockCanvas;
 
-    /// <summary>The canvas asked for last; kept for tests and the trace.</summary>
-    public CanvasName shownCanvas = CanvasName.MainMenuCanvas;
+    private TimedSequence? _switch;
+    private Tween[] _fades = new Tween[4];
+    private bool[] _fadingIn = new bool[4];
 
     protected override void OnCreated()
     {
@@ -42,10 +50,121 @@ public sealed class UIManager : Component
 
     public void SwitchToCanvas(CanvasName canvasName)
     {
-        shownCanvas = canvasName;
+        // A waiting fade-in of an earlier switch never starts; fades already under way run on.
+        StopSequence(_switch);
+        _switch = null;
+        EnsureFadeSlots();
+
+        if (canvasName == CanvasName.MainMenuCanvas)
+        {
+            for (var i = 0; i < canvasGroups.Length; i++)
+            {
+                if (i == (int)CanvasName.MainMenuCanvas)
+                {
+                    ShowAtOnce(i);
+                }
+                else
+                {
+                    FadeOut(i);
+                }
+            }
+
+            return;
+        }
+
+        _switch = StartSequence(SwitchToCanvasRoutine(canvasName));
+    }
+
+    private IEnumerator SwitchToCanvasRoutine(CanvasName canvasName)
+    {
+        var target = (int)canvasName;
         for (var i = 0; i < canvasGroups.Length; i++)
         {
-            canvasGroups[i]?.SetActive(i == (int)canvasName);
+            if (i != target)
+            {
+                FadeOut(i);
+            }
+        }
+
+        yield return Wait.Seconds(fadeTime);
+        FadeIn(target);
+        _switch = null;
+    }
+
+    private void ShowAtOnce(int index)
+    {
+        var group = canvasGroups[index];
+        if (group == null || !group.IsAlive)
+        {
+            return;
+        }
+
+        // An older fade-out still running would otherwise hide the canvas just shown.
+        StopFade(index);
+        group.SceneObject.SetActive(true);
+        group.Alpha = 1f;
+        group.Interactable = true;
+        group.BlocksRaycasts = true;
+    }
+
+    private void FadeIn(int index)
+    {
+        var group = (uint)index < (uint)canvasGroups.Length ? canvasGroups[index] : null;
+        if (group == null || !group.IsAlive || group.Alpha >= 1f)
+        {
+            return;
+        }
+
+        StopFade(index);
+        group.SceneObject.SetActive(true);
+        _fadingIn[index] = true;
+        _fades[index] = Scene.Tweens.Fade(group, 1f, fadeTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            group.Interactable = true;
+            group.BlocksRaycasts = true;
+        });
+    }
+
+    private void FadeOut(int index)
+    {
+        var group = canvasGroups[index];
+        if (group == null || !group.IsAlive || group.Alpha <= 0f)
+        {
+            return;
+        }
+
+        if (_fades[index].IsActive && !_fadingIn[index])
+        {
+            // Already on its way out; a second fade would only slow it down.
+            return;
+        }
+
+        StopFade(index);
+        _fadingIn[index] = false;
+        _fades[index] = Scene.Tweens.Fade(group, 0f, fadeTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            group.Interactable = false;
+            group.BlocksRaycasts = false;
+            group.SceneObject.SetActive(false);
+        });
+    }
+
+    private void StopFade(int index)
+    {
+        if (_fades[index].IsActive)
+        {
+            _fades[index].Kill();
+        }
+
+        _fades[index] = default;
+    }
+
+    private void EnsureFadeSlots()
+    {
+        if (_fades.Length < canvasGroups.Length)
+        {
+            Array.Resize(ref _fades, canvasGroups.Length);
+            Array.Resize(ref _fadingIn, canvasGroups.Length);
         }
     }
 }

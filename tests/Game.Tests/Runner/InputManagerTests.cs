@@ -46,7 +46,8 @@ public sealed class InputManagerTests : IDisposable
         _run.Start();
         Assert.True(_run.Player.startedRunning);
         Assert.False(_run.Input.locked);
-        Assert.Equal(CanvasName.InGameCanvas, UIManager.instance!.shownCanvas);
+        _run.Host.AdvanceSeconds(0.6f);
+        Assert.Equal(1f, UIManager.instance!.canvasGroups[(int)CanvasName.InGameCanvas]!.Alpha);
         Assert.False(UIManager.instance.uIMainMenuCanvas!.slideToStart!.ActiveSelf);
         Assert.Equal(540f * _run.PixelsPerUnit, _run.Input.startTouchX, 3);
     }

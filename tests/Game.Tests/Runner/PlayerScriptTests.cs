@@ -87,8 +87,10 @@ public sealed class PlayerScriptTests : IDisposable
         var midway = player.speed;
         Assert.InRange(midway, (player.speedOG * 0.6f) + 0.01f, player.speedOG - 0.01f);
 
+        var running = _run.Host.Scene.Tweens.TweenCount;
         player.AdjustSpeed(player.speedOG * 0.5f, 0.2f);
-        Assert.Equal(1, _run.Host.Scene.Tweens.TweenCount);
+        Assert.Equal(running, _run.Host.Scene.Tweens.TweenCount);
+        Assert.True(_run.Host.Scene.Tweens.IsTweening(1000));
         _run.Host.AdvanceFrames(1);
         Assert.True(player.speed < midway);
         _run.Host.AdvanceSeconds(0.4f);
@@ -139,7 +141,8 @@ public sealed class PlayerScriptTests : IDisposable
         _run.Start();
         _run.Player.StartCheering();
         Assert.Contains(_run.Player.anim!.CurrentStateName, new[] { "Cheer", "Excited" });
-        Assert.Equal(CanvasName.InGameCanvas, UIManager.instance!.shownCanvas);
+        _run.Host.AdvanceSeconds(0.6f);
+        Assert.Equal(1f, UIManager.instance!.canvasGroups[(int)CanvasName.InGameCanvas]!.Alpha);
     }
 
     [Theory]
