@@ -1,16 +1,213 @@
+using System.Numerics;
+using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Tweening;
+using OrchardDash.Game.Flow;
 
 namespace OrchardDash.Game.CameraRig;
 
-/// <summary>Drives the single game camera: the follow view of the run and the fixed views of planting and harvest.</summary>
+/// <summary>
+/// Drives the single game camera: during the run it rides as a child of the character and eases toward a
+/// pose that follows the steering and the tree's growth; at the end of a level tweens take it through the
+/// planting, after-planting and harvest views; a reset puts it back to its start pose.
+/// </summary>
 public sealed class CameraManager : Component
 {
-    public SceneObject? cameraObject;
-    public float finishedDroppingTime = -1f;
+    /// <summary>The layer drawn only up to <see cref="customCull"/>.</summary>
+    public const int CustomCullLayer = 11;
 
+    public float customCull = 80f;
+    public Camera? theCam;
+    public bool specialCamScene;
+    public Vector3 ogPos;
+    public Quaternion ogRot = Quaternion.Identity;
+    public float ogFOV;
+    public float ogNCP;
+
+    /// <summary>The camera's scene object; the camera manager itself lives on the game manager's object.</summary>
+    public SceneObject? cameraObject;
+
+    protected override void OnCreated() => SetUpCamera();
+
+    /// <summary>Puts the camera back to the pose it was created with and hands it back to the follow step.</summary>
     public void ResetCamera()
     {
+        SetUpCamera();
+        KillCameraTweens(lens: true);
+        Scene.Rendering.ShadowResolution = ShadowResolution.Low;
+        if (cameraObject != null && theCam != null)
+        {
+            cameraObject.SetPositionAndRotation(ogPos, ogRot);
+            theCam.FieldOfView = ogFOV;
+            theCam.NearClipPlane = ogNCP;
+        }
+
+        specialCamScene = false;
     }
 
-    public void FinishedDroppingAllFruit(float time) => finishedDroppingTime = time;
+    /// <summary>Swings the camera half a turn around the planting spot while it rises and looks down on it.</summary>
+    public void PlantTreeMiniGame(float time)
+    {
+        specialCamScene = true;
+        Scene.Rendering.ShadowResolution = ShadowResolution.Medium;
+        if (cameraObject == null || theCam == null)
+        {
+            return;
+        }
+
+        var manager = GameManager.instance;
+        var pivot = manager?.endPlatform?.camRotateAroundObject;
+        var tweens = Scene.Tweens;
+        KillCameraTweens(lens: true);
+        if (pivot != null)
+        {
+            var player = manager!.playerScript;
+            if (player != null && player.IsAlive)
+            {
+                pivot.Position = player.SceneObject.Position;
+            }
+
+            cameraObject.SetParent(pivot, keepWorldPlacement: true);
+
+            // The swing runs apart from the camera's own tweens, so a later view that replaces those keeps it turning.
+            tweens.KillTarget(pivot);
+            tweens.RotateLocal(pivot, new Vector3(0f, -180f, 0f), time).SetEase(Ease.OutCubic);
+        }
+
+        tweens.Sequence()
+            .Append(tweens.FieldOfView(theCam, 60f, time).SetEase(Ease.Linear))
+            .Join(tweens.NearClip(theCam, 3f, time).SetEase(Ease.Linear))
+            .Join(tweens.MoveLocal(cameraObject, new Vector3(0f, 8f, -7.5f), time).SetEase(Ease.OutCubic))
+            .Join(tweens.RotateLocal(cameraObject, new Vector3(55f, 0f, 0f), time).SetEase(Ease.OutCubic));
+    }
+
+    /// <summary>Backs the camera off to look at the planted tree.</summary>
+    public void FinishedPlantingView(float time)
+    {
+        specialCamScene = true;
+        if (cameraObject == null || theCam == null)
+        {
+            return;
+        }
+
+        // A planting view still under way would otherwise pull the near plane back to 3 after it is reset here.
+        KillCameraTweens(lens: true);
+        var tweens = Scene.Tweens;
+        tweens.FieldOfView(theCam, 60f, time).SetEase(Ease.Linear);
+        theCam.NearClipPlane = ogNCP;
+        tweens.MoveLocal(cameraObject, new Vector3(0f, 9f, -21.5f), time).SetEase(Ease.OutCubic);
+        tweens.RotateLocal(cameraObject, new Vector3(5f, 0f, 0f), time).SetEase(Ease.OutCubic);
+    }
+
+    /// <summary>Moves the camera to the view over the truck once the fruits are in the basket.</summary>
+    public void FinishedDroppingAllFruit(float time)
+    {
+        specialCamScene = true;
+        if (cameraObject == null)
+        {
+            return;
+        }
+
+        // Only the placement is replaced; a field-of-view tween still running may finish.
+        KillCameraTweens(lens: false);
+        var tweens = Scene.Tweens;
+        tweens.MoveLocal(cameraObject, new Vector3(0f, 8.5f, -19.25f), time).SetEase(Ease.OutCubic);
+        tweens.RotateLocal(cameraObject, new Vector3(13f, 0f, 0f), time).SetEase(Ease.OutCubic);
+    }
+
+    public void SetCamBGColor(Color32 color)
+    {
+        if (theCam != null)
+        {
+            theCam.BackgroundColor = color.ToColorF();
+        }
+    }
+
+    protected override void OnStep()
+    {
+        var manager = GameManager.instance;
+        if (specialCamScene || manager == null || !manager.gameStarted || cameraObject == null || theCam == null)
+        {
+            return;
+        }
+
+        var player = manager.playerScript;
+        if (player == null || !player.IsAlive)
+        {
+            return;
+        }
+
+        var xPos = player.inputManager != null ? player.inputManager.xPos : 0f;
+        Follow(Clock.DeltaTime, xPos, player.treeGrowthRate);
+    }
+
+    /// <summary>One follow step of <paramref name="dt"/> seconds in the character's frame.</summary>
+    private void Follow(float dt, float xPos, float growthRate)
+    {
+        var camera = cameraObject!;
+        var xTarget = Math.Clamp((xPos / 1.165f) + 4f, 2.5f, 6.25f);
+        var yTarget = (1.111111f * growthRate) + 9.888889f;
+        var zTarget = (3.333333f * growthRate) - 17.33333f;
+        var t = Math.Clamp(2f * dt, 0f, 1f);
+        camera.LocalPosition = Vector3.Lerp(camera.LocalPosition, new Vector3(xTarget, yTarget, zTarget), t);
+
+        var yawTarget = (-0.5336245f * xTarget) - 10.40983f;
+        var euler = camera.LocalEulerAngles;
+        var targetRotation = Rotations.FromEuler(euler.X, yawTarget, euler.Z);
+        camera.LocalRotation = Rotations.Slerp(camera.LocalRotation, targetRotation, t);
+
+        var fovTarget = Math.Clamp((16.66667f * growthRate) + 58.33333f, 60f, 75f);
+        var lens = theCam!;
+        lens.FieldOfView += (fovTarget - lens.FieldOfView) * Math.Clamp(1.5f * dt, 0f, 1f);
+    }
+
+    /// <summary>
+    /// Finds the camera and records its start pose, once. The game scene sets <see cref="cameraObject"/>
+    /// before this component is created; without one, a camera on this component's own object serves.
+    /// </summary>
+    private void SetUpCamera()
+    {
+        if (theCam != null && theCam.IsAlive)
+        {
+            return;
+        }
+
+        theCam = null;
+        if (cameraObject == null && GetComponent<Camera>() != null)
+        {
+            cameraObject = SceneObject;
+        }
+
+        var lens = cameraObject?.GetComponent<Camera>();
+        if (lens == null)
+        {
+            return;
+        }
+
+        theCam = lens;
+        var cull = lens.LayerCullDistances;
+        Array.Clear(cull);
+        cull[CustomCullLayer] = customCull;
+
+        // World pose, so a reset puts the camera back even if it had a parent when it was set up.
+        ogPos = cameraObject!.Position;
+        ogRot = cameraObject.Rotation;
+        ogFOV = lens.FieldOfView;
+        ogNCP = lens.NearClipPlane;
+    }
+
+    private void KillCameraTweens(bool lens)
+    {
+        var tweens = Scene.Tweens;
+        if (lens && theCam != null)
+        {
+            tweens.KillTarget(theCam);
+        }
+
+        if (cameraObject != null)
+        {
+            tweens.KillTarget(cameraObject);
+        }
+    }
 }

@@ -27,8 +27,9 @@ public static class GameScene
         sun.AddComponent<Light>();
 
         var camera = scene.CreateObject("Main Camera");
-        camera.LocalPosition = new Vector3(0f, 7f, -9f);
-        camera.LocalRotation = Rotations.FromEuler(25f, 0f, 0f);
+        // Where the follow camera settles behind a small tree in the middle of the road, so the run starts without a swing.
+        camera.LocalPosition = new Vector3(4f, 10f, -17f);
+        camera.LocalRotation = Rotations.FromEuler(25f, -12.54433f, 0f);
         var lens = camera.AddComponent<Camera>();
         lens.FieldOfView = 60f;
         lens.NearClipPlane = 0.3f;
