@@ -43,6 +43,12 @@ public sealed partial class DesktopHost
     /// <summary>The font of scene text; swap in the game's bundled font here.</summary>
     public IFontProvider Fonts { get; set; } = new DefaultFontProvider();
 
+    /// <summary>The OpenGL renderer's name, once the window is open.</summary>
+    public string RendererName { get; private set; } = string.Empty;
+
+    /// <summary>Whether the window got 4x multisampling (asked for everywhere but on a software rasterizer).</summary>
+    public bool Multisampling { get; private set; }
+
     /// <summary>The developer views (F1 to F3).</summary>
     public DebugOverlay Overlay { get; } = new();
 
@@ -98,25 +104,30 @@ public sealed partial class DesktopHost
         // The window library reports a missing display at length; the single line above says it better.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow | (_app.VerticalSync ? ConfigFlags.VSyncHint : 0);
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        }
 
-        if (!Raylib.IsWindowReady())
+        // A software rasterizer pays for every sample on the processor, where multisampling doubles the frame
+        // time; it gets a plain window.
+        Multisampling = !SoftwareRendering.IsExpected() && Open(flags | ConfigFlags.Msaa4xHint);
+        if (!Multisampling && !Open(flags))
         {
             return false;
         }
 
+        GlNative.Load();
+        RendererName = GlNative.RendererName();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(180, 320);
         _appliedVerticalSync = _app.VerticalSync;
         return true;
+    }
+
+    private bool Open(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        return Raylib.IsWindowReady();
     }
 
     private void Loop(SceneRenderer renderer)
@@ -173,6 +184,6 @@ public sealed partial class DesktopHost
     private void ReportFrameStats()
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        Console.Out.WriteLine(string.Create(culture, $"frame work time over the last {_stats.Count} frames: median {_stats.Percentile(0.5f):0.00} ms, 95th percentile {_stats.Percentile(0.95f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms"));
+        Console.Out.WriteLine(string.Create(culture, $"frame work time over the last {_stats.Count} frames: median {_stats.Percentile(0.5f):0.00} ms, 95th percentile {_stats.Percentile(0.95f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms ({RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")})"));
     }
 }

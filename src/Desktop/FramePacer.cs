@@ -30,15 +30,17 @@ internal sealed class FramePacer
 
         // A frame that ran late starts the schedule afresh instead of rushing to catch up.
         _nextFrame = Math.Max(_nextFrame + period, now);
-        var twoMs = Stopwatch.Frequency / 500;
-        while (_nextFrame - _watch.ElapsedTicks > twoMs)
+        // Sleep in whole milliseconds while there is time for it, then yield the processor (rather than spin:
+        // a software rasterizer needs every core) until the moment comes.
+        var sleepMargin = Stopwatch.Frequency * 3 / 2000;
+        while (_nextFrame - _watch.ElapsedTicks > sleepMargin)
         {
             Thread.Sleep(1);
         }
 
         while (_watch.ElapsedTicks < _nextFrame)
         {
-            Thread.SpinWait(64);
+            Thread.Yield();
         }
     }
 }

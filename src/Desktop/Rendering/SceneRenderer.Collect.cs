@@ -17,6 +17,7 @@ public sealed partial class SceneRenderer
     private Light? _light;
     private FPSCounter? _frameCounter;
     private Frustum _lightVolume;
+    private MeshRenderer? _cloudLayer;
 
     /// <summary>Walks the active objects once and sorts what they carry by kind.</summary>
     private void Collect(Scene scene)
@@ -99,6 +100,7 @@ public sealed partial class SceneRenderer
             _lightVolume = Frustum.FromViewProjection(_shadow.LightViewProjection);
         }
 
+        _cloudLayer = null;
         var cullDistances = _camera!.LayerCullDistances;
         var culled = 0;
         for (var i = 0; i < _renderers.Count; i++)
@@ -111,6 +113,14 @@ public sealed partial class SceneRenderer
             }
 
             var material = renderer.ActiveMaterial!;
+            var kind = _shaders.KindOf(material.Shader);
+            if (kind == ShaderKind.Cloud)
+            {
+                // The sky pass draws the cloud layer at this renderer's height.
+                _cloudLayer ??= renderer;
+                continue;
+            }
+
             var model = renderer.SceneObject.LocalToWorld;
             var bounds = Frustum.TransformBounds(gpu.LocalBounds, model);
             var limit = cullDistances[renderer.SceneObject.Layer];
@@ -126,11 +136,11 @@ public sealed partial class SceneRenderer
                 Material = material,
                 Mesh = gpu,
                 Model = model,
-                Kind = _shaders.KindOf(material.Shader),
+                Kind = kind,
                 Depth = Vector3.Dot(bounds.Center - view.Position, view.Forward),
             };
 
-            if (_light != null && renderer.CastShadows && item.Kind is not (ShaderKind.Transparent or ShaderKind.Cloud or ShaderKind.Unlit or ShaderKind.Sky)
+            if (_light != null && renderer.CastShadows && item.Kind is not (ShaderKind.Transparent or ShaderKind.Unlit or ShaderKind.Sky)
                 && _lightVolume.Intersects(bounds))
             {
                 _casters.Add(item);

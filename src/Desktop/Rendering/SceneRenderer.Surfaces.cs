@@ -56,8 +56,11 @@ public sealed partial class SceneRenderer
         return true;
     }
 
-    /// <summary>The sky behind everything: drawn after the opaque surfaces at the far plane, so only open sky is shaded.</summary>
-    private void DrawSky(Material sky, in FrameView view)
+    /// <summary>
+    /// The sky and the cloud layer behind everything: drawn after the opaque surfaces at the far plane, so only
+    /// open pixels are shaded. Without a sky material the camera's background colour fills the gradient.
+    /// </summary>
+    private void DrawSkyAndClouds(Material? sky, in FrameView view)
     {
         var program = _shaders.Sky;
         if (program == null)
@@ -65,6 +68,7 @@ public sealed partial class SceneRenderer
             return;
         }
 
+        var background = _camera!.BackgroundColor;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -74,8 +78,24 @@ public sealed partial class SceneRenderer
         ShaderProgram.Set(program.CamUp, view.Up);
         ShaderProgram.Set(program.CamForward, view.Forward);
         ShaderProgram.Set(program.TanHalf, new Vector2(tanHalf * view.Aspect, tanHalf));
-        ShaderProgram.Set(program.ColorTop, sky.Colors.TryGetValue("_Color1", out var top) ? top : sky.Color);
-        ShaderProgram.Set(program.ColorHorizon, SkyHorizon(sky));
+        ShaderProgram.Set(program.ColorTop, sky == null ? background : sky.Colors.TryGetValue("_Color1", out var top) ? top : sky.Color);
+        ShaderProgram.Set(program.ColorHorizon, sky == null ? background : SkyHorizon(sky));
+        ShaderProgram.Set(program.CameraPos, view.Position);
+        ShaderProgram.Set(program.FogRange, new Vector2(view.FarClip * 0.35f, view.FarClip * 1.2f));
+        ShaderProgram.Set(program.Time, _camera.Clock.Time);
+        var clouds = _cloudLayer;
+        ShaderProgram.Set(program.CloudOn, clouds != null ? 1f : 0f);
+        if (clouds != null)
+        {
+            var material = clouds.ActiveMaterial!;
+            ShaderProgram.Set(program.CloudHeight, clouds.SceneObject.Position.Y);
+            ShaderProgram.Set(program.CloudTint, material.Colors.TryGetValue("_FogColor", out var tint) ? tint : new ColorF(0.82f, 0.88f, 0.97f));
+            ShaderProgram.Set(program.CloudColor, material.Color);
+            ShaderProgram.Set(program.Texture0, 0);
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(material.MainTexture == null ? _textures.Noise.Id : _textures.Get(material.MainTexture).Id);
+        }
+
         Rlgl.EnableVertexArray(_skyArray);
         Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
@@ -147,15 +167,14 @@ public sealed partial class SceneRenderer
             ShaderProgram.Set(program.Growth, material.GetFloat("_T", 1f));
         }
 
-        if (item.Kind == ShaderKind.Cloud)
-        {
-            ShaderProgram.Set(program.CloudTint, material.Colors.TryGetValue("_FogColor", out var tint) ? tint : new ColorF(0.82f, 0.88f, 0.97f));
-        }
-
         ShaderProgram.Set(program.ShadowsOn, shadows && item.Renderer.ReceiveShadows ? 1f : 0f);
-        var texture = item.Kind == ShaderKind.Cloud && material.MainTexture == null ? _textures.Noise : _textures.Get(material.MainTexture);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture.Id);
+        var textured = material.MainTexture != null && material.MainTexture != TextureNames.White;
+        ShaderProgram.Set(program.Textured, textured ? 1f : 0f);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(_textures.Get(material.MainTexture).Id);
+        }
         item.Mesh.Draw();
     }
 
@@ -185,7 +204,8 @@ public sealed partial class SceneRenderer
         ShaderProgram.Set(program.ShadowDepthBias, _shadow.DepthBias);
         ShaderProgram.Set(program.ShadowMap, 1);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadows ? _shadow.DepthTexture : _textures.White.Id);
+        // The shadow sampler always gets the depth texture once there is one; it is read only when shadows are on.
+        Rlgl.EnableTexture(_shadow.Available ? _shadow.DepthTexture : _textures.White.Id);
         Rlgl.ActiveTextureSlot(0);
     }
 

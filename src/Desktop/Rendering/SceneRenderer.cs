@@ -22,7 +22,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly TextureLibrary _textures;
     private readonly MeshCache _meshes = new();
-    private readonly ShadowMap _shadow = new();
+    private readonly ShadowMap _shadow;
     private uint _skyArray;
     private uint _skyBuffer;
     private long _frame;
@@ -32,7 +32,9 @@ public sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(IFontProvider fonts)
     {
         Fonts = fonts;
-        _shaders = new ShaderLibrary();
+        var depthComparison = GlNative.CanCompareDepth;
+        _shaders = new ShaderLibrary(depthComparison);
+        _shadow = new ShadowMap(depthComparison);
         _textures = new TextureLibrary();
         CreateSkyTriangle();
     }
@@ -80,14 +82,24 @@ public sealed partial class SceneRenderer : IDisposable
         var shadows = _light != null && RenderShadows(scene, view, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
 
         // Cleared after the shadow pass: switching framebuffers between a clear and the drawing would split
-        // the frame in two for a software rasterizer.
-        Raylib.ClearBackground(ToColor(background));
+        // the frame in two for a software rasterizer. The sky pass covers every open pixel, so with a sky
+        // only depth needs clearing.
+        if (sky != null || _cloudLayer != null)
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToColor(background));
+        }
 
         Begin3D(view);
         DrawOpaque(view, shadows);
-        if (sky != null)
+        if (sky != null || _cloudLayer != null)
         {
-            DrawSky(sky, view);
+            DrawSkyAndClouds(sky, view);
         }
 
         DrawTransparent(view, shadows);

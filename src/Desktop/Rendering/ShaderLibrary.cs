@@ -5,14 +5,15 @@ internal sealed class ShaderLibrary
 {
     private readonly HashSet<string> _unknownNames = [];
 
-    public ShaderLibrary()
+    /// <param name="depthComparison">Shadow maps answer depth comparisons themselves (see <see cref="GlNative"/>).</param>
+    public ShaderLibrary(bool depthComparison)
     {
         var vertex = ShaderSources.Compose(string.Empty, ShaderSources.MeshVertex);
-        Lit = ShaderProgram.Load("Lit", vertex, ShaderSources.Compose(string.Empty, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.LitFragment));
-        Tree = ShaderProgram.Load("Tree", vertex, ShaderSources.Compose("#define CUTOUT\n", ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.LitFragment));
+        var shadows = depthComparison ? "#define SHADOW_COMPARE\n" : string.Empty;
+        Lit = ShaderProgram.Load("Lit", vertex, ShaderSources.Compose(shadows, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.LitFragment));
+        Tree = ShaderProgram.Load("Tree", vertex, ShaderSources.Compose(shadows + "#define CUTOUT\n", ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.LitFragment));
         Unlit = ShaderProgram.Load("Unlit", vertex, ShaderSources.Compose(string.Empty, ShaderSources.Fog, ShaderSources.UnlitFragment));
         Transparent = ShaderProgram.Load("Transparent", vertex, ShaderSources.Compose(string.Empty, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.TransparentFragment));
-        Cloud = ShaderProgram.Load("Cloud", vertex, ShaderSources.Compose(string.Empty, ShaderSources.Fog, ShaderSources.CloudFragment));
         Sky = ShaderProgram.Load("Sky", ShaderSources.Compose(string.Empty, ShaderSources.SkyVertex), ShaderSources.Compose(string.Empty, ShaderSources.SkyFragment));
         Depth = ShaderProgram.Load("Depth", vertex, ShaderSources.Compose(string.Empty, ShaderSources.DepthFragment));
         DepthCutout = ShaderProgram.Load("DepthCutout", vertex, ShaderSources.Compose("#define CUTOUT\n", ShaderSources.DepthFragment));
@@ -25,8 +26,6 @@ internal sealed class ShaderLibrary
     public ShaderProgram? Unlit { get; }
 
     public ShaderProgram? Transparent { get; }
-
-    public ShaderProgram? Cloud { get; }
 
     public ShaderProgram? Sky { get; }
 
@@ -63,13 +62,14 @@ internal sealed class ShaderLibrary
         }
     }
 
+    /// <summary>The program that draws a mesh of this kind; null for the cloud layer, which the sky pass draws.</summary>
     public ShaderProgram? ProgramFor(ShaderKind kind) => kind switch
     {
         ShaderKind.Lit or ShaderKind.Leaf => Lit,
         ShaderKind.Tree => Tree,
         ShaderKind.Unlit => Unlit,
         ShaderKind.Transparent => Transparent,
-        ShaderKind.Cloud => Cloud,
+        ShaderKind.Cloud => null,
         ShaderKind.Sky => Sky,
         _ => Lit,
     };
@@ -80,7 +80,6 @@ internal sealed class ShaderLibrary
         Tree?.Unload();
         Unlit?.Unload();
         Transparent?.Unload();
-        Cloud?.Unload();
         Sky?.Unload();
         Depth?.Unload();
         DepthCutout?.Unload();

@@ -21,6 +21,7 @@ internal sealed unsafe class ShaderProgram
         Time = Location("time");
         ColDiffuse = Location("colDiffuse");
         Texture0 = Location("texture0");
+        Textured = Location("textured");
         UvOffset = Location("uvOffset");
         UvScale = Location("uvScale");
         Growth = Location("growth");
@@ -38,6 +39,9 @@ internal sealed unsafe class ShaderProgram
         FogColor = Location("fogColor");
         FogRange = Location("fogRange");
         CloudTint = Location("cloudTint");
+        CloudColor = Location("cloudColor");
+        CloudOn = Location("cloudOn");
+        CloudHeight = Location("cloudHeight");
         CamRight = Location("camRight");
         CamUp = Location("camUp");
         CamForward = Location("camForward");
@@ -68,6 +72,8 @@ internal sealed unsafe class ShaderProgram
     public int ColDiffuse { get; }
 
     public int Texture0 { get; }
+
+    public int Textured { get; }
 
     public int UvOffset { get; }
 
@@ -102,6 +108,12 @@ internal sealed unsafe class ShaderProgram
     public int FogRange { get; }
 
     public int CloudTint { get; }
+
+    public int CloudColor { get; }
+
+    public int CloudOn { get; }
+
+    public int CloudHeight { get; }
 
     public int CamRight { get; }
 

@@ -2,21 +2,33 @@ namespace OrchardDash.Desktop.Rendering;
 
 internal static partial class ShaderSources
 {
-    /// <summary>Soft shadows: a 4 x 4 texel footprint of bilinearly weighted depth comparisons.</summary>
+    /// <summary>
+    /// Soft shadows: four taps around the point, each a comparison filtered between the four nearest texels
+    /// (by the sampler itself where the depth texture compares, else by hand), about a 3 x 3 texel footprint.
+    /// </summary>
     public const string Shadows = """
         uniform mat4 matLight;
-        uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowNormalOffset;
         uniform float shadowsOn;
         uniform float shadowDepthBias;
+
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow shadowMap;
+
+        float shadowTap(vec2 uv, float depth)
+        {
+            return texture(shadowMap, vec3(uv, depth));
+        }
+        #else
+        uniform sampler2D shadowMap;
 
         float shadowCompare(vec2 uv, float depth)
         {
             return depth <= texture(shadowMap, uv).r ? 1.0 : 0.0;
         }
 
-        float shadowBilinear(vec2 uv, float depth)
+        float shadowTap(vec2 uv, float depth)
         {
             vec2 st = uv / shadowTexel - 0.5;
             vec2 base = floor(st);
@@ -28,6 +40,7 @@ internal static partial class ShaderSources
             float e = shadowCompare(c + vec2(shadowTexel, shadowTexel), depth);
             return mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
         }
+        #endif
 
         // 1 in full light, 0 in full shadow.
         float shadowLight(vec3 world, vec3 normal)
@@ -38,10 +51,10 @@ internal static partial class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float depth = p.z - shadowDepthBias;
             float o = shadowTexel;
-            float sum = shadowBilinear(p.xy + vec2(-o, -o), depth)
-                      + shadowBilinear(p.xy + vec2(o, -o), depth)
-                      + shadowBilinear(p.xy + vec2(-o, o), depth)
-                      + shadowBilinear(p.xy + vec2(o, o), depth);
+            float sum = shadowTap(p.xy + vec2(-o, -o), depth)
+                      + shadowTap(p.xy + vec2(o, -o), depth)
+                      + shadowTap(p.xy + vec2(-o, o), depth)
+                      + shadowTap(p.xy + vec2(o, o), depth);
             return sum * 0.25;
         }
         """;
@@ -57,6 +70,8 @@ internal static partial class ShaderSources
 
         uniform vec4 colDiffuse;
         uniform sampler2D texture0;
+        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
+        uniform float textured;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         uniform float growth;
@@ -73,7 +88,8 @@ internal static partial class ShaderSources
             if (fragUv.y > growth) discard;
         #endif
             vec3 n = flatNormal(fragWorld);
-            vec4 albedo = colDiffuse * fragColor * texture(texture0, fragUv * uvScale + uvOffset);
+            vec4 albedo = colDiffuse * fragColor;
+            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
             float ndl = max(dot(n, -lightDir), 0.0);
             float lit = ndl > 0.0 ? shadowLight(fragWorld, n) : 1.0;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
@@ -82,7 +98,7 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>See-through surfaces (the fading sun boxes): soft lighting, alpha from the colour, no shadows.</summary>
+    /// <summary>See-through surfaces (the fading sun boxes): faint lighting, alpha from the colour, no shadows.</summary>
     public const string TransparentFragment = """
         in vec3 fragWorld;
         in vec2 fragUv;
@@ -90,21 +106,22 @@ internal static partial class ShaderSources
 
         uniform vec4 colDiffuse;
         uniform sampler2D texture0;
+        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
+        uniform float textured;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         out vec4 finalColor;
 
         void main()
         {
             vec3 n = flatNormal(fragWorld);
-            vec4 albedo = colDiffuse * fragColor * texture(texture0, fragUv * uvScale + uvOffset);
+            vec4 albedo = colDiffuse * fragColor;
+            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
             float ndl = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 color = albedo.rgb * (ambient + lightColor * ndl * 0.6);
+            // Mostly its own colour, so a sun zone glows rather than looks like tinted glass.
+            vec3 color = albedo.rgb * (0.8 + 0.35 * ndl * lightColor);
             finalColor = vec4(applyFog(color, fragWorld), albedo.a);
         }
         """;

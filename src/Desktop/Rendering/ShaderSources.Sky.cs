@@ -15,7 +15,14 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>The gradient from the horizon colour ("_Color2") up to the top colour ("_Color1").</summary>
+    /// <summary>
+    /// The sky and the cloud layer in one pass over the open pixels: rays above the horizon get the gradient
+    /// from the horizon colour ("_Color2") up to the top colour ("_Color1"); rays that fall reach the cloud
+    /// plane far below the road, where a slowly drifting soft noise lies between the layer's tint
+    /// ("_FogColor") and white, melting into the horizon colour with distance. The plane is worked out per
+    /// pixel rather than drawn as a mesh: it reaches the horizon without an edge, and a software rasterizer
+    /// is spared a layer of pixels.
+    /// </summary>
     public const string SkyFragment = """
         in vec2 ndc;
         uniform vec3 camRight;
@@ -24,40 +31,32 @@ internal static partial class ShaderSources
         uniform vec2 tanHalf;
         uniform vec4 colorTop;
         uniform vec4 colorHorizon;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
+        uniform float time;
+        uniform float cloudOn;
+        uniform float cloudHeight;
+        uniform vec4 cloudTint;
+        uniform vec4 cloudColor;
+        uniform sampler2D texture0;
         out vec4 finalColor;
 
         void main()
         {
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
             float h = clamp(dir.y, -1.0, 1.0);
-            float t = smoothstep(-0.05, 0.65, h);
-            vec3 color = mix(colorHorizon.rgb, colorTop.rgb, t);
+            vec3 color = mix(colorHorizon.rgb, colorTop.rgb, smoothstep(-0.05, 0.65, h));
+            float below = cameraPos.y - cloudHeight;
+            if (cloudOn > 0.5 && h < -0.001 && below > 0.0)
+            {
+                float distanceToLayer = below / -h;
+                vec2 uv = (cameraPos.xz + dir.xz * distanceToLayer) * 0.012 + vec2(time * 0.004, time * 0.002);
+                float puff = smoothstep(0.36, 0.74, texture(texture0, uv).r);
+                vec3 cloud = mix(cloudTint.rgb, vec3(1.0), puff * 0.85) * cloudColor.rgb;
+                color = mix(cloud, colorHorizon.rgb, smoothstep(fogRange.x, fogRange.y, distanceToLayer));
+            }
+
             finalColor = vec4(color, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// The cloud layer far below the road: a slowly drifting soft noise texture between the fog
-    /// colour ("_FogColor") and white, melting into the horizon colour with distance.
-    /// </summary>
-    public const string CloudFragment = """
-        in vec3 fragWorld;
-        in vec2 fragUv;
-        in vec4 fragColor;
-
-        uniform vec4 colDiffuse;
-        uniform vec4 cloudTint;
-        uniform sampler2D texture0;
-        uniform float time;
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec2 uv = fragWorld.xz * 0.012;
-            float n = texture(texture0, uv + vec2(time * 0.004, time * 0.002)).r;
-            float puff = smoothstep(0.36, 0.74, n);
-            vec3 color = mix(cloudTint.rgb, vec3(1.0), puff * 0.85) * colDiffuse.rgb * fragColor.rgb;
-            finalColor = vec4(applyFog(color, fragWorld), 1.0);
         }
         """;
 }

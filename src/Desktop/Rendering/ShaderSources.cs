@@ -67,17 +67,16 @@ internal static partial class ShaderSources
         }
         """;
 
+    /// <summary>Depth only: no colour is written, so the rasterizer only tests and stores depth.</summary>
     public const string DepthFragment = """
         in vec2 fragUv;
         uniform float growth;
-        out vec4 finalColor;
 
         void main()
         {
         #ifdef CUTOUT
             if (fragUv.y > growth) discard;
         #endif
-            finalColor = vec4(1.0);
         }
         """;
 
@@ -88,13 +87,16 @@ internal static partial class ShaderSources
 
         uniform vec4 colDiffuse;
         uniform sampler2D texture0;
+        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
+        uniform float textured;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         out vec4 finalColor;
 
         void main()
         {
-            vec4 albedo = colDiffuse * fragColor * texture(texture0, fragUv * uvScale + uvOffset);
+            vec4 albedo = colDiffuse * fragColor;
+            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
             finalColor = vec4(applyFog(albedo.rgb, fragWorld), albedo.a);
         }
         """;

@@ -17,6 +17,10 @@ internal sealed class ShadowMap
 
     private uint _framebuffer;
     private uint _depthTexture;
+    private readonly bool _depthComparison;
+
+    /// <param name="depthComparison">Set the depth texture to answer comparisons (the shaders sample it that way).</param>
+    public ShadowMap(bool depthComparison) => _depthComparison = depthComparison;
 
     public int Size { get; private set; }
 
@@ -65,6 +69,12 @@ internal sealed class ShadowMap
         {
             Console.Error.WriteLine("orchard-dash: the shadow framebuffer is not supported here; drawing without shadows");
             Release();
+            return;
+        }
+
+        if (_depthComparison)
+        {
+            GlNative.UseDepthComparison(_depthTexture);
         }
     }
 

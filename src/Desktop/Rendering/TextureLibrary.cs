@@ -74,7 +74,9 @@ internal sealed unsafe class TextureLibrary
         if (width > 1)
         {
             Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Bilinear from the nearest mipmap level: half the texel reads of trilinear, which a software
+            // rasterizer feels on every pixel.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
 
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

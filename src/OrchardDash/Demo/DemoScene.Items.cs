@@ -81,12 +81,12 @@ public static partial class DemoScene
         var spark = Shape(scene, root, "Orbiting Spark", DemoMeshes.Gem(0.12f), new Material("Unlit", new Color32(255, 252, 235), "spark"), new Vector3(0f, 1.8f, 2.5f));
         var orbit = spark.AddComponent<Orbiter>();
         orbit.Center = new Vector3(0f, 1.8f, 2.5f);
-        orbit.Radius = 1.5f;
+        orbit.Radius = 1.7f;
         var trail = spark.AddComponent<Trail>();
-        trail.Width = 0.22f;
-        trail.Time = 0.7f;
-        trail.Color = new Color32(255, 255, 255, 230);
-        trail.EndColor = new Color32(255, 200, 120, 0);
+        trail.Width = 0.32f;
+        trail.Time = 0.9f;
+        trail.Color = new Color32(255, 236, 150, 235);
+        trail.EndColor = new Color32(255, 150, 70, 0);
     }
 
     private static void BuildSigns(Scene scene, SceneObject root)

@@ -72,7 +72,8 @@ public static partial class DemoScene
         sky.SetColor("_Color1", ColorF.FromHsv(h, 0.1f * s, v));
         sky.SetColor("_Color2", LevelColor);
         scene.Rendering.Sky = sky;
-        scene.Rendering.ShadowResolution = ShadowResolution.Medium;
+        // Low, as during a run (the close-up views of planting and harvest ask for medium).
+        scene.Rendering.ShadowResolution = ShadowResolution.Low;
 
         var clouds = new Material("Cloud", ColorF.White, "clouds");
         clouds.SetColor("_FogColor", ColorF.FromHsv(h, 0.69f * s, v));
