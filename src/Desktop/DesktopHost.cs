@@ -28,6 +28,9 @@ public sealed partial class DesktopHost
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
+    private long _allocatedAtWarm = -1;
+    private long _allocatedAtEnd;
+    private long _framesSinceWarm;
     private bool _failed;
 
     public DesktopHost(Scene scene, HostOptions options, DesktopApplication app, SoundBank sounds)
@@ -148,6 +151,7 @@ public sealed partial class DesktopHost
             TakeDueScreenshots();
             Raylib.EndDrawing();
             _stats.Record(_pacer.WorkMilliseconds);
+            CountAllocations();
 
             var time = _scene.Clock.UnscaledTime;
             if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f))
@@ -181,9 +185,30 @@ public sealed partial class DesktopHost
         }
     }
 
+    /// <summary>Bytes the loop allocates once warm (after two seconds), for the frame report: it should stay at 0.</summary>
+    private void CountAllocations()
+    {
+        if (_allocatedAtWarm < 0)
+        {
+            if (_scene.Clock.UnscaledTime >= 2f)
+            {
+                _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            return;
+        }
+
+        _framesSinceWarm++;
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
+
     private void ReportFrameStats()
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         Console.Out.WriteLine(string.Create(culture, $"frame work time over the last {_stats.Count} frames: median {_stats.Percentile(0.5f):0.00} ms, 95th percentile {_stats.Percentile(0.95f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms ({RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")})"));
+        if (_framesSinceWarm > 0)
+        {
+            Console.Out.WriteLine(string.Create(culture, $"allocated {_allocatedAtEnd - _allocatedAtWarm} bytes on the main thread over {_framesSinceWarm} frames after the first two seconds"));
+        }
     }
 }

@@ -155,8 +155,8 @@ public sealed partial class SceneRenderer
             (item.Kind == ShaderKind.Transparent ? _transparent : _opaque).Add(item);
         }
 
-        _opaque.Sort(DrawItemOrder.Opaque);
-        _transparent.Sort(DrawItemOrder.Transparent);
+        DrawItemOrder.SortOpaque(_opaque);
+        DrawItemOrder.SortTransparent(_transparent);
         LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled);
     }
 }

@@ -180,9 +180,10 @@ public sealed partial class SceneRenderer
         {
             var outline = ToColor(label.OutlineColor);
             var o = label.OutlineWidth * size;
-            for (var k = 0; k < 8; k++)
+            // Four diagonal copies make the outline: half the blended pixels of eight, and it reads the same.
+            for (var k = 0; k < 4; k++)
             {
-                var (sin, cos) = MathF.SinCos(k * MathF.PI * 0.25f);
+                var (sin, cos) = MathF.SinCos((k * MathF.PI * 0.5f) + (MathF.PI * 0.25f));
                 var offset = (right * (cos * o)) + (down * (sin * o));
                 GlyphWriter.Draw(font, label.Text, anchor + offset, right, down, size, spacing, outline, label.Alignment);
             }
