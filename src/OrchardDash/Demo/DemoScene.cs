@@ -88,6 +88,7 @@ public static partial class DemoScene
         var road = Shape(scene, root, "Road", DemoMeshes.Box(new Vector3(5f, 0.6f, 40f)), Lit("road", new Color32(238, 218, 172)), new Vector3(0f, -0.3f, 14f));
         road.IsStatic = true;
         road.Tag = "Ground";
+        road.AddComponent<RoadPathView>();
         var edge = Lit("road edge", new Color32(104, 196, 92));
         Shape(scene, root, "Edge Left", DemoMeshes.Box(new Vector3(0.5f, 0.75f, 40f)), edge, new Vector3(-2.75f, -0.22f, 14f));
         Shape(scene, root, "Edge Right", DemoMeshes.Box(new Vector3(0.5f, 0.75f, 40f)), edge, new Vector3(2.75f, -0.22f, 14f));
