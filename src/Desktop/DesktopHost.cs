@@ -31,6 +31,7 @@ public sealed partial class DesktopHost
     private long _allocatedAtWarm = -1;
     private long _allocatedAtEnd;
     private long _framesSinceWarm;
+    private (int Drawn, int Casters, int Culled) _lastCounts;
     private bool _failed;
 
     public DesktopHost(Scene scene, HostOptions options, DesktopApplication app, SoundBank sounds)
@@ -80,6 +81,7 @@ public sealed partial class DesktopHost
             _scene.InputSource ??= new DesktopInput(_scene);
             _scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Loop(renderer);
+            _lastCounts = renderer.LastCounts;
         }
         finally
         {
@@ -210,5 +212,7 @@ public sealed partial class DesktopHost
         {
             Console.Out.WriteLine(string.Create(culture, $"allocated {_allocatedAtEnd - _allocatedAtWarm} bytes on the main thread over {_framesSinceWarm} frames after the first two seconds"));
         }
+
+        Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn, {_lastCounts.Casters} shadow casters, {_lastCounts.Culled} culled"));
     }
 }
