@@ -45,7 +45,7 @@ public sealed partial class DesktopHost
     }
 
     /// <summary>The font of scene text; swap in the game's bundled font here.</summary>
-    public IFontProvider Fonts { get; set; } = new DefaultFontProvider();
+    public IFontProvider Fonts { get; set; } = new BundledFontProvider();
 
     /// <summary>The OpenGL renderer's name, once the window is open.</summary>
     public string RendererName { get; private set; } = string.Empty;
@@ -86,6 +86,7 @@ public sealed partial class DesktopHost
         finally
         {
             renderer?.Dispose();
+            (Fonts as IDisposable)?.Dispose();
             _sounds.Dispose();
             Raylib.CloseWindow();
         }
