@@ -50,8 +50,13 @@ public sealed class Trail : Component
 
     public int PointCount => _count;
 
-    /// <summary>The point <paramref name="index"/> places from the newest (0 is the newest).</summary>
-    public TrailPoint GetPoint(int index) => _points[(_first + _count - 1 - index) % _points.Length];
+    /// <summary>The point <paramref name="index"/> places from the newest (0 is the newest, up to <see cref="PointCount"/> - 1).</summary>
+    public TrailPoint GetPoint(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
+        return _points[(_first + _count - 1 - index) % _points.Length];
+    }
 
     /// <summary>Seconds since the point was recorded.</summary>
     public float AgeOf(in TrailPoint point) => Clock.Time - point.Time;

@@ -72,4 +72,14 @@ public class TrailTests
         Assert.Equal(0.5f, trail.Evaluate(1f).Width, 4);
         Assert.Equal(0f, trail.Evaluate(5f).Width);
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void GetPoint_OutsideTheRecordedPoints_Throws(int index)
+    {
+        var (host, trail) = MovingTrail();
+        MoveFrames(host, trail, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => trail.GetPoint(index));
+    }
 }
