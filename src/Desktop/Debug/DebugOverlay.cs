@@ -24,7 +24,7 @@ public sealed class DebugOverlay
     public bool ShowFrameGraph { get; set; }
 
     /// <summary>Draws the physics world's shapes for the F1 view.</summary>
-    public Action<Scene, IDebugDraw> PhysicsDrawer { get; set; } = PhysicsDebugSeam.Draw;
+    public Action<Scene, IDebugDraw> PhysicsDrawer { get; set; } = static (scene, draw) => scene.Physics.DebugDraw(draw);
 
     /// <summary>Toggles the views from the keyboard; call once per frame.</summary>
     public void HandleKeys()
