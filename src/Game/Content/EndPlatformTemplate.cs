@@ -9,6 +9,8 @@ using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Levels;
 using OrchardDash.Game.Track;
 
+using static OrchardDash.Game.Content.ContentParts;
+
 namespace OrchardDash.Game.Content;
 
 /// <summary>
@@ -148,21 +150,4 @@ public static class EndPlatformTemplate
         mesh.AddBlendShape(new BlendShape("open", deltas));
         return mesh;
     }
-
-    private static SceneObject Part(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.LocalPosition = position;
-        if (euler is { } e)
-        {
-            obj.LocalEulerAngles = e;
-        }
-
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return obj;
-    }
-
-    private static Material Lit(string name, byte r, byte g, byte b) => new("Lit", new Color32(r, g, b), name);
 }

@@ -1,6 +1,8 @@
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 
+using static OrchardDash.Game.Content.ContentParts;
+
 namespace OrchardDash.Game.Content;
 
 /// <summary>The shared materials of the track items: saturated colours that read at a glance.</summary>
@@ -27,6 +29,4 @@ public sealed class ItemLook
     public Material LeafMark { get; } = Lit("leaf mark", 120, 220, 90);
     public Material Coin { get; } = Lit("coin", 250, 190, 40);
     public Material CoinFace { get; } = Lit("coin face", 255, 220, 90);
-
-    private static Material Lit(string name, byte r, byte g, byte b) => new("Lit", new Color32(r, g, b), name);
 }

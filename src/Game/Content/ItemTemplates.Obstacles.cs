@@ -5,6 +5,8 @@ using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Track;
 
+using static OrchardDash.Game.Content.ContentParts;
+
 namespace OrchardDash.Game.Content;
 
 public static partial class ItemTemplates

@@ -4,6 +4,8 @@ using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Track;
 
+using static OrchardDash.Game.Content.ContentParts;
+
 namespace OrchardDash.Game.Content;
 
 public static partial class ItemTemplates

@@ -7,6 +7,8 @@ using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Levels;
 using OrchardDash.Game.Track;
 
+using static OrchardDash.Game.Content.ContentParts;
+
 namespace OrchardDash.Game.Content;
 
 /// <summary>
@@ -44,21 +46,6 @@ public static partial class ItemTemplates
         t[(int)PrefabType.CoinPickup] = Coin(look);
         t[(int)PrefabType.Checkpoint] = Checkpoint(look);
         return t;
-    }
-
-    private static SceneObject Part(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.LocalPosition = position;
-        if (euler is { } e)
-        {
-            obj.LocalEulerAngles = e;
-        }
-
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return obj;
     }
 
     private static SceneObject Trigger(Scene scene, SceneObject parent, string name, string tag, Vector3 center, Vector3 size)
