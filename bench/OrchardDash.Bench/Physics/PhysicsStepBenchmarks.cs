@@ -75,7 +75,7 @@ public class PhysicsStepBenchmarks
         road.IsStatic = true;
         road.Layer = PhysicsWorld.RoadLayer;
         road.Tag = "Ground";
-        road.AddComponent<MeshCollider>().Mesh = Strip(60f, 6f, 120);
+        road.AddComponent<MeshCollider>().Mesh = Primitives.Strip(60f, 6f, 120);
 
         var random = new Random(7);
         for (var i = 0; i < Bodies; i++)
@@ -115,30 +115,5 @@ public class PhysicsStepBenchmarks
             _bodies[i].AngularVelocity = Vector3.Zero;
             _bodies[i].WakeUp();
         }
-    }
-
-    private static Mesh Strip(float length, float width, int segments)
-    {
-        var vertices = new Vector3[(segments + 1) * 2];
-        var triangles = new int[segments * 6];
-        for (var i = 0; i <= segments; i++)
-        {
-            var z = (-length / 2f) + (length * i / segments);
-            vertices[i * 2] = new Vector3(-width / 2f, 0f, z);
-            vertices[(i * 2) + 1] = new Vector3(width / 2f, 0f, z);
-        }
-
-        for (var i = 0; i < segments; i++)
-        {
-            int a = i * 2, b = a + 1, c = a + 2, d = a + 3;
-            triangles[i * 6] = a;
-            triangles[(i * 6) + 1] = c;
-            triangles[(i * 6) + 2] = b;
-            triangles[(i * 6) + 3] = b;
-            triangles[(i * 6) + 4] = c;
-            triangles[(i * 6) + 5] = d;
-        }
-
-        return new Mesh("road") { Vertices = vertices, Triangles = triangles };
     }
 }

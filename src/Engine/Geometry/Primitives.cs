@@ -143,6 +143,40 @@ public static class Primitives
         return builder.ToMesh(name);
     }
 
+    /// <summary>
+    /// A flat strip along z from -length/2 to +length/2, <paramref name="segments"/> quads long, facing up:
+    /// many small triangles, as a road's collider has.
+    /// </summary>
+    public static Mesh Strip(float length, float width, int segments, string name = "strip")
+    {
+        segments = Math.Max(1, segments);
+        var vertices = new Vector3[(segments + 1) * 2];
+        var normals = new Vector3[vertices.Length];
+        var triangles = new int[segments * 6];
+        for (var i = 0; i <= segments; i++)
+        {
+            var z = (-length / 2f) + (length * i / segments);
+            vertices[i * 2] = new Vector3(-width / 2f, 0f, z);
+            vertices[(i * 2) + 1] = new Vector3(width / 2f, 0f, z);
+        }
+
+        Array.Fill(normals, Vector3.UnitY);
+        for (var i = 0; i < segments; i++)
+        {
+            int a = i * 2, b = a + 1, c = a + 2, d = a + 3;
+            triangles[i * 6] = a;
+            triangles[(i * 6) + 1] = c;
+            triangles[(i * 6) + 2] = b;
+            triangles[(i * 6) + 3] = b;
+            triangles[(i * 6) + 4] = c;
+            triangles[(i * 6) + 5] = d;
+        }
+
+        var mesh = new Mesh(name) { Vertices = vertices, Normals = normals, Triangles = triangles };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>A flat disc in the xz plane facing up.</summary>
     public static Mesh Disc(float radius, int sides = 16, string name = "disc")
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Rendering;
@@ -19,7 +20,7 @@ public class DebugDrawTests
         capsule.SceneObject.Position = new Vector3(0f, 5f, 5f);
         var hull = f.Scene.CreateObject("hull").AddComponent<MeshCollider>();
         hull.Convex = true;
-        hull.Mesh = PhysicsFixture.StripMesh(1f, 1f, 1);
+        hull.Mesh = Primitives.Strip(1f, 1f, 1);
         f.Steps(20);
         var draw = new CountingDraw();
 

@@ -26,38 +26,8 @@ internal sealed class PhysicsFixture
         obj.Layer = PhysicsWorld.RoadLayer;
         obj.Position = new Vector3(0f, height, 0f);
         var collider = obj.AddComponent<MeshCollider>();
-        collider.Mesh = StripMesh(length, width, segments);
+        collider.Mesh = Primitives.Strip(length, width, segments);
         return collider;
-    }
-
-    /// <summary>Quads along z from -length/2 to +length/2, two triangles each, clockwise seen from above.</summary>
-    public static Mesh StripMesh(float length, float width, int segments)
-    {
-        var vertices = new Vector3[(segments + 1) * 2];
-        var triangles = new int[segments * 6];
-        for (var i = 0; i <= segments; i++)
-        {
-            var z = (-length / 2f) + (length * i / segments);
-            vertices[i * 2] = new Vector3(-width / 2f, 0f, z);
-            vertices[(i * 2) + 1] = new Vector3(width / 2f, 0f, z);
-        }
-
-        for (var i = 0; i < segments; i++)
-        {
-            int a = i * 2, b = a + 1, c = a + 2, d = a + 3;
-
-            // Left-handed, clockwise from above: the face normal (b - a) x (c - a) points up.
-            triangles[i * 6] = a;
-            triangles[(i * 6) + 1] = c;
-            triangles[(i * 6) + 2] = b;
-            triangles[(i * 6) + 3] = b;
-            triangles[(i * 6) + 4] = c;
-            triangles[(i * 6) + 5] = d;
-        }
-
-        var mesh = new Mesh("strip") { Vertices = vertices, Triangles = triangles };
-        mesh.RecalculateBounds();
-        return mesh;
     }
 
     public RigidBody Ball(Vector3 position, float radius = 0.25f, string name = "ball")

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Physics;
 
 namespace OrchardDash.Engine.Tests.Physics;
@@ -239,7 +240,7 @@ public class QueryTests
         // Quads every 2 units along z and split on their diagonals: these points lie on edges and corners.
         var f = new PhysicsFixture();
         f.Road();
-        f.Scene.FindRoot("road")!.GetComponent<MeshCollider>()!.Mesh = PhysicsFixture.StripMesh(40f, 4f, 20);
+        f.Scene.FindRoot("road")!.GetComponent<MeshCollider>()!.Mesh = Primitives.Strip(40f, 4f, 20);
 
         Assert.True(f.Physics.Raycast(new Vector3(x, 3f, z), -Vector3.UnitY, 10f, PhysicsWorld.AllLayers, out var hit));
         Assert.Equal(3f, hit.Distance, 4);

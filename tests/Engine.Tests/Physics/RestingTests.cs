@@ -145,7 +145,7 @@ public class RestingTests
         var ball = f.Ball(new Vector3(0.3f, 1f, 0.3f));
         f.Steps(100);
 
-        var raised = PhysicsFixture.StripMesh(40f, 4f, 20);
+        var raised = Primitives.Strip(40f, 4f, 20);
         var vertices = raised.Vertices;
         for (var i = 0; i < vertices.Length; i++)
         {
@@ -165,7 +165,7 @@ public class RestingTests
     {
         var f = new PhysicsFixture();
         var road = f.Road();
-        var mesh = PhysicsFixture.StripMesh(40f, 4f, 20);
+        var mesh = Primitives.Strip(40f, 4f, 20);
         var vertices = mesh.Vertices.Append(new Vector3(float.NaN, 0f, 0f)).Append(new Vector3(1f, 0f, 1f)).ToArray();
         var last = vertices.Length - 1;
 
