@@ -72,8 +72,26 @@ public sealed class UIInGameCanvas : Component
     /// <summary>Puts an interface element where a world point shows on screen.</summary>
     public void PlaceAtWorldPoint(SceneObject element, System.Numerics.Vector3 worldPoint)
     {
+        var camera = Engine.Rendering.Camera.FindMain(Scene);
+        if (camera != null)
+        {
+            element.GetComponent<Engine.Ui.UiRect>()?.SetWorldPosition(camera, worldPoint);
+        }
     }
 
     /// <summary>Flies a coin icon to the coin counter over <paramref name="duration"/> seconds, then calls <paramref name="arrived"/>.</summary>
-    public void FlyToCoinCounter(SceneObject icon, float duration, Action arrived) => arrived();
+    public void FlyToCoinCounter(SceneObject icon, float duration, Action arrived)
+    {
+        var rect = icon.GetComponent<Engine.Ui.UiRect>();
+        var target = coinsAmountObject?.GetComponent<Engine.Ui.UiRect>();
+        if (rect == null || target == null)
+        {
+            arrived();
+            return;
+        }
+
+        Engine.Ui.UiTweens.AnchoredPosition(Scene.Tweens, rect, target.AnchoredPosition, duration)
+            .SetEase(Engine.Tweening.Ease.InQuart)
+            .OnComplete(arrived);
+    }
 }
