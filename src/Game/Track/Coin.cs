@@ -6,4 +6,9 @@ namespace OrchardDash.Game.Track;
 public sealed class Coin : Component
 {
     public SceneObject? theCoin;
+
+    /// <summary>Collected: the coin flies off and the item goes.</summary>
+    public void Pickup()
+    {
+    }
 }

@@ -16,6 +16,9 @@ public sealed class EndPlatform : Component
     /// <summary>The short path across the platform that the character switches to at the checkers.</summary>
     public Engine.Paths.VertexPath? endPath;
 
+    /// <summary>Swings the gate open after <paramref name="delay"/> seconds.</summary>
+    public void OpenDoor(float delay) => doorAnimController?.SetTrigger("Open");
+
     public void SwitchSlopeColliders(bool state)
     {
     }

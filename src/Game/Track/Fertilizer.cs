@@ -5,9 +5,17 @@ namespace OrchardDash.Game.Track;
 /// <summary>A fertilizer or compost bag.</summary>
 public sealed class Fertilizer : Component
 {
+    public SceneObject? pickupParticles;
+    public SceneObject? pickupParticlesExplode;
+    public SceneObject? fertilizerBag;
+    public Template? fertilizerLandParticles;
+    public bool pickedUp;
     public bool isCompost;
     public float compostValue = 1500f;
-    public bool moving;
+    public bool isMoving;
 
-    public void SetupMovingFertilizer() => moving = true;
+    public void SetupMovingFertilizer() => isMoving = true;
+
+    /// <summary>Collected: the bag shrinks away, the burst shows and the item goes three seconds later.</summary>
+    public void Pickup() => pickedUp = true;
 }

@@ -7,4 +7,7 @@ public sealed class FlagCheckpoint : Component
 {
     public SceneObject? flag;
     public bool activated;
+
+    /// <summary>Passed: the flag celebrates once.</summary>
+    public void ActivateCheckpoint() => activated = true;
 }

@@ -7,6 +7,9 @@ namespace OrchardDash.Game.Track;
 public sealed class PlankObstacle : Component
 {
     public SceneObject? trackCrossSection;
+
+    /// <summary>The plank's lateral position, in the frame of the character's steering.</summary>
+    public float plankPos;
     public bool cut;
 
     public IEnumerator Cut()

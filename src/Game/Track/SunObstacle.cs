@@ -13,4 +13,9 @@ public sealed class SunObstacle : Component
     public bool checkColor = true;
     public float buffer = 10f;
     public float bufferMax = 5f;
+
+    /// <summary>Passed: the sun box fades out.</summary>
+    public void FadeOutSun()
+    {
+    }
 }

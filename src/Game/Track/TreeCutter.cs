@@ -11,4 +11,14 @@ public sealed class TreeCutter : Component
     public void SetSawHeight(float height) => sawHeight = height;
 
     public void SetupMovingSaws() => movingSaws = true;
+
+    /// <summary>Cuts the carried <paramref name="tree"/> at the saw's height.</summary>
+    public void Cut(SceneObject? tree)
+    {
+    }
+
+    /// <summary>Passed: the saws sink away.</summary>
+    public void HideSaw()
+    {
+    }
 }

@@ -9,4 +9,10 @@ public sealed class Tripper : Component
     public bool moving;
 
     public void SetupMovingTripper() => moving = true;
+
+    /// <summary>The character tripped over it: it stops moving.</summary>
+    public void StopTripper() => moving = false;
+
+    /// <summary>The character passed it: it stops moving.</summary>
+    public void StopTripperPass() => moving = false;
 }
