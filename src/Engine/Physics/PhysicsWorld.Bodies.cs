@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using OrchardDash.Engine.Scenes;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace OrchardDash.Engine.Physics;
 
@@ -149,11 +150,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            if (collider.Shapes.Count > 0)
-            {
-                body.Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
-            }
-
+            RemoveShapes(body, collider);
             UpdateMass(body);
             Wake(body);
         }
@@ -172,11 +169,7 @@ public sealed partial class PhysicsWorld
     private void RebuildShapes(Collider collider)
     {
         var body = collider.Body!;
-        if (collider.Shapes.Count > 0)
-        {
-            body.Jitter.RemoveShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
-            collider.Shapes.Clear();
-        }
+        RemoveShapes(body, collider);
 
         collider.BuildShapes(collider.Frame, body.IsDynamic, collider.Shapes);
         foreach (var shape in collider.Shapes)
@@ -356,6 +349,12 @@ public sealed partial class PhysicsWorld
 
     private void DestroyBody(PhysicsBody body)
     {
+        // Bodies asleep on a static body do not notice it leave; wake them so they fall.
+        if (body.Motion == MotionType.Static && BoundsOfJitter(body.Jitter, out var box))
+        {
+            WakeSleepersIn(box, body);
+        }
+
         JitterWorld.Remove(body.Jitter);
         _bodies.Remove(body);
     }
@@ -418,17 +417,102 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void Wake(PhysicsBody body)
+    private void Wake(PhysicsBody body)
     {
         if (body.Motion == MotionType.Static)
         {
-            // Re-placing a static body is how the library wakes what rests on it.
-            body.Jitter.Position = body.Jitter.Position;
+            // Re-placing a static body would wake what rests on it, but it also re-files every shape of the
+            // body in the broad phase, which for a road of thousands of triangles costs milliseconds. Waking
+            // the sleepers inside its bounds does the same job.
+            body.Jitter.ClearContactCache();
+            if (BoundsOf(body, out var box))
+            {
+                WakeSleepersIn(box, body);
+            }
         }
         else
         {
             body.Jitter.SetActivationState(true);
         }
+    }
+
+    /// <summary>Takes the collider's shapes out of the body; on a static body whatever slept on them wakes.</summary>
+    private void RemoveShapes(PhysicsBody body, Collider collider)
+    {
+        var shapes = collider.Shapes;
+        if (shapes.Count == 0)
+        {
+            return;
+        }
+
+        var removed = shapes[0].WorldBoundingBox;
+        for (var i = 1; i < shapes.Count; i++)
+        {
+            JBoundingBox.CreateMerged(removed, shapes[i].WorldBoundingBox, out removed);
+        }
+
+        body.Jitter.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        shapes.Clear();
+        if (body.Motion == MotionType.Static)
+        {
+            WakeSleepersIn(removed, body);
+        }
+    }
+
+    /// <summary>Wakes every sleeping dynamic body whose bounds touch <paramref name="box"/>, apart from <paramref name="except"/>.</summary>
+    private void WakeSleepersIn(JBoundingBox box, PhysicsBody except)
+    {
+        var margin = new JVector(0.05f, 0.05f, 0.05f);
+        var grown = new JBoundingBox(box.Min - margin, box.Max + margin);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var other = _bodies[i];
+            if (other != except && other.IsDynamic && !other.Jitter.IsActive && BoundsOf(other, out var otherBox) && !JBoundingBox.Disjoint(grown, otherBox))
+            {
+                other.Jitter.SetActivationState(true);
+            }
+        }
+    }
+
+    private static bool BoundsOfJitter(JitterBody body, out JBoundingBox box)
+    {
+        box = default;
+        var shapes = body.Shapes;
+        if (shapes.Count == 0)
+        {
+            return false;
+        }
+
+        box = shapes[0].WorldBoundingBox;
+        for (var i = 1; i < shapes.Count; i++)
+        {
+            JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        }
+
+        return true;
+    }
+
+    private static bool BoundsOf(PhysicsBody body, out JBoundingBox box)
+    {
+        box = default;
+        var any = false;
+        foreach (var collider in body.Colliders)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                if (any)
+                {
+                    JBoundingBox.CreateMerged(box, shape.WorldBoundingBox, out box);
+                }
+                else
+                {
+                    box = shape.WorldBoundingBox;
+                    any = true;
+                }
+            }
+        }
+
+        return any;
     }
 
     private static int DepthOf(SceneObject obj)

@@ -121,7 +121,10 @@ public sealed partial class LevelCreator : Component
         player.Setup(pathCreator);
 
         trackLength = path.Length;
-        track.GetComponent<RoadMeshCreator>()?.CreateRoadMesh();
+        if (track.GetComponent<RoadMeshCreator>() is { } road)
+        {
+            yield return road.CreateRoadMeshRoutine();
+        }
 
         currentIndex = 0;
         spawnCount = 0;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Physics;
@@ -25,12 +26,32 @@ public sealed class RoadMeshCreator : Component
 
     public const int RoadLayer = 10;
 
+    /// <summary>
+    /// Filing a triangle into the physics world is the costliest step of a level build, so the road's colliders
+    /// come in pieces of this many triangles, each built on its own frame.
+    /// </summary>
+    public const int TrianglesPerCollider = 600;
+
+    /// <summary>Builds the three meshes and the colliders of the top and the sides at once.</summary>
     public void CreateRoadMesh()
+    {
+        var steps = CreateRoadMeshRoutine();
+        while (steps.MoveNext())
+        {
+        }
+    }
+
+    /// <summary>
+    /// Builds the road as <see cref="CreateRoadMesh"/> does, a frame at a time: the meshes first, then each
+    /// collider on its own frame, because filing thousands of road triangles into the physics world is the
+    /// heaviest work of a level build. The road is solid once the sequence ends.
+    /// </summary>
+    public IEnumerator CreateRoadMeshRoutine()
     {
         var track = GetComponent<TrackPath>();
         if (track?.path == null)
         {
-            return;
+            yield break;
         }
 
         var path = track.path;
@@ -55,14 +76,47 @@ public sealed class RoadMeshCreator : Component
             obj.Layer = RoadLayer;
         }
 
-        AddCollider(top);
-        AddCollider(side);
+        yield return null;
+        foreach (var step in AddColliders(top.SceneObject, top.Mesh!))
+        {
+            yield return step;
+        }
+
+        foreach (var step in AddColliders(side.SceneObject, side.Mesh!))
+        {
+            yield return step;
+        }
     }
 
-    private static void AddCollider(MeshRenderer renderer)
+    /// <summary>
+    /// Gives <paramref name="obj"/> mesh colliders over <paramref name="mesh"/> in pieces of at most
+    /// <see cref="TrianglesPerCollider"/> triangles, one piece per frame; colliders left from an earlier build are reused.
+    /// </summary>
+    private static IEnumerable<object?> AddColliders(SceneObject obj, Mesh mesh)
     {
-        var collider = renderer.GetComponent<MeshCollider>() ?? renderer.SceneObject.AddComponent<MeshCollider>();
-        collider.Mesh = renderer.Mesh;
+        var colliders = new List<MeshCollider>();
+        obj.GetComponents(colliders);
+        var source = mesh.Triangles;
+        var pieces = Math.Max(1, (source.Length / 3 + TrianglesPerCollider - 1) / TrianglesPerCollider);
+        for (var i = 0; i < pieces; i++)
+        {
+            var first = i * TrianglesPerCollider * 3;
+            var length = Math.Min(TrianglesPerCollider * 3, source.Length - first);
+            var piece = new Mesh(mesh.Name + " " + i)
+            {
+                Vertices = mesh.Vertices,
+                Triangles = source.AsSpan(first, length).ToArray(),
+            };
+            piece.RecalculateBounds();
+            var collider = i < colliders.Count ? colliders[i] : obj.AddComponent<MeshCollider>();
+            collider.Mesh = piece;
+            yield return null;
+        }
+
+        for (var i = pieces; i < colliders.Count; i++)
+        {
+            colliders[i].Mesh = null;
+        }
     }
 
     private static void Assign(MeshRenderer renderer, Material material, float tiling)

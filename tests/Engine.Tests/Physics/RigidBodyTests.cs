@@ -220,6 +220,48 @@ public class RigidBodyTests
         Assert.True(crate.Velocity.Y > 4f);
     }
 
+    public enum GroundChange
+    {
+        MeshRemoved,
+        ColliderDisabled,
+        ObjectDestroyed,
+    }
+
+    [Theory]
+    [InlineData(GroundChange.MeshRemoved)]
+    [InlineData(GroundChange.ColliderDisabled)]
+    [InlineData(GroundChange.ObjectDestroyed)]
+    public void Sleep_GroundUnderSleeperChanges_OnlyTheSleeperOnItWakes(GroundChange change)
+    {
+        var f = new PhysicsFixture();
+        var road = f.Road();
+        var elsewhere = f.Road(length: 10f);
+        elsewhere.SceneObject.Position = new Vector3(100f, 0f, 0f);
+        var crate = f.Crate(new Vector3(0.3f, 0.3f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f));
+        var farCrate = f.Crate(new Vector3(100.3f, 0.3f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f), "far");
+        f.Steps(150);
+        Assert.True(crate.IsSleeping);
+        Assert.True(farCrate.IsSleeping);
+
+        switch (change)
+        {
+            case GroundChange.MeshRemoved:
+                road.Mesh = null;
+                break;
+            case GroundChange.ColliderDisabled:
+                road.Enabled = false;
+                break;
+            case GroundChange.ObjectDestroyed:
+                f.Scene.Destroy(road.SceneObject);
+                break;
+        }
+
+        f.Steps(30);
+
+        Assert.True(crate.SceneObject.Position.Y < 0f);
+        Assert.True(farCrate.IsSleeping);
+    }
+
     [Fact]
     public void Lifecycle_DeactivateReactivateDestroy_BodiesLeaveAndReturn()
     {
