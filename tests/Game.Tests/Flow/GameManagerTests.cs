@@ -106,6 +106,32 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal("Level1", _looked[^1]);
     }
 
+    [Fact]
+    public void EndFruitsSequence_WithFruits_BanksOnlyOnceTheMoneyIsCollected()
+    {
+        Store.SaveFloat("Coins", 10f);
+        var manager = Start();
+        manager.currentLevel = 20;
+        manager.currentCoinsAmount = 2.5f;
+        manager.currentFruitAmount = 4;
+        manager.EndFruitsSequence();
+        _host.AdvanceSeconds(3f);
+
+        // The truck has come and the selling panel waits for the player: nothing is banked yet.
+        Assert.Equal(10f, Store.LoadFloat("Coins"));
+        Assert.Equal(20, manager.currentLevel);
+        var built = manager.levelCreator.levelsBuilt;
+
+        manager.CollectMoneyButton();
+        _host.AdvanceSeconds(5f);
+
+        var expected = 10f + 2.5f + (4 * manager.fruitExchangeRate);
+        Assert.Equal(expected, Store.LoadFloat("Coins"), 4);
+        Assert.Equal(expected, manager.totalCoins, 4);
+        Assert.Equal(21, Store.LoadInt("Level"));
+        Assert.Equal(built + 1, manager.levelCreator.levelsBuilt);
+    }
+
     [Theory]
     [InlineData(17, false)]
     [InlineData(18, true)]
