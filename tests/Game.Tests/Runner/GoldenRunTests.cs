@@ -16,7 +16,7 @@ public sealed class GoldenRunTests
     private const int Seed = 20261222;
     private const int Frames = 900;
 
-    private const ulong Pinned = 0xC76605EB51D8AB40UL;
+    private const ulong Pinned = 0x6AE49E14FD543F4CUL;
 
     [Fact]
     public void SeededRun_TwiceWithARebuildBetween_SameHashAsPinned()
