@@ -66,9 +66,18 @@ public sealed partial class LevelCreator : Component
 
         manager.playerScript = null;
         manager.endPlatform = null;
-        foreach (var child in manager.SceneObject.Children)
+        var children = manager.SceneObject.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
         {
-            Destroy(child);
+            var child = children[i];
+            if (child.GetComponent<RoadMeshCreator>() is { } road)
+            {
+                road.Dismantle();
+            }
+            else
+            {
+                Destroy(child);
+            }
         }
 
         manager.gameStarted = false;

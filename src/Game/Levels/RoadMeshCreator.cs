@@ -32,6 +32,8 @@ public sealed class RoadMeshCreator : Component
     /// </summary>
     public const int TrianglesPerCollider = 600;
 
+    private bool _dismantling;
+
     /// <summary>Builds the three meshes and the colliders of the top and the sides at once.</summary>
     public void CreateRoadMesh()
     {
@@ -86,6 +88,39 @@ public sealed class RoadMeshCreator : Component
         {
             yield return step;
         }
+    }
+
+    /// <summary>
+    /// Takes the road away: it vanishes at once, and its collider pieces leave the physics world one per frame,
+    /// from the next frame on, before the road itself is destroyed; they were built that way for the same reason.
+    /// The road stays where it is meanwhile, since moving it would re-file all its pieces at once.
+    /// </summary>
+    public void Dismantle()
+    {
+        if (_dismantling)
+        {
+            return;
+        }
+
+        _dismantling = true;
+        foreach (var renderer in SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            renderer.Enabled = false;
+        }
+
+        StartSequence(DismantleRoutine());
+    }
+
+    private IEnumerator DismantleRoutine()
+    {
+        yield return null;
+        foreach (var collider in SceneObject.GetComponentsInChildren<MeshCollider>())
+        {
+            Destroy(collider);
+            yield return null;
+        }
+
+        Destroy(SceneObject);
     }
 
     /// <summary>
