@@ -81,9 +81,10 @@ public sealed partial class PlayerScript
         var manager = GameManager.instance;
         if (waterSplashParticles != null && manager != null && manager.IsAlive)
         {
+            // At the feet, on the road: tracks over hills are not at height 0.
             var moveX = inputManager.moveX.Position;
             var splash = Scene.Create(waterSplashParticles, manager.SceneObject);
-            splash.Position = new Vector3(moveX.X, 0f, moveX.Z);
+            splash.Position = moveX;
 
             // A splash is a short burst; it goes once it has played.
             Destroy(splash, SplashLifetime);
