@@ -44,6 +44,24 @@ public sealed class PlayerFallsTests : IDisposable
     }
 
     [Fact]
+    public void MissedPlank_TheFarmerAndThePotTumbleOntoTheRoad()
+    {
+        var road = Player.SceneObject.Position.Y;
+        var hips = Player.skeletonPelvis!.SceneObject;
+        var pot = Player.myPot!;
+        var hipsStart = hips.Position.Y;
+        Player.EnterPlank(5f);
+        _run.Host.AdvanceSeconds(0.2f);
+        Assert.True(hips.Position.Y > hipsStart);
+        Assert.True(pot.Position.Y > road + 1f);
+
+        _run.Host.AdvanceSeconds(4f);
+        Assert.InRange(hips.Position.Y, road - 0.1f, road + 1.5f);
+        Assert.InRange(pot.Position.Y, road - 0.1f, road + 1f);
+        Assert.True(Player.skeletonPelvis.Velocity.Length() < 1f);
+    }
+
+    [Fact]
     public void ExitPlankAfterAFall_RestoresNothing()
     {
         _run.Start();
