@@ -44,7 +44,7 @@ public static class PlayerEffects
         effect.MaxParticles = 48;
         effect.StartLifetime = new ValueRange(0.6f, 1f);
         effect.StartSpeed = new ValueRange(0.4f, 0.9f);
-        effect.StartSize = new ValueRange(0.06f, 0.12f);
+        effect.StartSize = new ValueRange(0.14f, 0.24f);
         effect.StartColor = new ColorRange(color, color with { A = 0.8f });
         effect.ShapeRadius = radius;
         effect.ConeAngle = 35f;
@@ -64,7 +64,7 @@ public static class PlayerEffects
         effect.Bursts.Add(new ParticleBurst(0f, 10));
         effect.StartLifetime = new ValueRange(0.3f, 0.55f);
         effect.StartSpeed = new ValueRange(1.5f, 3f);
-        effect.StartSize = new ValueRange(0.08f, 0.16f);
+        effect.StartSize = new ValueRange(0.18f, 0.32f);
         effect.StartColor = new ColorRange(new ColorF(0.55f, 0.85f, 1f), new ColorF(0.85f, 0.95f, 1f, 0.8f));
         effect.GravityScale = 1f;
         effect.ShapeRadius = 0.35f;
