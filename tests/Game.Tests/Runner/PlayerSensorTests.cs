@@ -238,4 +238,32 @@ public sealed class PlayerSensorTests : IDisposable
         Assert.True(hud.gaugeWaterObject.ActiveSelf);
         Assert.Equal(expectPulse, _run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
     }
+
+    [Fact]
+    public void Checkers_OwnerEndPlatformSwitchesOntoItsPath()
+    {
+        var platform = _run.Manager.endPlatform!;
+        var played = _rig.Haptics.Played.Count;
+        _rig.Enter(_rig.Volume("Checkers", platform.SceneObject));
+        Assert.True(_run.Player.reachedEnd);
+        Assert.Same(platform.endPath, _run.Player.myPath);
+        Assert.Equal(HapticPreset.Success, _rig.Haptics.Played[played]);
+    }
+
+    [Fact]
+    public void TutorialEnd_ShowsTheGrowthHintAndStartsTheTutorial()
+    {
+        var hud = UIManager.instance!.uIInGameCanvas!;
+        hud.gaugeTreeIconObject = _run.Host.Scene.CreateObject("GaugeTreeIcon");
+        hud.gaugeTreeIconObject.SetActive(false);
+        hud.tutorialGrowthObject = _run.Host.Scene.CreateObject("TutorialGrowth");
+        hud.tutorialGrowthObject.SetActive(false);
+        _rig.Enter(_rig.Volume("TutorialEnd"));
+        Assert.True(hud.gaugeTreeIconObject.ActiveSelf);
+        Assert.True(hud.tutorialGrowthObject.ActiveSelf);
+        Assert.True(_run.Host.Scene.Tweens.IsTweening(hud.tutorialGrowthObject));
+        _run.Host.AdvanceSeconds(6.1f);
+        Assert.True(_run.Player.tutorialShakeWait);
+        Assert.False(hud.tutorialGrowthObject.ActiveSelf);
+    }
 }
