@@ -186,11 +186,21 @@ public sealed partial class PlayerScript : Component
         distanceTravelled = endPath.GetClosestDistanceAlongPath(SceneObject.Position);
         myPath = endPath;
 
+        var hud = UIManager.instance?.uIInGameCanvas;
+        hud?.gaugeSunObject?.SetActive(false);
+        hud?.gaugeWaterObject?.SetActive(false);
+        hud?.fruitAmountObject?.SetActive(false);
+
         reachedEnd = true;
+        if (treeManager != null)
+        {
+            treeManager.reachedEnd = true;
+        }
 
         growthParticles?.Stop();
         waterGrowthParticles?.Stop();
         sunGrowthParticles?.Stop();
+        hud?.HideMessage(hud.messagesLabel);
     }
 
     /// <summary>Cheers at the end of the level with one of the two cheering states, at equal chance.</summary>
