@@ -93,7 +93,7 @@ public static partial class ItemTemplates
         var section = scene.CreateObject("trackCrossSection", root);
         section.LocalPosition = new Vector3(0f, -0.4f, gap * 0.5f);
         plank.trackCrossSection = section;
-        Trigger(scene, root, "PlankVolume", "Plank", new Vector3(0f, 1f, 0f), new Vector3(RoadHalfWidth * 2f, 2f, gap));
+        Trigger(scene, root, "PlankVolume", "PlankObstacle", new Vector3(0f, 1f, 0f), new Vector3(RoadHalfWidth * 2f, 2f, gap));
         return root;
     });
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Animation;
 using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Physics;
@@ -17,10 +18,18 @@ public static class PlayerTemplate
 {
     public const float PotHeight = 0.42f;
 
+    /// <summary>Heavy enough that the drop's push (20 to 30 times a unit force) tosses it rather than flings it.</summary>
+    public const float PotMass = 5f;
+
+    /// <summary>The farmer falls as one body from the pelvis; the push is 60 to 100 times a unit force.</summary>
+    public const float BodyMass = 20f;
+
     public static Template Create()
     {
         var potMaterial = new Material("Lit", new Color32(214, 108, 62), "pot");
         var soilMaterial = new Material("Lit", new Color32(92, 62, 40), "soil");
+        var splash = PlayerEffects.CreateSplash();
+        var plusOne = PlusOneTemplate.Create();
         return new Template("Player", scene =>
         {
             var root = scene.CreateObject("Player");
@@ -61,15 +70,53 @@ public static class PlayerTemplate
 
             player.treeSpawnPos = FarmerBuilder.PotHoldCentre + new Vector3(0f, (PotHeight * 0.5f) + 0.05f, 0f);
 
-            // The sensor: a kinematic body with a trigger box around the farmer and his tree.
+            // The pot falls as a body of its own when it is dropped; until then it is carried.
+            var potBody = pot.AddComponent<RigidBody>();
+            potBody.IsKinematic = true;
+            potBody.Mass = PotMass;
+            var potBox = pot.AddComponent<BoxCollider>();
+            potBox.Size = new Vector3(0.5f, PotHeight, 0.5f);
+
+            // The sensor: a kinematic body with an upright trigger capsule around the farmer and his tree.
             var sensor = scene.CreateObject("Sensor", moveX);
             sensor.LocalPosition = new Vector3(0f, 1.5f, 0.1f);
             var body = sensor.AddComponent<RigidBody>();
             body.IsKinematic = true;
-            var box = sensor.AddComponent<BoxCollider>();
-            box.Size = new Vector3(1.1f, 3f, 1.1f);
-            box.IsTrigger = true;
+            var capsule = sensor.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.55f;
+            capsule.Height = 3f;
+            capsule.Direction = CapsuleDirection.Y;
+            capsule.IsTrigger = true;
+            sensor.AddComponent<PlayerSensor>();
+
+            root.AddComponent<ShakeDetector>();
+            AddRagdoll(player, moveX);
+            PlayerEffects.AddTo(scene, player, moveX, pot, splash, plusOne);
             return root;
         });
+    }
+
+    /// <summary>
+    /// One bone body on the hips carries the whole farmer when he falls. Its box stays switched off while he is
+    /// carried by the run, so it meets no track volume; the fall switches it on.
+    /// </summary>
+    private static void AddRagdoll(PlayerScript player, SceneObject moveX)
+    {
+        var farmer = moveX.FindDeep(FarmerBuilder.RootName);
+        var hips = farmer?.FindDeep(RigDescription.Standard.Hips);
+        if (farmer == null || hips == null)
+        {
+            return;
+        }
+
+        var pelvis = hips.AddComponent<RigidBody>();
+        pelvis.IsKinematic = true;
+        pelvis.Mass = BodyMass;
+        var box = hips.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.3f, 0f);
+        box.Size = new Vector3(0.7f, 2.5f, 0.5f);
+        box.Enabled = false;
+        player.skeletonRoot = farmer;
+        player.skeletonPelvis = pelvis;
     }
 }

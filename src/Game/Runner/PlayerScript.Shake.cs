@@ -41,9 +41,6 @@ public sealed partial class PlayerScript
             shakingPot = false;
         }
 
-        if (tutorialShakeWait)
-        {
-            tutorialShakeCount++;
-        }
+        CountTutorialShake();
     }
 }

@@ -44,6 +44,9 @@ public sealed partial class PlayerScript : Component
     public Template? plusOnePrefab;
     public SceneObject? plusOneSpawn;
     public SceneObject? plusOneGrowthSpawn;
+    public PlusOneScript? currentPlusOne;
+    public PlusOneScript? currentPlusOneWater;
+    public PlusOneScript? currentPlusOneSun;
     public bool isFertilized;
     public bool isInfected;
     public bool inSun;
@@ -123,9 +126,14 @@ public sealed partial class PlayerScript : Component
         var hud = ui?.uIInGameCanvas;
         hud?.UpdateCoinsAmount(manager.totalCoins);
         var tutorial = manager.currentLevel == 0;
-        if (tutorial)
+        if (tutorial && hud != null)
         {
-            hud?.coinsAmountObject?.SetActive(false);
+            // The tutorial reveals these as the player meets them.
+            hud.gaugeSunObject?.SetActive(false);
+            hud.gaugeWaterObject?.SetActive(false);
+            hud.gaugeTreeIconObject?.SetActive(false);
+            hud.fruitIconPicture?.SceneObject.SetActive(false);
+            hud.coinsAmountObject?.SetActive(false);
         }
 
         ui?.SwitchToCanvas(CanvasName.InGameCanvas);
@@ -178,11 +186,21 @@ public sealed partial class PlayerScript : Component
         distanceTravelled = endPath.GetClosestDistanceAlongPath(SceneObject.Position);
         myPath = endPath;
 
+        var hud = UIManager.instance?.uIInGameCanvas;
+        hud?.gaugeSunObject?.SetActive(false);
+        hud?.gaugeWaterObject?.SetActive(false);
+        hud?.fruitAmountObject?.SetActive(false);
+
         reachedEnd = true;
+        if (treeManager != null)
+        {
+            treeManager.reachedEnd = true;
+        }
 
         growthParticles?.Stop();
         waterGrowthParticles?.Stop();
         sunGrowthParticles?.Stop();
+        hud?.HideMessage(hud.messagesLabel);
     }
 
     /// <summary>Cheers at the end of the level with one of the two cheering states, at equal chance.</summary>
@@ -207,6 +225,12 @@ public sealed partial class PlayerScript : Component
             var heading = myPath.GetRotationAtDistance(distanceTravelled, end);
             SceneObject.Rotation = Rotations.Slerp(SceneObject.Rotation, heading, 5f * step);
         }
+
+        var manager = GameManager.instance;
+        if (manager != null && manager.gameStarted && !reachedEnd)
+        {
+            GrowthStep();
+        }
     }
 
     protected override void OnUpdate()
@@ -216,10 +240,25 @@ public sealed partial class PlayerScript : Component
             return;
         }
 
-        treeGrowthRate = treeGrowth / 10000f;
-        if (myPath != null && startedRunning && !plankWalking && !treeShaking)
+        var frameTime = Clock.DeltaTime;
+        if (myPath != null && startedRunning)
         {
-            ApplySteering(Clock.DeltaTime);
+            if (plankWalking)
+            {
+                PlankBalance(frameTime);
+            }
+            else if (!treeShaking)
+            {
+                ApplySteering(frameTime);
+            }
+        }
+
+        UpdateGrowthDisplay();
+
+        // A fall earlier in this frame has already ended the run.
+        if (!isDead)
+        {
+            CheckDeadTree();
         }
     }
 

@@ -1,0 +1,321 @@
+using OrchardDash.Engine.Physics;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Services;
+using OrchardDash.Engine.Tweening;
+using OrchardDash.Game.Flow;
+using OrchardDash.Game.Track;
+using OrchardDash.Game.Ui;
+
+namespace OrchardDash.Game.Runner;
+
+/// <summary>
+/// The runner's contact sensor, the only place the character reacts to the track: it tells trigger volumes
+/// apart by tag, calls the player and the touched item, plays the contact's haptic and, on the tutorial level,
+/// reveals and pulses parts of the HUD. A tag it does not know does nothing.
+/// </summary>
+public sealed class PlayerSensor : Component
+{
+    public PlayerScript? playerScript;
+    public CapsuleCollider? cc;
+
+    private const float IconPulseScale = 0.85f;
+    private const int IconPulseLoops = 8;
+    private const float GrowthPulseScale = 0.9f;
+    private const int GrowthPulseLoops = 20;
+    private const float PulseLeg = 0.25f;
+
+    protected override void OnCreated()
+    {
+        playerScript = GetComponentInParent<PlayerScript>(includeInactive: true);
+        cc = GetComponent<CapsuleCollider>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var player = playerScript;
+        if (player == null || !player.IsAlive || other == null)
+        {
+            return;
+        }
+
+        var touched = other.SceneObject;
+        switch (touched.Tag)
+        {
+            case "Water":
+                Haptic(HapticPreset.LightImpact);
+                player.EnterWater();
+                if (IsTutorial)
+                {
+                    var hud = Hud;
+                    Show(hud?.gaugeWaterObject);
+                    PulseIcon(hud?.waterIcon);
+                }
+
+                break;
+            case "Sun":
+                Haptic(HapticPreset.LightImpact);
+                player.EnterSun();
+                if (IsTutorial)
+                {
+                    var hud = Hud;
+                    Show(hud?.gaugeSunObject);
+                    PulseIcon(hud?.sunIcon);
+                }
+
+                break;
+            case "SunHide":
+                Owner<SunObstacle>(touched)?.FadeOutSun();
+                break;
+            case "Saw":
+                EnterSaw(player, touched);
+                break;
+            case "SawHide":
+                Owner<TreeCutter>(touched)?.HideSaw();
+                break;
+            case "FenceBarrier":
+                EnterFence(player, touched);
+                break;
+            case "Fertilizer":
+                Haptic(HapticPreset.MediumImpact);
+                player.PickupFertilizer(touched);
+                Owner<Fertilizer>(touched)?.Pickup();
+                break;
+            case "SunPickup":
+                {
+                    Haptic(HapticPreset.MediumImpact);
+                    var pickup = Owner<SunPickup>(touched);
+                    if (pickup != null)
+                    {
+                        player.PickupSun(pickup.sunValue);
+                        pickup.Pickup();
+                    }
+
+                    if (IsTutorial)
+                    {
+                        RevealOnce(Hud?.gaugeSunObject, Hud?.sunIcon);
+                    }
+
+                    break;
+                }
+
+            case "WaterPickup":
+                {
+                    Haptic(HapticPreset.MediumImpact);
+                    var pickup = Owner<WaterPickup>(touched);
+                    if (pickup != null)
+                    {
+                        player.PickupWater(pickup.waterValue);
+                        pickup.Pickup();
+                    }
+
+                    if (IsTutorial)
+                    {
+                        RevealOnce(Hud?.gaugeWaterObject, Hud?.waterIcon);
+                    }
+
+                    break;
+                }
+
+            case "Bugs":
+                {
+                    Haptic(HapticPreset.Failure);
+                    var bugs = Owner<BugsObstacle>(touched);
+                    bugs?.PickUp();
+                    player.PickupBugs(bugs?.bugsParticle, 4f);
+                    break;
+                }
+
+            case "BugsHide":
+                Owner<BugsObstacle>(touched)?.HideBugs();
+                break;
+            case "PlankObstacle":
+                {
+                    var plank = touched.Parent?.GetComponent<PlankObstacle>();
+                    if (plank != null)
+                    {
+                        player.EnterPlank(plank.plankPos);
+                    }
+
+                    break;
+                }
+
+            case "Tripper":
+                Haptic(HapticPreset.HeavyImpact);
+                player.Trip();
+                Owner<Tripper>(touched)?.StopTripper();
+                break;
+            case "TripperStop":
+                Owner<Tripper>(touched)?.StopTripperPass();
+                break;
+            case "Coin":
+                Haptic(HapticPreset.LightImpact);
+                touched.GetComponent<Coin>()?.Pickup();
+                GameManager.instance?.AddCoin();
+                break;
+            case "Checkers":
+                {
+                    Haptic(HapticPreset.Success);
+                    var platform = Owner<EndPlatform>(touched);
+                    if (platform != null)
+                    {
+                        if (platform.endPath != null)
+                        {
+                            player.PassCheckers(platform.endPath);
+                        }
+
+                        platform.OpenDoor(0.5f);
+                    }
+
+                    break;
+                }
+
+            case "StopToPlant":
+                {
+                    // Off after the first touch, so the character stops to plant once.
+                    var box = touched.GetComponent<BoxCollider>();
+                    if (box != null)
+                    {
+                        box.Enabled = false;
+                    }
+
+                    player.StopToPlant();
+                    break;
+                }
+
+            case "Checkpoint":
+                Haptic(HapticPreset.LightImpact);
+                touched.GetComponent<FlagCheckpoint>()?.ActivateCheckpoint();
+                break;
+            case "TutorialEnd":
+                ShowGrowthHint(player);
+                break;
+        }
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        var player = playerScript;
+        if (player == null || !player.IsAlive || other == null)
+        {
+            return;
+        }
+
+        var touched = other.SceneObject;
+        switch (touched.Tag)
+        {
+            case "Water":
+                player.ExitWater();
+                if (IsTutorial)
+                {
+                    ShowGrowthHint(player);
+                }
+
+                break;
+            case "Sun":
+                player.ExitSun();
+                break;
+            case "FenceBarrier":
+                {
+                    // Leaving any fence restores both limits, locked or not.
+                    var input = player.inputManager;
+                    input.edgeValueMin = input.edgeValueMinOG;
+                    input.edgeValueMax = input.edgeValueMaxOG;
+                    break;
+                }
+
+            case "PlankObstacle":
+                player.ExitPlank();
+                break;
+        }
+    }
+
+    private void EnterSaw(PlayerScript player, SceneObject touched)
+    {
+        if (player.cantBeSawed)
+        {
+            return;
+        }
+
+        player.cantBeSawed = true;
+
+        // A cut stops the compost growth where it stands, so the tween cannot undo the cut.
+        var tweens = Scene.Tweens;
+        if (tweens.IsTweening(PlayerScript.CompostTweenId))
+        {
+            tweens.Kill(PlayerScript.CompostTweenId);
+        }
+
+        Owner<TreeCutter>(touched)?.Cut(player.myTree);
+    }
+
+    /// <summary>Keeps the runner on the side of the fence it came in on, one unit short of the fence line.</summary>
+    private static void EnterFence(PlayerScript player, SceneObject fence)
+    {
+        var input = player.inputManager;
+        if (input.locked)
+        {
+            return;
+        }
+
+        var p = input.moveX.LocalPosition.X;
+        var f = fence.LocalPosition.X;
+        if (p >= f)
+        {
+            input.edgeValueMin = f + 1f;
+        }
+        else
+        {
+            input.edgeValueMax = f - 1f;
+        }
+    }
+
+    private void ShowGrowthHint(PlayerScript player)
+    {
+        var hud = Hud;
+        Show(hud?.gaugeTreeIconObject);
+        var hint = hud?.tutorialGrowthObject;
+        Show(hint);
+        Pulse(hint, GrowthPulseScale, GrowthPulseLoops);
+        player.Tutorial();
+    }
+
+    /// <summary>A pickup reveals its gauge only while that gauge is still hidden.</summary>
+    private void RevealOnce(SceneObject? gauge, SceneObject? icon)
+    {
+        if (gauge == null || gauge.ActiveSelf)
+        {
+            return;
+        }
+
+        gauge.SetActive(true);
+        PulseIcon(icon);
+    }
+
+    private void PulseIcon(SceneObject? icon) => Pulse(icon, IconPulseScale, IconPulseLoops);
+
+    private void Pulse(SceneObject? target, float scale, int loops)
+    {
+        if (target == null || !target.IsAlive)
+        {
+            return;
+        }
+
+        // A pulse still running is finished first: an even number of yoyo legs ends where it began, so the new
+        // pulse starts from the rest size instead of leaving the icon shrunk for good.
+        var tweens = Scene.Tweens;
+        tweens.KillTarget(target, complete: true);
+        tweens.Scale(target, scale, PulseLeg).SetEase(Ease.Linear).SetLoops(loops, LoopType.Yoyo);
+    }
+
+    private void Haptic(HapticPreset preset) => Scene.Services.Haptics.Play(preset);
+
+    private static void Show(SceneObject? obj) => obj?.SetActive(true);
+
+    /// <summary>The owner component on the touched object or its nearest ancestor that has one.</summary>
+    private static T? Owner<T>(SceneObject touched)
+        where T : class => touched.GetComponentInParent<T>(includeInactive: true);
+
+    private static bool IsTutorial => GameManager.instance is { } manager && manager.currentLevel == 0;
+
+    private static UIInGameCanvas? Hud => UIManager.instance?.uIInGameCanvas;
+}
