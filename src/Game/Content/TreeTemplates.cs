@@ -1,4 +1,7 @@
+using System.Numerics;
+using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
@@ -85,9 +88,13 @@ public static class TreeTemplates
         Color32.TryParseHex(tree.barkColor, out var bark);
         Color32.TryParseHex(tree.healthyLeaf, out var healthy);
         Color32.TryParseHex(tree.unhealthyLeaf, out var unhealthy);
-        var barkMaterial = new Material("Tree", bark, name + " bark");
+        Color32.TryParseHex(tree.fruitColor, out var fruitColor);
+        var barkMaterial = new Material("Tree", bark, name + " bark") { MainTexture = TextureNames.Stripes };
         // A sapling shows until the run hands the tree its real growth.
         barkMaterial.SetFloat("_T", 0.1f);
+        var leafPrefab = CreateLeaf(name, healthy, unhealthy);
+        var fruitPrefab = CreateFruit(name, fruitColor, bark);
+        var markerMaterial = new Material("Transparent", new Color32(90, 220, 90, 150), name + " plant target");
         return new Template(name, scene =>
         {
             var root = scene.CreateObject("Tree " + name);
@@ -104,6 +111,33 @@ public static class TreeTemplates
             manager.healthyLeaf = healthy;
             manager.unhealthyLeaf = unhealthy;
             manager.fruitIcon = tree.fruitIcon;
+
+            var look = scene.CreateObject("IK Look Target", root);
+            look.LocalPosition = new Vector3(0f, 1.2f, 0f);
+            manager.IKLookTarget = look;
+            var marker = scene.CreateObject("Plant Target", root);
+            var markerRenderer = marker.AddComponent<MeshRenderer>();
+            markerRenderer.Mesh = Primitives.Ring(0.55f, 0.75f, 24);
+            markerRenderer.SharedMaterial = markerMaterial;
+            markerRenderer.CastShadows = false;
+            marker.SetActive(false);
+            manager.plantTarget = markerRenderer;
+
+            var fruits = root.AddComponent<FruitsManager>();
+            fruits.fruitPrefab = fruitPrefab;
+            fruits.maxFruits = 10;
+            fruits.easePower = 2;
+            fruits.maxFruitsSpawnRate = 1;
+            fruits.minFruitsGrowthRate = 4500f;
+            fruits.minFruitsSproutRate = 3500f;
+            var leaves = root.AddComponent<LeavesManager>();
+            leaves.leafPrefab = leafPrefab;
+            leaves.growScale = Vector3.One;
+            leaves.maxLeaves = 120;
+            leaves.easePower = 2;
+            leaves.maxLeavesSpawnRate = 2;
+            leaves.minLeavesGrowthRate = 1500f;
+
             root.AddComponent<MeshRenderer>().SharedMaterial = barkMaterial;
             var generator = root.AddComponent<ProceduralTree>();
             generator.data = tree.generator.ToTreeData();
@@ -112,5 +146,129 @@ public static class TreeTemplates
             generator.radius = tree.radius;
             return root;
         });
+    }
+
+    /// <summary>Leaves of one kind share one material, so the tree manager's colour tween reaches them all.</summary>
+    private static Template CreateLeaf(string name, ColorF healthy, ColorF unhealthy)
+    {
+        var material = new Material("Leaf", healthy, name + " leaf");
+        material.SetFloat("_AngleOffset", 0f);
+        var fallen = ColorF.Lerp(healthy, unhealthy, 0.45f);
+        var groundMat = new Material("Lit", fallen, name + " fallen leaf");
+        var mesh = LeafCluster();
+        return new Template(name + " Leaf", scene =>
+        {
+            var leaf = scene.CreateObject("Leaf");
+            leaf.LocalScale = new Vector3(0.01f);
+            var renderer = leaf.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = material;
+            var script = leaf.AddComponent<LeafScript>();
+            script.maxUVY = 1f;
+            script.maxPlacementAttempts = 40;
+            script.groundMat = groundMat;
+            script.dieColor = unhealthy;
+
+            // The body and box join the physics world only when the leaf falls: hanging leaves ride the tree.
+            var body = leaf.AddComponent<RigidBody>();
+            body.Mass = 5f;
+            body.IsKinematic = true;
+            body.Enabled = false;
+            var box = leaf.AddComponent<BoxCollider>();
+            box.Center = new Vector3(0f, 0.1f, 0f);
+            box.Size = new Vector3(0.2f, 0.2f, 0.04f);
+            box.Enabled = false;
+            return leaf;
+        });
+    }
+
+    /// <summary>A fruit hangs below its root on a short stalk; the root is what the tree places, grows and swings.</summary>
+    private static Template CreateFruit(string name, ColorF colour, ColorF bark)
+    {
+        var skin = new Material("Lit", colour, name + " fruit");
+        var stalk = new Material("Lit", bark, name + " stalk");
+        var body = Primitives.Sphere(FruitRadius, 10, 7);
+        var stalkMesh = Primitives.Cylinder(0.012f, 0.07f, 5);
+        return new Template(name + " Fruit", scene =>
+        {
+            var root = scene.CreateObject(name + " Fruit");
+            root.LocalScale = new Vector3(0.05f);
+            var fruit = scene.CreateObject("Fruit", root);
+            fruit.LocalPosition = new Vector3(0f, -FruitRadius - 0.04f, 0f);
+            var renderer = fruit.AddComponent<MeshRenderer>();
+            renderer.Mesh = body;
+            renderer.SharedMaterial = skin;
+            var stem = scene.CreateObject("Stalk", fruit);
+            stem.LocalPosition = new Vector3(0f, FruitRadius * 0.8f, 0f);
+            var stemRenderer = stem.AddComponent<MeshRenderer>();
+            stemRenderer.Mesh = stalkMesh;
+            stemRenderer.SharedMaterial = stalk;
+            stemRenderer.CastShadows = false;
+
+            var script = fruit.AddComponent<FruitScript>();
+            script.growScale = Vector3.One;
+            script.maxUVY = 0.92f;
+            script.maxPlacementAttempts = 40;
+            var rigid = fruit.AddComponent<RigidBody>();
+            rigid.IsKinematic = true;
+            rigid.Enabled = false;
+            var sphere = fruit.AddComponent<SphereCollider>();
+            sphere.Radius = FruitRadius;
+            sphere.Enabled = false;
+            var trail = fruit.AddComponent<Trail>();
+            trail.Emitting = false;
+            trail.Width = FruitRadius;
+            trail.Time = 0.25f;
+            trail.Color = colour.WithAlpha(0.6f);
+            trail.EndColor = colour.WithAlpha(0f);
+            return root;
+        });
+    }
+
+    private const float FruitRadius = 0.09f;
+
+    /// <summary>Three folded blades fanned out from the stalk; the leaf's up axis stands out of its branch.</summary>
+    private static Mesh LeafCluster()
+    {
+        var blade = Blade(0.24f, 0.13f);
+        var b = new MeshBuilder();
+        float[] tilts = [18f, 48f, 52f];
+        float[] turns = [0f, 125f, 240f];
+        Color32[] tints = [new(255, 255, 255), new(226, 240, 214), new(240, 250, 228)];
+        for (var i = 0; i < 3; i++)
+        {
+            b.Color = tints[i];
+            var place = Matrix4x4.CreateRotationX(tilts[i] * MathUtil.Deg2Rad) * Matrix4x4.CreateRotationY(turns[i] * MathUtil.Deg2Rad);
+            b.Append(blade, place);
+        }
+
+        return b.ToMesh("leaf cluster");
+    }
+
+    // A blade folded along its midrib, faceted on both sides so it reads from any angle.
+    private static Mesh Blade(float length, float width)
+    {
+        var b = new MeshBuilder();
+        var stalk = new Vector3(0f, 0.03f, 0f);
+        var fold = -0.18f * width;
+        var left = new Vector3(-width * 0.5f, length * 0.42f, fold);
+        var right = new Vector3(width * 0.5f, length * 0.42f, fold);
+        var shoulderLeft = new Vector3(-width * 0.32f, length * 0.75f, fold * 0.6f);
+        var shoulderRight = new Vector3(width * 0.32f, length * 0.75f, fold * 0.6f);
+        var tip = new Vector3(0f, length, 0f);
+        var mid = new Vector3(0f, length * 0.5f, 0f);
+        Face(b, stalk, left, mid);
+        Face(b, left, shoulderLeft, mid);
+        Face(b, mid, shoulderLeft, tip);
+        Face(b, stalk, mid, right);
+        Face(b, mid, shoulderRight, right);
+        Face(b, mid, tip, shoulderRight);
+        return b.ToMesh("leaf blade");
+    }
+
+    private static void Face(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d)
+    {
+        b.Triangle(a, c, d);
+        b.Triangle(a, d, c);
     }
 }

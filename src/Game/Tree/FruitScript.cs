@@ -1,24 +1,364 @@
+using System.Numerics;
+using OrchardDash.Engine.Mathematics;
+using OrchardDash.Engine.Physics;
+using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Tweening;
+using OrchardDash.Game.Flow;
 
 namespace OrchardDash.Game.Tree;
 
-/// <summary>One fruit: sprouts on the tree, ripens, falls and finds its way to the basket or the truck.</summary>
+/// <summary>
+/// One fruit: sprouts on the tree, ripens, falls and finds its way to the basket or the truck. It sits below
+/// its template copy's root, which is what is placed, scaled and swung on the tree.
+/// </summary>
 public sealed class FruitScript : Component
 {
-    public bool isRipe;
-    public bool alive = true;
+    public Vector3 growScale = Vector3.One;
+    public float myUVY;
+    public float maxUVY = 0.95f;
+    public float ripeTime = 1f;
+    public int maxPlacementAttempts = 40;
+    public FruitsManager? fruitsManager;
+    public bool alive;
+    public RigidBody? rb;
+    public SphereCollider? sc;
+    public Trail? tr;
     public bool scheduled;
+    public bool goingToBasket;
+    public bool isRipe;
+    public Quaternion fixedRotationQ = Quaternion.Identity;
+    public int myVertIndex = -1;
+    public SceneObject[] fruitParts = [];
+    public SceneObject? fruitJuiceParticles;
     public bool inTruck;
+
+    private Action? _ripen;
+    private Action? _arrive;
+
+    /// <summary>The object placed on the tree: the template copy's root (the fruit's parent until it reaches the basket).</summary>
+    private SceneObject Root => SceneObject.Parent ?? SceneObject;
+
+    private RigidBody? Body => rb ??= GetComponentInChildren<RigidBody>(includeInactive: true);
+
+    private SphereCollider? Sphere => sc ??= GetComponentInChildren<SphereCollider>(includeInactive: true);
+
+    private Trail? TrailEffect => tr ??= GetComponentInChildren<Trail>(includeInactive: true);
+
+    protected override void OnStart()
+    {
+        _ = Body;
+        _ = Sphere;
+        _ = TrailEffect;
+    }
+
+    /// <summary>Takes a free vertex the growth has reached (or becomes a placeholder for 2 s), grows there and swings.</summary>
+    public void Sprout()
+    {
+        ripeTime = 1f;
+        myVertIndex = -1;
+        var spawner = fruitsManager;
+        var mesh = spawner?.TreeMesh;
+        if (spawner == null || mesh == null || mesh.VertexCount == 0)
+        {
+            GiveUp(spawner);
+            return;
+        }
+
+        var random = Scene.Services.Random;
+        var growth = GameManager.instance?.playerScript?.treeGrowthRate ?? 0f;
+        var minV = spawner.minFruitsSproutRate / 10000f;
+        var uv = mesh.Uv;
+        var count = mesh.VertexCount;
+        var index = -1;
+        for (var i = 0; ; i++)
+        {
+            var candidate = random.Range(0, count);
+            if (i > maxPlacementAttempts)
+            {
+                break;
+            }
+
+            if (spawner.vertIndices.Contains(candidate))
+            {
+                continue;
+            }
+
+            var v = uv[candidate].Y;
+            if (v <= growth && v >= minV && v <= maxUVY)
+            {
+                index = candidate;
+                break;
+            }
+        }
+
+        if (index < 0)
+        {
+            GiveUp(spawner);
+            return;
+        }
+
+        myVertIndex = index;
+        spawner.AddFruit(index);
+        var a = random.Range(-20f, 20f);
+        var tree = spawner.SceneObject;
+        var root = Root;
+        var rotation = Rotations.AngleAxis(-1f, Vector3.UnitY) * Rotations.AngleAxis(a, Vector3.UnitY) * Rotations.AngleAxis(a, Vector3.UnitZ);
+        root.SetPositionAndRotation(tree.TransformPoint(mesh.Vertices[index]), rotation);
+        root.SetParent(tree, keepWorldPlacement: true);
+
+        myUVY = uv[index].Y;
+        alive = true;
+        fixedRotationQ = SceneObject.Rotation;
+
+        var tweens = Scene.Tweens;
+        _ripen ??= Ripen;
+        tweens.Scale(root, growScale * random.Range(1f, 1.2f), random.Range(0.8f * ripeTime, 1.2f * ripeTime)).SetEase(Ease.Linear).OnComplete(_ripen);
+        tweens.RotateBy(root, new Vector3(0f, 0f, -a), random.Range(0.25f, 0.5f), worldAxes: true).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!alive)
+        {
+            var counts = fruitsManager != null && fruitsManager.countWhenDropped;
+            if (!counts && myVertIndex >= 0 && !scheduled && SceneObject.Position.Y <= -1f)
+            {
+                scheduled = true;
+                Invoke(nameof(GoToBasket), 0.5f);
+            }
+
+            return;
+        }
+
+        // A hanging fruit falls, as ripe, as soon as the tree shrinks below it.
+        var player = GameManager.instance?.playerScript;
+        if (player != null && myUVY >= player.treeGrowthRate)
+        {
+            isRipe = true;
+            FallOff();
+        }
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        if (!goingToBasket)
+        {
+            return;
+        }
+
+        var player = GameManager.instance?.playerScript;
+        var target = player?.fruitTarget;
+        if (target == null)
+        {
+            return;
+        }
+
+        var goal = target.Position + new Vector3(0f, 4.5f, 0f);
+        var position = SceneObject.Position;
+        var step = 3f * player!.speedOG * Clock.DeltaTime;
+        var toGoal = goal - position;
+        var distance = toGoal.Length();
+        SceneObject.Position = distance <= step || distance <= 0f ? goal : position + (toGoal * (step / distance));
+    }
+
+    protected override void OnContact(Contact contact)
+    {
+        if (contact.OtherObject.Tag == "Ground" && !scheduled)
+        {
+            scheduled = true;
+            Invoke(nameof(GoToBasket), 1f);
+        }
+    }
+
+    /// <summary>Drops off the tree: physical, spinning, pushed along the run and down; the spawner counts it gone.</summary>
+    public void FallOff()
+    {
+        if (!alive)
+        {
+            return;
+        }
+
+        var random = Scene.Services.Random;
+        var root = Root;
+        Scene.Tweens.KillTarget(root);
+        alive = false;
+        MakePhysical(drag: true);
+        if (TrailEffect != null)
+        {
+            TrailEffect.Emitting = true;
+        }
+
+        Spin(random);
+        var speed = GameManager.instance?.playerScript?.speed ?? 0f;
+        var forward = fruitsManager?.SceneObject.Forward ?? Vector3.UnitZ;
+        Body?.AddForce(forward * (random.Range(20f, 30f) * speed));
+        Body?.AddForce(new Vector3(0f, -random.Range(30f, 50f), 0f));
+        root.SetParent(GameManager.instance?.SceneObject, keepWorldPlacement: true);
+        fruitsManager?.DropFruit(myVertIndex);
+    }
+
+    /// <summary>A failed run: falls and is never collected, through the ground when asked; the spawner's count stays.</summary>
+    public void FallWithDeath(bool passThroughGround)
+    {
+        var root = Root;
+        Scene.Tweens.KillTarget(root);
+        alive = false;
+        scheduled = true;
+        MakePhysical(drag: false);
+        Spin(Scene.Services.Random);
+        root.SetParent(GameManager.instance?.SceneObject, keepWorldPlacement: true);
+        if (passThroughGround)
+        {
+            SceneObject.Layer = PhysicsWorld.FallThroughLayer;
+        }
+    }
 
     /// <summary>Stops the fruit's physics so a tween can carry it.</summary>
     public void MakeKinematic()
     {
+        if (Body != null)
+        {
+            Body.IsKinematic = true;
+        }
     }
 
+    /// <summary>Dropped into the farm truck: falls into its bed, then rides along once it has settled.</summary>
     public void FallIntoTruck()
     {
+        var root = Root;
+        Scene.Tweens.KillTarget(root);
         alive = false;
         scheduled = true;
         inTruck = true;
+        MakePhysical(drag: false);
+        if (TrailEffect != null)
+        {
+            TrailEffect.Emitting = false;
+        }
+
+        Spin(Scene.Services.Random);
+        var truck = GameManager.instance?.endPlatform?.farmTruck;
+        if (truck != null)
+        {
+            root.SetParent(truck.SceneObject, keepWorldPlacement: true);
+        }
+
+        Invoke(nameof(StayInTruck), 1.5f);
     }
+
+    /// <summary>Bursts into its pieces and juice, then is gone.</summary>
+    public void Split()
+    {
+        var world = GameManager.instance?.SceneObject;
+        if (fruitJuiceParticles != null)
+        {
+            fruitJuiceParticles.SetParent(world, keepWorldPlacement: true);
+            fruitJuiceParticles.Rotation = Rotations.FromEuler(-90f, 0f, 0f);
+            fruitJuiceParticles.SetActive(true);
+        }
+
+        var random = Scene.Services.Random;
+        foreach (var part in fruitParts)
+        {
+            part.SetParent(world, keepWorldPlacement: true);
+            part.SetActive(true);
+            part.GetComponent<RigidBody>()?.AddForce(new Vector3(0f, random.Range(8f, 12f), 0f), ForceMode.Impulse);
+        }
+
+        Destroy(SceneObject);
+    }
+
+    private void StayInTruck() => MakeKinematic();
+
+    private void GoToBasket()
+    {
+        var root = Root;
+        if (!isRipe)
+        {
+            Destroy(root, 2f);
+            return;
+        }
+
+        CancelInvoke();
+        if (Sphere != null)
+        {
+            Sphere.Enabled = false;
+        }
+
+        MakeKinematic();
+
+        // The character's basket keeps the fruits on their way in, so its lid opens while they fly.
+        GameManager.instance?.playerScript?.fruitOnRoot.Add(SceneObject);
+        SceneObject.SetParent(GameManager.instance?.SceneObject, keepWorldPlacement: true);
+        if (root != SceneObject)
+        {
+            Destroy(root);
+        }
+
+        InvokeRepeating(nameof(CheckBasketPath), 0.1f, 0.1f);
+        goingToBasket = true;
+    }
+
+    private void CheckBasketPath()
+    {
+        var target = GameManager.instance?.playerScript?.fruitTarget;
+        if (target == null || Vector3.Distance(SceneObject.Position, target.Position) > 5f)
+        {
+            return;
+        }
+
+        goingToBasket = false;
+        CancelInvoke();
+        Scene.Tweens.KillTarget(SceneObject);
+        SceneObject.SetParent(target, keepWorldPlacement: true);
+        Vector3[] path = [SceneObject.LocalPosition, new(0f, 1f, -0.2f), new(0f, 0.5f, 0f), new(0f, 0f, 0.1f)];
+        _arrive ??= Arrive;
+        Scene.Tweens.LocalPath(SceneObject, path, 0.3f, 10).SetEase(Ease.Linear).OnComplete(_arrive);
+    }
+
+    private void Arrive()
+    {
+        var manager = GameManager.instance;
+        manager?.playerScript?.fruitOnRoot.Remove(SceneObject);
+        manager?.AddFruit();
+        Destroy(SceneObject);
+    }
+
+    private void RemoveFake()
+    {
+        fruitsManager?.DropFruit(-1);
+        Destroy(Root);
+    }
+
+    private void GiveUp(FruitsManager? spawner)
+    {
+        spawner?.AddFruit(-1);
+        Invoke(nameof(RemoveFake), 2f);
+    }
+
+    private void Ripen() => isRipe = true;
+
+    private void MakePhysical(bool drag)
+    {
+        if (Sphere != null)
+        {
+            Sphere.Enabled = true;
+        }
+
+        var body = Body;
+        if (body != null)
+        {
+            body.Enabled = true;
+            if (drag)
+            {
+                body.Drag = 0f;
+            }
+
+            body.IsKinematic = false;
+        }
+    }
+
+    private void Spin(Engine.Services.SharedRandom random) =>
+        Body?.AddRelativeTorque(new Vector3(random.Range(100f, 1000f), random.Range(100f, 1000f), random.Range(100f, 1000f)));
 }
