@@ -132,8 +132,8 @@ public static class TreeTemplates
             fruits.minFruitsSproutRate = 3500f;
             var leaves = root.AddComponent<LeavesManager>();
             leaves.leafPrefab = leafPrefab;
-            leaves.growScale = Vector3.One;
-            leaves.maxLeaves = 120;
+            leaves.growScale = new Vector3(1.6f);
+            leaves.maxLeaves = 150;
             leaves.easePower = 2;
             leaves.maxLeavesSpawnRate = 2;
             leaves.minLeavesGrowthRate = 1500f;

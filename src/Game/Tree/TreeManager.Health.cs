@@ -138,12 +138,18 @@ public sealed partial class TreeManager
         healthyLeaves = true;
     }
 
-    /// <summary>A level is in its range when level × 100 lies in [min, max], both ends included.</summary>
+    /// <summary>
+    /// A level is in its range when level × 100 lies in [min, max], both ends included. A level handed over as
+    /// a fraction comes back a rounding step off (0.29 × 100 is not quite 29), so the ends get that much slack.
+    /// </summary>
     public static bool InRange(float fraction, float min, float max)
     {
         var level = fraction * 100f;
-        return min <= level && level <= max;
+        return min - LevelSlack <= level && level <= max + LevelSlack;
     }
+
+    // Far below any level a pickup or zone can make, far above float rounding of values up to 100.
+    private const float LevelSlack = 1e-3f;
 
     // Recovering cancels only the pending decay start: a forced fruit drop scheduled by the harvest must survive it.
     private void Recover()
