@@ -1,0 +1,247 @@
+using OrchardDash.Game.Tree;
+
+namespace OrchardDash.Game.Tests.Tree;
+
+/// <summary>Leaves and fruits on a grown tree, held by a character that stands still.</summary>
+[Collection(GameSingletonsCollection.Name)]
+public sealed class TreeDropTests : IDisposable
+{
+    private readonly TreeScene _scene = new(withPlayer: true);
+
+    public TreeDropTests()
+    {
+        _scene.Manager.gameStarted = true;
+        _scene.SetLevels(50f, 50f);
+    }
+
+    private TreeManager Tree => _scene.Tree;
+
+    public void Dispose() => _scene.Dispose();
+
+    private void GrowFully(float growth = 9000f, float seconds = 12f)
+    {
+        _scene.Grow(growth);
+        _scene.Host.AdvanceSeconds(seconds);
+    }
+
+    private List<FruitScript> FruitsOnTree()
+    {
+        var fruits = new List<FruitScript>();
+        foreach (var child in Tree.SceneObject.Children)
+        {
+            var fruit = child.GetComponentInChildren<FruitScript>();
+            if (fruit != null)
+            {
+                fruits.Add(fruit);
+            }
+        }
+
+        return fruits;
+    }
+
+    [Fact]
+    public void Growing_LeavesSproutOnlyWhereTheGrowthHasReached()
+    {
+        GrowFully(6000f, 3f);
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
+        Assert.Equal(LeavesManager.Target(0.6f, _scene.Leaves.easePower, _scene.Leaves.maxLeaves), _scene.Leaves.currentLeaves);
+        Assert.True(leaves.Count > 10, leaves.Count + " leaves");
+        foreach (var leaf in leaves)
+        {
+            Assert.True(leaf.alive);
+            Assert.InRange(leaf.myUVY, _scene.Leaves.minLeavesGrowthRate / 10000f, 0.6f);
+        }
+
+        Assert.Equal(leaves.Count, _scene.Leaves.vertIndices.Count);
+        Assert.Equal(leaves.Count, new HashSet<int>(_scene.Leaves.vertIndices).Count);
+    }
+
+    [Fact]
+    public void Shrinking_LeavesAndFruitsAboveTheGrowthFall()
+    {
+        GrowFully();
+        Assert.True(Tree.GetFruitsOnTreeCount() > 0);
+        _scene.Grow(4000f);
+        _scene.Host.Frame();
+        foreach (var leaf in Tree.SceneObject.GetComponentsInChildren<LeafScript>())
+        {
+            Assert.True(leaf.myUVY < 0.4f);
+        }
+
+        foreach (var fruit in FruitsOnTree())
+        {
+            Assert.True(fruit.myUVY < 0.4f);
+        }
+
+        var fallen = _scene.Manager.SceneObject.GetComponentsInChildren<LeafScript>();
+        Assert.NotEmpty(fallen);
+        Assert.All(fallen, leaf => Assert.False(leaf.alive));
+    }
+
+    [Fact]
+    public void Infected_NoNewLeavesSproutUntilItEnds()
+    {
+        Tree.isInfected = true;
+        _scene.Host.Frame();
+        GrowFully(8000f, 2f);
+        Assert.Equal(0, _scene.LeavesOnTree());
+        Tree.isInfected = false;
+        _scene.Host.AdvanceSeconds(2f);
+        Assert.True(_scene.LeavesOnTree() > 0);
+    }
+
+    [Fact]
+    public void Fruits_HangWhereTheTreeHasGrownAndRipen()
+    {
+        GrowFully();
+        var fruits = FruitsOnTree();
+        var spawner = Tree.fruitsManager!;
+        Assert.Equal(LeavesManager.Target(0.9f, spawner.easePower, spawner.maxFruits), fruits.Count);
+        Assert.Equal(fruits.Count, Tree.GetFruitsOnTreeCount());
+        foreach (var fruit in fruits)
+        {
+            Assert.True(fruit.alive);
+            Assert.True(fruit.isRipe);
+            Assert.InRange(fruit.myUVY, spawner.minFruitsSproutRate / 10000f, 0.9f);
+        }
+    }
+
+    [Fact]
+    public void DropAll_EverythingFallsAndTheCountsStay()
+    {
+        GrowFully();
+        var leaves = _scene.Leaves.currentLeaves;
+        var fruits = Tree.fruitsManager!.currentFruits;
+        Tree.DropAll(passThroughGround: true);
+        Assert.Equal(0, Tree.GetFruitsOnTreeCount());
+        Assert.Equal(0, _scene.LeavesOnTree());
+        Assert.Equal(leaves, _scene.Leaves.currentLeaves);
+        Assert.Equal(fruits, Tree.fruitsManager.currentFruits);
+        var fallen = _scene.Manager.SceneObject.GetComponentsInChildren<FruitScript>();
+        Assert.All(fallen, fruit => Assert.Equal(Engine.Physics.PhysicsWorld.FallThroughLayer, fruit.SceneObject.Layer));
+        Assert.All(fallen, fruit => Assert.True(fruit.scheduled));
+    }
+
+    [Fact]
+    public void DropAllFruitsForced_DropsRipeAndUnripeAndEmptiesTheBasket()
+    {
+        GrowFully();
+        Tree.fruitsManager!.SpawnFruit();
+        Tree.Invoke(nameof(TreeManager.StartDecay), 5f);
+        Tree.DropAllFruitsForced();
+        Assert.Equal(0, Tree.GetFruitsOnTreeCount());
+        Assert.True(Tree.emptiedBasket);
+        Assert.True(_scene.Player!.emptiedBasket);
+        Assert.False(Tree.IsInvoking());
+    }
+
+    [Fact]
+    public void ScheduledDrop_SurvivesARecoveryOfTheLevels()
+    {
+        GrowFully();
+        _scene.Player!.emptiedBasket = true;
+        _scene.SetLevels(0f, 100f);
+        _scene.Host.Frame();
+        Assert.True(Tree.startDecayTimer);
+        Tree.ScheduleFruitDrop(0.5f);
+        _scene.SetLevels(50f, 50f);
+        _scene.Host.AdvanceSeconds(0.6f);
+        Assert.True(Tree.emptiedBasket);
+        Assert.Equal(0, Tree.GetFruitsOnTreeCount());
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Shake_FewerThanFourFruits_EveryRipeOneFalls(int maxFruits)
+    {
+        Tree.fruitsManager!.maxFruits = maxFruits;
+        GrowFully(10000f, 6f);
+        Assert.InRange(Tree.GetFruitsOnTreeCount(), 1, 3);
+        Tree.ShakeFruitDrop(0);
+        Assert.Equal(0, Tree.GetFruitsOnTreeCount());
+    }
+
+    [Fact]
+    public void Shake_UnripeFruitsStay_AndTenToTwentyNineLeavesAtMostFall()
+    {
+        GrowFully(9000f, 3f);
+        var spawner = Tree.fruitsManager!;
+        spawner.SpawnFruit();
+        spawner.SpawnFruit();
+        var before = _scene.LeavesOnTree();
+        var unripe = FruitsOnTree().FindAll(f => !f.isRipe).Count;
+        Assert.True(unripe > 0);
+        Tree.ShakeFruitDrop(90);
+        Assert.InRange(before - _scene.LeavesOnTree(), 1, 29);
+        Assert.Equal(unripe, FruitsOnTree().FindAll(f => !f.isRipe).Count);
+    }
+
+    [Fact]
+    public void Shake_OnAPlank_NothingFalls()
+    {
+        GrowFully();
+        _scene.Player!.plankWalking = true;
+        var fruits = Tree.GetFruitsOnTreeCount();
+        var leaves = _scene.LeavesOnTree();
+        Tree.ShakeFruitDrop(90);
+        Assert.Equal(fruits, Tree.GetFruitsOnTreeCount());
+        Assert.Equal(leaves, _scene.LeavesOnTree());
+    }
+
+    [Fact]
+    public void Shake_BareTreeInTheShakingGame_EmptiesTheBasketOnceAndDropsTheScheduledDrop()
+    {
+        var player = _scene.Player!;
+        player.treeShaking = true;
+        player.emptiedBasket = true;
+        Tree.ScheduleFruitDrop(4f);
+        Tree.ShakeFruitDrop(60);
+        Assert.True(Tree.emptiedBasket);
+        Assert.False(Tree.IsInvoking(nameof(TreeManager.DropAllFruitsForced)));
+    }
+
+    [Fact]
+    public void DestroyAllFruitsAndLeaves_TakesTheFruitCopiesAndTheLeafyTree()
+    {
+        GrowFully();
+        var roots = FruitsOnTree().ConvertAll(f => f.SceneObject.Parent!);
+        Tree.DestroyAllFruitsAndLeaves();
+        _scene.Host.Frame();
+        Assert.All(roots, root => Assert.False(root.IsAlive));
+        Assert.False(Tree.SceneObject.IsAlive);
+    }
+
+    [Fact]
+    public void Leaves_DroopWhenUnhealthyAndStraightenWhenHealthyAgain()
+    {
+        GrowFully(8000f, 3f);
+        Tree.isInfected = true;
+        _scene.Host.AdvanceSeconds(1.1f);
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
+        Assert.NotEmpty(leaves);
+        Assert.All(leaves, leaf => Assert.InRange(leaf.SceneObject.LocalEulerAngles.Z, 139.9f, 175.1f));
+
+        Tree.isInfected = false;
+        _scene.Host.AdvanceSeconds(3.1f);
+        foreach (var leaf in leaves)
+        {
+            var back = Engine.Mathematics.Rotations.FromEuler(leaf.ogRot);
+            Assert.True(Engine.Mathematics.Rotations.Angle(back, leaf.SceneObject.LocalRotation) < 0.5f);
+        }
+    }
+
+    [Fact]
+    public void FallenLeaf_TakesTheGroundLookAndLeavesTheCount()
+    {
+        GrowFully(8000f, 3f);
+        var leaf = Tree.SceneObject.GetComponentsInChildren<LeafScript>()[0];
+        var count = _scene.Leaves.currentLeaves;
+        leaf.FallOff();
+        Assert.Same(leaf.groundMat, leaf.GetComponent<Engine.Rendering.MeshRenderer>()!.SharedMaterial);
+        Assert.Equal(count - 1, _scene.Leaves.currentLeaves);
+        Assert.DoesNotContain(leaf.myVertIndex, _scene.Leaves.vertIndices);
+        Assert.Same(_scene.Manager.SceneObject, leaf.SceneObject.Parent);
+        Assert.True(leaf.GetComponent<Engine.Physics.RigidBody>()!.Enabled);
+    }
+}
