@@ -35,15 +35,21 @@ public sealed class FruitScript : Component
 
     private Action? _ripen;
     private Action? _arrive;
+    private SceneObject? _root;
 
-    /// <summary>The object placed on the tree: the template copy's root (the fruit's parent until it reaches the basket).</summary>
-    private SceneObject Root => SceneObject.Parent ?? SceneObject;
+    /// <summary>
+    /// The object placed on the tree: the template copy's root, the fruit's parent from its making until it
+    /// heads for the basket, when the fruit becomes its own root (and its parent is the game's object).
+    /// </summary>
+    private SceneObject Root => _root is { IsAlive: true } root ? root : SceneObject;
 
     private RigidBody? Body => rb ??= GetComponentInChildren<RigidBody>(includeInactive: true);
 
     private SphereCollider? Sphere => sc ??= GetComponentInChildren<SphereCollider>(includeInactive: true);
 
     private Trail? TrailEffect => tr ??= GetComponentInChildren<Trail>(includeInactive: true);
+
+    protected override void OnCreated() => _root = SceneObject.Parent;
 
     protected override void OnStart()
     {
@@ -291,6 +297,7 @@ public sealed class FruitScript : Component
         // The character's basket keeps the fruits on their way in, so its lid opens while they fly.
         GameManager.instance?.playerScript?.fruitOnRoot.Add(SceneObject);
         SceneObject.SetParent(GameManager.instance?.SceneObject, keepWorldPlacement: true);
+        _root = SceneObject;
         if (root != SceneObject)
         {
             Destroy(root);

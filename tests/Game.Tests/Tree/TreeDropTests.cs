@@ -244,4 +244,59 @@ public sealed class TreeDropTests : IDisposable
         Assert.Same(_scene.Manager.SceneObject, leaf.SceneObject.Parent);
         Assert.True(leaf.GetComponent<Engine.Physics.RigidBody>()!.Enabled);
     }
+
+    [Fact]
+    public void RipeFruit_FallsFliesToTheBasketAndCountsOnArrival()
+    {
+        GrowFully();
+        var player = _scene.Player!;
+        var basket = _scene.Host.Scene.CreateObject("Basket");
+        basket.Position = new System.Numerics.Vector3(0f, 0f, 3f);
+        player.fruitTarget = basket;
+        player.speedOG = 12f;
+        var fruit = FruitsOnTree()[0];
+        var count = Tree.fruitsManager!.currentFruits;
+
+        fruit.FallOff();
+        Assert.Equal(count - 1, Tree.fruitsManager.currentFruits);
+        Assert.False(fruit.alive);
+        _scene.Host.AdvanceSeconds(4f);
+
+        Assert.Equal(1, _scene.Manager.currentFruitAmount);
+        Assert.False(fruit.IsAlive);
+        Assert.Empty(player.fruitOnRoot);
+    }
+
+    [Fact]
+    public void UnripeFruit_ForcedDown_IsDroppedWithoutCounting()
+    {
+        GrowFully();
+        _scene.Player!.fruitTarget = _scene.Host.Scene.CreateObject("Basket");
+        _scene.Player.emptiedBasket = true;
+        _scene.Player.speedOG = 12f;
+        var ripe = Tree.GetFruitsOnTreeCount();
+        Tree.fruitsManager!.SpawnFruit();
+        var unripe = FruitsOnTree().Find(f => !f.isRipe)!;
+        var root = unripe.SceneObject.Parent!;
+        Tree.DropAllFruitsForced();
+        _scene.Host.AdvanceSeconds(4f);
+        Assert.False(root.IsAlive);
+        Assert.False(unripe.IsAlive);
+        Assert.Equal(ripe, _scene.Manager.currentFruitAmount);
+    }
+
+    [Fact]
+    public void CountWhenDropped_CountsAsItFallsAndNeverFliesToTheBasket()
+    {
+        GrowFully();
+        var spawner = Tree.fruitsManager!;
+        spawner.countWhenDropped = true;
+        var fruit = FruitsOnTree()[0];
+        fruit.FallOff();
+        Assert.Equal(1, _scene.Manager.currentFruitAmount);
+        _scene.Host.AdvanceSeconds(3f);
+        Assert.False(fruit.goingToBasket);
+        Assert.True(fruit.IsAlive);
+        Assert.Equal(1, _scene.Manager.currentFruitAmount);
+    }
 }
