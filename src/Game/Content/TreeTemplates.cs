@@ -93,7 +93,7 @@ public static class TreeTemplates
         // A sapling shows until the run hands the tree its real growth.
         barkMaterial.SetFloat("_T", 0.1f);
         var leafPrefab = CreateLeaf(name, healthy, unhealthy);
-        var fruitPrefab = CreateFruit(name, fruitColor, bark);
+        var fruitPrefab = CreateFruit(name, fruitColor, bark, healthy);
         var markerMaterial = new Material("Transparent", new Color32(90, 220, 90, 150), name + " plant target");
         return new Template(name, scene =>
         {
@@ -183,10 +183,12 @@ public static class TreeTemplates
     }
 
     /// <summary>A fruit hangs below its root on a short stalk; the root is what the tree places, grows and swings.</summary>
-    private static Template CreateFruit(string name, ColorF colour, ColorF bark)
+    private static Template CreateFruit(string name, ColorF colour, ColorF bark, ColorF leaf)
     {
         var skin = new Material("Lit", colour, name + " fruit");
         var stalk = new Material("Lit", bark, name + " stalk");
+        var stalkLeaf = new Material("Lit", leaf, name + " stalk leaf");
+        var leafMesh = Blade(0.11f, 0.06f);
         var body = Primitives.Sphere(FruitRadius, 10, 7);
         var stalkMesh = Primitives.Cylinder(0.012f, 0.07f, 5);
         return new Template(name + " Fruit", scene =>
@@ -204,6 +206,13 @@ public static class TreeTemplates
             stemRenderer.Mesh = stalkMesh;
             stemRenderer.SharedMaterial = stalk;
             stemRenderer.CastShadows = false;
+            var tuft = scene.CreateObject("Stalk Leaf", stem);
+            tuft.LocalPosition = new Vector3(0f, 0.05f, 0f);
+            tuft.LocalRotation = Rotations.FromEuler(0f, 30f, -55f);
+            var tuftRenderer = tuft.AddComponent<MeshRenderer>();
+            tuftRenderer.Mesh = leafMesh;
+            tuftRenderer.SharedMaterial = stalkLeaf;
+            tuftRenderer.CastShadows = false;
 
             var script = fruit.AddComponent<FruitScript>();
             script.growScale = Vector3.One;
