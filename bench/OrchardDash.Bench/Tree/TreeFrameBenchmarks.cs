@@ -71,6 +71,16 @@ public class TreeFrameBenchmarks
         _host.Frame();
     }
 
+    /// <summary>One frame of the grown tree infected with both levels out of range: the decay start is asked for every frame.</summary>
+    [Benchmark]
+    public void InfectedOutOfRangeFrame()
+    {
+        _tree.isInfected = true;
+        _tree.WaterLevel = 0f;
+        _tree.SunLevel = 1f;
+        _host.Frame();
+    }
+
     private static string FindAssets()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -7,6 +7,9 @@ namespace OrchardDash.Game.Tree;
 
 public sealed partial class TreeManager
 {
+    private double _decayDue;
+    private bool _voidPendingDecay;
+
     protected override void OnUpdate()
     {
         var manager = GameManager.instance;
@@ -52,7 +55,8 @@ public sealed partial class TreeManager
         {
             if (startDecayTimer)
             {
-                CancelInvoke(nameof(StartDecay));
+                // The pending start is dropped unless the trigger below schedules it again this very frame.
+                _voidPendingDecay = true;
                 decaying = false;
                 startDecayTimer = false;
             }
@@ -108,14 +112,26 @@ public sealed partial class TreeManager
 
         if (!waterGood && !sunGood && !startDecayTimer && !decaying && manager.currentLevel > 0)
         {
-            startDecayTimer = true;
-            Invoke(nameof(StartDecay), decayDelay);
+            ScheduleDecay();
+        }
+
+        if (_voidPendingDecay)
+        {
+            CancelDecay();
         }
     }
 
     /// <summary>Decay begins: the growth step starts taking growth and the leaves turn.</summary>
     public void StartDecay()
     {
+        // A start pushed back since this call was made waits out the rest of its delay.
+        var wait = _decayDue - Clock.TimeAsDouble;
+        if (wait > 1e-6)
+        {
+            Invoke(nameof(StartDecay), (float)wait);
+            return;
+        }
+
         decaying = true;
         UnhealthyLeaves(3f);
     }
@@ -151,12 +167,35 @@ public sealed partial class TreeManager
     // Far below any level a pickup or zone can make, far above float rounding of values up to 100.
     private const float LevelSlack = 1e-3f;
 
-    // Recovering cancels only the pending decay start: a forced fruit drop scheduled by the harvest must survive it.
+    /// <summary>
+    /// Schedules "StartDecay" after <see cref="decayDelay"/>. An infected tree out of both ranges asks for this
+    /// every frame, each time after dropping the last one: the call already pending is kept and only its due
+    /// time moves, so that churn makes no garbage.
+    /// </summary>
+    private void ScheduleDecay()
+    {
+        startDecayTimer = true;
+        _voidPendingDecay = false;
+        _decayDue = Clock.TimeAsDouble + Math.Max(0f, decayDelay);
+        if (!IsInvoking(nameof(StartDecay)))
+        {
+            Invoke(nameof(StartDecay), decayDelay);
+        }
+    }
+
+    // Cancels only the pending decay start: a forced fruit drop scheduled by the harvest must survive recovery.
+    private void CancelDecay()
+    {
+        CancelInvoke(nameof(StartDecay));
+        _voidPendingDecay = false;
+        _decayDue = 0d;
+    }
+
     private void Recover()
     {
         if (startDecayTimer)
         {
-            CancelInvoke(nameof(StartDecay));
+            CancelDecay();
             decaying = false;
             startDecayTimer = false;
             HealthyLeaves();

@@ -127,6 +127,30 @@ public sealed class TreeHealthTests : IDisposable
     }
 
     [Fact]
+    public void InfectionEnds_OutOfBothRanges_DecayFollowsTheDelayAfterTheLastInfectedFrame()
+    {
+        Tree.isInfected = true;
+        Judge(0f, 100f, 3f);
+        Assert.True(Tree.startDecayTimer);
+        Assert.True(Tree.IsInvoking(nameof(TreeManager.StartDecay)));
+        Tree.isInfected = false;
+        _scene.Host.AdvanceSeconds(Tree.decayDelay - 0.1f);
+        Assert.False(Tree.decaying);
+        _scene.Host.AdvanceSeconds(0.2f);
+        Assert.True(Tree.decaying);
+    }
+
+    [Fact]
+    public void InfectedWithOneLevelGood_NoDecayStartIsLeftPending()
+    {
+        Tree.isInfected = true;
+        Judge(0f, 100f, 1f);
+        Judge(50f, 100f);
+        Assert.False(Tree.startDecayTimer);
+        Assert.False(Tree.IsInvoking(nameof(TreeManager.StartDecay)));
+    }
+
+    [Fact]
     public void Fertilized_UpArrowsAndHealthyEvenOutOfRange()
     {
         Judge(0f, 100f, Tree.decayDelay + 0.1f);
