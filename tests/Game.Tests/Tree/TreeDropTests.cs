@@ -299,4 +299,40 @@ public sealed class TreeDropTests : IDisposable
         Assert.True(fruit.IsAlive);
         Assert.Equal(1, _scene.Manager.currentFruitAmount);
     }
+
+    [Fact]
+    public void Sprouting_OnATurnedTree_LeavesStandOutOfTheirBranch()
+    {
+        Tree.SceneObject.Rotation = Engine.Mathematics.Rotations.FromEuler(0f, 90f, 8f);
+        GrowFully(8000f, 2f);
+        var mesh = _scene.Leaves.TreeMesh!;
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
+        Assert.NotEmpty(leaves);
+        foreach (var leaf in leaves)
+        {
+            var outward = Tree.SceneObject.TransformDirection(mesh.Normals[leaf.myVertIndex]);
+            var angle = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(outward, leaf.SceneObject.Up), -1f, 1f)) * Engine.Mathematics.MathUtil.Rad2Deg;
+            Assert.True(angle < 16f, angle + " degrees off the branch's normal");
+            var onTree = Tree.SceneObject.TransformPoint(mesh.Vertices[leaf.myVertIndex]);
+            Assert.True(System.Numerics.Vector3.Distance(onTree, leaf.SceneObject.Position) < 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void FallenLeaf_LandsOnTheGroundAndIsGoneThreeSecondsLater()
+    {
+        var ground = _scene.Host.Scene.CreateObject("Road");
+        ground.Tag = "Ground";
+        ground.IsStatic = true;
+        ground.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+        GrowFully(8000f, 2f);
+        var leaf = Tree.SceneObject.GetComponentsInChildren<LeafScript>()[0];
+        leaf.FallOff();
+        _scene.Host.AdvanceSeconds(1.5f);
+        Assert.True(leaf.IsAlive);
+        Assert.True(leaf.SceneObject.Position.Y > -1f, "rests on the ground");
+        _scene.Host.AdvanceSeconds(3.5f);
+        Assert.False(leaf.IsAlive);
+    }
 }
