@@ -160,6 +160,10 @@ public sealed class PlayerGrowthTests : IDisposable
     {
         _run.Start();
         Player.treeGrowth = 0f;
+
+        // The tree's last judgement must not let this frame's growth step lift the tree off zero.
+        Tree.sunGood = false;
+        Tree.waterGood = false;
         _run.Host.AdvanceFrames(1);
         Assert.True(Player.isDead);
         Assert.True(Player.inputManager.locked);

@@ -46,7 +46,7 @@ public sealed class TreeScene : IDisposable
         {
             Player = Host.Scene.Create(PlayerTemplate.Create()).GetComponent<PlayerScript>()!;
             Manager.playerScript = Player;
-            Player.treeGrowth = 0f;
+            Player.treeGrowth = 1000f;
         }
 
         Tree = Host.Scene.Create(Content.TreeKinds[0]).GetComponent<TreeManager>()!;
