@@ -16,11 +16,13 @@ public static partial class GameCanvases
         menu.coinsAmountObject = coins.SceneObject;
 
         var vibrate = Pill(scene, canvas, "VibrateButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -40f), new Vector2(120f, 120f), Panel);
-        vibrate.Sprite = menu.vibrateOnSprite;
-        vibrate.PreserveAspect = true;
         vibrate.RaycastTarget = true;
-        vibrate.SceneObject.AddComponent<Button>().OnClick.Add(menu.SwitchVibrateButton);
+        var face = Icon(scene, vibrate.SceneObject, "Face", menu.vibrateOnSprite, Centre, 92f);
+        var button = vibrate.SceneObject.AddComponent<Button>();
+        button.OnClick.Add(menu.SwitchVibrateButton);
+        button.TargetGraphic = vibrate;
         menu.vibrateButton = vibrate.SceneObject;
+        menu.vibrateFace = face;
 
         BuildProgressBar(scene, canvas, menu);
         BuildSeedPickerButton(scene, canvas, menu);

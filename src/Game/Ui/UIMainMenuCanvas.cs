@@ -19,6 +19,9 @@ public sealed class UIMainMenuCanvas : Component
     public string vibrateOnSprite = SpriteNames.VibrateOn;
     public string vibrateOffSprite = SpriteNames.VibrateOff;
     public SceneObject? vibrateButton;
+
+    /// <summary>The picture that shows the switch's face; null means the switch's own picture.</summary>
+    public Picture? vibrateFace;
     public SceneObject? coinsAmountObject;
     public Label? coinsAmountLabel;
     public SceneObject? levelsProgresBar;
@@ -194,7 +197,7 @@ public sealed class UIMainMenuCanvas : Component
 
     private void SetVibrateFace(bool off)
     {
-        var face = vibrateButton?.GetComponent<Picture>();
+        var face = vibrateFace ?? vibrateButton?.GetComponent<Picture>();
         if (face != null)
         {
             face.Sprite = off ? vibrateOffSprite : vibrateOnSprite;
