@@ -94,8 +94,36 @@ public sealed partial class UIInGameCanvas : Component
         treeIconFill.FillAmount = percent;
         if (treeFillPercentage != null)
         {
-            treeFillPercentage.Text = (percent * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+            treeFillPercentage.Text = PercentText(percent * 100f);
         }
+    }
+
+    /// <summary>"0%" to "100%", made once: the growth gauge changes nearly every frame and must not allocate.</summary>
+    private static readonly string[] Percents = MakePercents();
+
+    private static string[] MakePercents()
+    {
+        var texts = new string[101];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
+        return texts;
+    }
+
+    /// <summary>The value with no decimals and a percent sign, formatted exactly as "F0" does.</summary>
+    private static string PercentText(float value)
+    {
+        Span<char> digits = stackalloc char[48];
+        if (value.TryFormat(digits, out var written, "F0", CultureInfo.InvariantCulture)
+            && int.TryParse(digits[..written], NumberStyles.None, CultureInfo.InvariantCulture, out var whole)
+            && whole <= 100)
+        {
+            return Percents[whole];
+        }
+
+        return value.ToString("F0", CultureInfo.InvariantCulture) + "%";
     }
 
     public void UpdateWaterFill(float percent) => UpdateFill(waterFill, waterFillArrow, percent);
