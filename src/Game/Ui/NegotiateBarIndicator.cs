@@ -13,17 +13,22 @@ public sealed class NegotiateBarIndicator : Component, IUiTriggerHandler
     public void OnUiTriggerEnter(UiBox other)
     {
         var number = NegotiateBar.TargetNumber(other.SceneObject.Name);
-        if (negotiateBar != null && number > 0)
+        var bar = Bar();
+        if (bar != null && number > 0)
         {
-            negotiateBar.currentTarget = number;
+            bar.currentTarget = number;
         }
     }
 
     public void OnUiTriggerLeave(UiBox other)
     {
-        if (negotiateBar != null)
+        var bar = Bar();
+        if (bar != null)
         {
-            negotiateBar.currentTarget = 0;
+            bar.currentTarget = 0;
         }
     }
+
+    /// <summary>Trigger notices come right after input, so the first one after the bar appears can beat the start.</summary>
+    private NegotiateBar? Bar() => negotiateBar ??= GetComponentInParent<NegotiateBar>(includeInactive: true);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Ui;
 
@@ -121,5 +122,21 @@ public sealed class NegotiateBarTests : IDisposable
 
         Assert.InRange(max, 250f, 258f);
         Assert.InRange(min, -258f, -250f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Indicator_OverATarget_TellsTheBarItsNumber(int number)
+    {
+        PutIndicatorAt(Target(number).LocalPosition.X);
+        _f.Host.Frame();
+        Assert.Equal(number, _bar.currentTarget);
+        Assert.Equal((ColorF)_bar.indicatorGoodColor, _bar.indicatorImage!.Color);
+
+        PutIndicatorAt(FreeSpot());
+        _f.Host.Frame();
+        Assert.Equal(0, _bar.currentTarget);
     }
 }

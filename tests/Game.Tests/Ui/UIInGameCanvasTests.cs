@@ -207,4 +207,20 @@ public sealed class UIInGameCanvasTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void FlyToCoinCounter_LandsOnTheCounterWhereverItIsAnchored()
+    {
+        _f.ShowHud();
+        var icon = _f.Host.Scene.CreateObject("CoinIcon", Hud.panel);
+        var rect = icon.AddComponent<UiRect>().Place(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(80f));
+        rect.CanvasPosition = new System.Numerics.Vector2(300f, 1200f);
+        var arrived = 0;
+        Hud.FlyToCoinCounter(icon, 1f, () => arrived++);
+
+        _f.Host.AdvanceSeconds(1.05f);
+        Assert.Equal(1, arrived);
+        var counter = Hud.coinsAmountObject!.GetComponent<UiRect>()!.CanvasPosition;
+        Assert.True(System.Numerics.Vector2.Distance(counter, rect.CanvasPosition) < 0.5f, counter + " vs " + rect.CanvasPosition);
+    }
 }
