@@ -221,7 +221,8 @@ public static partial class GameCanvases
         Card(panel.AddComponent<Picture>(), Panel, 80f);
         Text(scene, panel, "Title", "Oh no!", 130f, new Vector2(0.5f, 0.84f), new Vector2(760f, 170f), Danger);
         var wilted = Icon(scene, panel, "WiltedTree", SpriteNames.Tree, new Vector2(0.5f, 0.56f), 210f);
-        wilted.Color = new Color32(170, 150, 120);
+        wilted.Color = new Color32(205, 170, 110);
+        wilted.SceneObject.LocalRotation = OrchardDash.Engine.Mathematics.Rotations.FromEuler(0f, 0f, -14f);
         Plain(Text(scene, panel, "Body", "Your tree didn't make it.", 56f, new Vector2(0.5f, 0.33f), new Vector2(760f, 90f)));
         ButtonPill(scene, panel, "RestartButton", "Try again", new Vector2(0.5f, 0.13f), new Vector2(540f, 150f), Leaf, fail.RestartButton, out _);
     }
