@@ -36,7 +36,7 @@ public static partial class GameCanvases
         hud.coinsAmountObject = coins.SceneObject;
 
         hud.messagesLabel = Message(Text(scene, canvas, "Messages", string.Empty, 104f, new Vector2(0.5f, 0.66f), new Vector2(680f, 300f)));
-        hud.messagesBottomLabel = Message(Text(scene, canvas, "MessagesBottom", string.Empty, 96f, new Vector2(0.5f, 0.32f), new Vector2(900f, 240f)));
+        hud.messagesBottomLabel = Message(Text(scene, canvas, "MessagesBottom", string.Empty, 96f, new Vector2(0.5f, 0.34f), new Vector2(900f, 240f)));
 
         BuildPlantingGauge(scene, canvas, hud);
         BuildPlankGauge(scene, canvas, hud);
@@ -265,15 +265,15 @@ public static partial class GameCanvases
         hud.levelCompleteText = complete;
         complete.SetActive(false);
 
-        // Drawn at 0.7 of its size: the negotiate bar's pulse runs between 0.7 and 0.55 and ends at 0.7.
-        var rate = Pill(scene, canvas, "FruitExchangeRate", new Vector2(0.5f, 0.735f), new Vector2(600f, 150f), Panel);
+        // Below the heading and hidden with it, so the rate never lingers into the next run. Drawn at 0.7 of
+        // its size: the negotiate bar's pulse runs between 0.7 and 0.55 and ends at 0.7.
+        var rate = Pill(scene, complete, "FruitExchangeRate", new Vector2(0.5f, 0f), Centre, new Vector2(0f, -100f), new Vector2(600f, 150f), Panel);
         rate.SceneObject.LocalScale = new Vector3(0.7f, 0.7f, 1f);
-        Icon(scene, rate.SceneObject, "Fruit", SpriteNames.Apple, new Vector2(0.14f, 0.5f), 110f).SceneObject.Name = "FruitIcon";
+        hud.fruitExchangeRateIcon = Icon(scene, rate.SceneObject, "FruitIcon", SpriteNames.Apple, new Vector2(0.14f, 0.5f), 110f);
         Plain(Text(scene, rate.SceneObject, "Equals", "=", 90f, new Vector2(0.32f, 0.5f), new Vector2(90f, 110f)));
         hud.fruitExchangeRateLabel = Plain(Text(scene, rate.SceneObject, "Rate", "1.0", 96f, new Vector2(0.58f, 0.5f), new Vector2(220f, 110f)));
         Icon(scene, rate.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.85f, 0.5f), 100f);
         hud.fruitExchangeRateObject = rate.SceneObject;
-        rate.SceneObject.SetActive(false);
 
         var end = Pill(scene, canvas, "FruitAmountEnd", new Vector2(0.5f, 0.645f), new Vector2(330f, 120f), Panel);
         hud.fruitIconEnd = Icon(scene, end.SceneObject, "FruitIconEnd", SpriteNames.Apple, new Vector2(0.2f, 0.5f), 96f);

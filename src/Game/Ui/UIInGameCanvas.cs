@@ -67,6 +67,9 @@ public sealed partial class UIInGameCanvas : Component
     public SceneObject? finishedTutorialObject;
     public SceneObject? continueButtonObject;
 
+    /// <summary>The fruit in the exchange-rate display ("fruit = rate coins"); follows <see cref="SetFruitIcons"/>.</summary>
+    public Picture? fruitExchangeRateIcon;
+
     /// <summary>The fruit count last shown.</summary>
     public int fruitAmount;
 
@@ -210,6 +213,11 @@ public sealed partial class UIInGameCanvas : Component
         if (fruitIconEnd != null)
         {
             fruitIconEnd.Sprite = sprite;
+        }
+
+        if (fruitExchangeRateIcon != null)
+        {
+            fruitExchangeRateIcon.Sprite = sprite;
         }
 
         var bar = negotiateBar?.GetComponent<NegotiateBar>();

@@ -106,6 +106,7 @@ public sealed class UIInGameCanvasTests : IDisposable
         Hud.SetFruitIcons(SpriteNames.Cherry);
         Assert.Equal(SpriteNames.Cherry, Hud.fruitIcon!.Sprite);
         Assert.Equal(SpriteNames.Cherry, Hud.fruitIconEnd!.Sprite);
+        Assert.Equal(SpriteNames.Cherry, Hud.fruitExchangeRateIcon!.Sprite);
         Assert.Equal(SpriteNames.Cherry, Hud.negotiateBar!.GetComponent<NegotiateBar>()!.fruitIcon!.Sprite);
     }
 
@@ -177,6 +178,7 @@ public sealed class UIInGameCanvasTests : IDisposable
         Assert.False(Hud.negotiateBar.ActiveSelf);
         Assert.False(Hud.levelCompleteText!.ActiveSelf);
         Assert.False(Hud.fruitAmountObjectEnd.ActiveSelf);
+        Assert.False(Hud.fruitExchangeRateObject!.ActiveInHierarchy);
     }
 
     [Fact]
