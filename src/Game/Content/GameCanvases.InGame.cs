@@ -73,9 +73,11 @@ public static partial class GameCanvases
         fill.FillAmount = 0f;
         hud.treeIconFill = fill;
 
-        var percent = Pill(scene, gauge, "Percentage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(190f, 84f), Leaf);
-        hud.treeFillPercentage = Text(scene, percent.SceneObject, "TreeFillPercentage", "0%", 64f, Centre, new Vector2(170f, 72f));
-        hud.treeFillPercentage.OutlineWidth = 0.08f;
+        // Dark figures on a light pill: an outline would close the rings of the percent sign at this size.
+        var percent = Pill(scene, gauge, "Percentage", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(190f, 84f), Panel);
+        percent.OutlineColor = new Color32(40, 110, 40);
+        hud.treeFillPercentage = Plain(Text(scene, percent.SceneObject, "TreeFillPercentage", "0%", 64f, Centre, new Vector2(170f, 72f)));
+        hud.treeFillPercentage.Color = new Color32(40, 110, 40);
 
         hud.treeUpArrows = Arrows(scene, gauge, "TreeUpArrows", SpriteNames.ArrowUp);
         hud.treeDownArrows = Arrows(scene, gauge, "TreeDownArrows", SpriteNames.ArrowDown);
