@@ -111,6 +111,8 @@ public static class Program
             QuitAfter = options.QuitAfter,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
+            Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
+            Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
         };
 
         return options.Headless

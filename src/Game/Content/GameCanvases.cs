@@ -8,14 +8,21 @@ namespace OrchardDash.Game.Content;
 
 /// <summary>
 /// The four canvases and the interface manager that switches them: the main menu with its loading screen
-/// and start prompt, the in-game counters, the level-failed screen and the unlock screen.
+/// and start prompt, the in-game HUD, the level-failed screen and the unlock screen. Laid out for a portrait
+/// phone; elements hang on the edges they belong to, so a landscape window only spreads them apart.
 /// </summary>
-public static class GameCanvases
+public static partial class GameCanvases
 {
     private static readonly ColorF Panel = new Color32(255, 248, 232);
     private static readonly ColorF Ink = new Color32(70, 48, 30);
     private static readonly ColorF Accent = new Color32(255, 170, 40);
     private static readonly ColorF Leaf = new Color32(96, 184, 76);
+    private static readonly ColorF WaterBlue = new Color32(64, 170, 255);
+    private static readonly ColorF SunYellow = new Color32(255, 200, 40);
+    private static readonly ColorF Track = new Color32(92, 70, 52);
+    private static readonly ColorF Danger = new Color32(235, 90, 80);
+    private static readonly ColorF Shadow = new(0.1f, 0.06f, 0.02f, 0.3f);
+    private static readonly Vector2 Centre = new(0.5f);
 
     public static UIManager Build(Scene scene)
     {
@@ -61,96 +68,162 @@ public static class GameCanvases
         return group;
     }
 
-    private static UiRect Rect(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, out SceneObject obj)
+    /// <summary>An element centred on <paramref name="anchor"/> (a point of the parent, 0..1 from the bottom left).</summary>
+    private static UiRect Rect(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, out SceneObject obj) =>
+        Rect(scene, parent, name, anchor, Centre, Vector2.Zero, size, out obj);
+
+    /// <summary>An element with its own pivot, pinned <paramref name="offset"/> away from its anchor (corners and edges).</summary>
+    private static UiRect Rect(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, out SceneObject obj)
     {
         obj = scene.CreateObject(name, parent);
-        return obj.AddComponent<UiRect>().Place(anchor, anchor, new Vector2(0.5f), Vector2.Zero, size);
+        return obj.AddComponent<UiRect>().Place(anchor, anchor, pivot, offset, size);
+    }
+
+    /// <summary>
+    /// An element placed by its centre at <paramref name="local"/> in the parent's local space (origin at the
+    /// parent's pivot, y up), so its local position reads as the numbers given here.
+    /// </summary>
+    private static UiRect Local(Scene scene, SceneObject parent, string name, Vector2 local, Vector2 size, out SceneObject obj)
+    {
+        var pivot = parent.GetComponent<UiRect>()?.Pivot ?? Centre;
+        return Rect(scene, parent, name, pivot, Centre, local, size, out obj);
+    }
+
+    /// <summary>An element that covers its parent.</summary>
+    private static SceneObject Stretch(Scene scene, SceneObject parent, string name)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.AddComponent<UiRect>().Place(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        return obj;
     }
 
     private static Label Text(Scene scene, SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 box, ColorF? color = null)
     {
         Rect(scene, parent, name, anchor, box, out var obj);
-        var label = obj.AddComponent<Label>();
+        return Style(obj.AddComponent<Label>(), text, size, color ?? ColorF.White);
+    }
+
+    private static Label LocalText(Scene scene, SceneObject parent, string name, string text, float size, Vector2 local, Vector2 box, ColorF? color = null)
+    {
+        Local(scene, parent, name, local, box, out var obj);
+        return Style(obj.AddComponent<Label>(), text, size, color ?? ColorF.White);
+    }
+
+    /// <summary>Bold white letters with a dark outline read over sky, road and clouds alike.</summary>
+    private static Label Style(Label label, string text, float size, ColorF color)
+    {
         label.Text = text;
         label.FontSize = size;
+        label.MaxSize = size;
+        label.MinSize = size * 0.45f;
+        label.BestFit = true;
         label.Alignment = TextAlignment.Center;
-        label.Color = color ?? ColorF.White;
+        label.Color = color;
         label.OutlineColor = Ink;
         label.OutlineWidth = 0.12f;
         label.Bold = true;
         return label;
     }
 
-    /// <summary>A number on a light pill: plain weight, so the holes of the digits stay open at this size.</summary>
-    private static Label Counter(Scene scene, SceneObject pill, string name)
+    /// <summary>Dark text on a light card: no outline, so the holes of the letters stay open.</summary>
+    private static Label Plain(Label label)
     {
-        var label = Text(scene, pill, name, "0", 80f, new Vector2(0.62f, 0.5f), new Vector2(200f, 96f), Ink);
         label.OutlineWidth = 0f;
         label.Bold = false;
+        label.Color = Ink;
         return label;
+    }
+
+    /// <summary>A number on a light pill, right of its icon.</summary>
+    private static Label Counter(Scene scene, SceneObject pill, string name) =>
+        Plain(Text(scene, pill, name, "0", 80f, new Vector2(0.64f, 0.5f), new Vector2(190f, 96f)));
+
+    /// <summary>A chunky rounded card with an outline and a soft drop shadow.</summary>
+    private static Picture Card(Picture picture, ColorF color, float radius)
+    {
+        picture.Color = color;
+        picture.CornerRadius = radius;
+        picture.OutlineColor = Ink;
+        picture.OutlineWidth = 6f;
+        picture.ShadowColor = Shadow;
+        picture.ShadowOffset = new Vector2(0f, -10f);
+        return picture;
     }
 
     private static Picture Pill(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 size, ColorF color)
     {
         Rect(scene, parent, name, anchor, size, out var obj);
+        return Card(obj.AddComponent<Picture>(), color, MathF.Min(size.X, size.Y) * 0.5f);
+    }
+
+    private static Picture Pill(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size, ColorF color)
+    {
+        Rect(scene, parent, name, anchor, pivot, offset, size, out var obj);
+        return Card(obj.AddComponent<Picture>(), color, MathF.Min(size.X, size.Y) * 0.5f);
+    }
+
+    private static Picture Icon(Scene scene, SceneObject parent, string name, string sprite, Vector2 anchor, float size)
+    {
+        Rect(scene, parent, name, anchor, new Vector2(size), out var obj);
+        return SpritePicture(obj, sprite);
+    }
+
+    private static Picture LocalIcon(Scene scene, SceneObject parent, string name, string sprite, Vector2 local, float size)
+    {
+        Local(scene, parent, name, local, new Vector2(size), out var obj);
+        return SpritePicture(obj, sprite);
+    }
+
+    private static Picture SpritePicture(SceneObject obj, string sprite)
+    {
         var picture = obj.AddComponent<Picture>();
-        picture.Color = color;
-        picture.CornerRadius = MathF.Min(size.X, size.Y) * 0.5f;
+        picture.Sprite = sprite;
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
         return picture;
     }
 
-    private static void BuildMainMenu(Scene scene, SceneObject canvas, UIMainMenuCanvas menu)
+    /// <summary>A solid block with no outline, for gauge parts.</summary>
+    private static Picture Solid(Scene scene, SceneObject parent, string name, Vector2 local, Vector2 size, ColorF color, float radius = 0f)
     {
-        var coins = Pill(scene, canvas, "CoinsPanel", new Vector2(0.78f, 0.94f), new Vector2(330f, 110f), Panel);
-        Rect(scene, coins.SceneObject, "CoinIcon", new Vector2(0.2f, 0.5f), new Vector2(84f, 84f), out var icon);
-        icon.AddComponent<Picture>().Sprite = "coin";
-        menu.coinsLabel = Counter(scene, coins.SceneObject, "Coins");
-
-        menu.levelLabel = Text(scene, canvas, "LevelLabel", "Level 1", 96f, new Vector2(0.5f, 0.82f), new Vector2(800f, 140f));
-
-        var start = Pill(scene, canvas, "SlideToStart", new Vector2(0.5f, 0.16f), new Vector2(720f, 150f), Accent);
-        Text(scene, start.SceneObject, "Prompt", "Touch to start", 72f, new Vector2(0.5f, 0.5f), new Vector2(680f, 130f));
-        menu.slideToStart = start.SceneObject;
-        start.SceneObject.SetActive(false);
-
-        Rect(scene, canvas, "LoadingScreen", new Vector2(0.5f), new Vector2(1080f, 1920f), out var loading);
-        var rect = loading.GetComponent<UiRect>()!;
-        rect.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var cover = loading.AddComponent<Picture>();
-        cover.Color = Leaf;
-        cover.RaycastTarget = true;
-        Text(scene, loading, "LoadingText", "Growing your orchard…", 80f, new Vector2(0.5f, 0.5f), new Vector2(1000f, 160f));
-        menu.loadingScreen = loading;
+        Local(scene, parent, name, local, size, out var obj);
+        var picture = obj.AddComponent<Picture>();
+        picture.Color = color;
+        picture.CornerRadius = radius;
+        picture.RaycastTarget = false;
+        return picture;
     }
 
-    private static void BuildInGame(Scene scene, SceneObject canvas, UIInGameCanvas hud)
+    /// <summary>A pressable pill with a caption, bound to <paramref name="action"/>.</summary>
+    private static Picture ButtonPill(Scene scene, SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, ColorF color, Action action, out Label label)
     {
-        var coins = Pill(scene, canvas, "CoinsPanel", new Vector2(0.78f, 0.94f), new Vector2(330f, 110f), Panel);
-        Rect(scene, coins.SceneObject, "CoinIcon", new Vector2(0.2f, 0.5f), new Vector2(84f, 84f), out var icon);
-        icon.AddComponent<Picture>().Sprite = "coin";
-        hud.coinsLabel = Counter(scene, coins.SceneObject, "Coins");
-        hud.coinsAmountObject = coins.SceneObject;
-        hud.panel = canvas;
+        var pill = Pill(scene, parent, name, anchor, size, color);
+        pill.RaycastTarget = true;
+        label = Text(scene, pill.SceneObject, "Label", caption, size.Y * 0.46f, Centre, size - new Vector2(60f, 24f));
+        pill.SceneObject.AddComponent<Button>().OnClick.Add(action);
+        return pill;
+    }
 
-        var fruits = Pill(scene, canvas, "FruitsPanel", new Vector2(0.22f, 0.94f), new Vector2(330f, 110f), Panel);
-        Rect(scene, fruits.SceneObject, "FruitIcon", new Vector2(0.2f, 0.5f), new Vector2(84f, 84f), out var fruitIcon);
-        hud.fruitIconPicture = fruitIcon.AddComponent<Picture>();
-        hud.fruitIconPicture.Sprite = "apple";
-        hud.fruitsLabel = Counter(scene, fruits.SceneObject, "Fruits");
+    /// <summary>The dark full-screen veil behind end panels; it also keeps touches off the world below.</summary>
+    private static SceneObject Veil(Scene scene, SceneObject parent, string name, float alpha)
+    {
+        var veil = Stretch(scene, parent, name);
+        var picture = veil.AddComponent<Picture>();
+        picture.Color = new ColorF(0.08f, 0.06f, 0.04f, alpha);
+        picture.RaycastTarget = true;
+        return veil;
     }
 
     private static void BuildLevelFail(Scene scene, SceneObject canvas, UILevelFailCanvas fail)
     {
-        Rect(scene, canvas, "Shade", new Vector2(0.5f), Vector2.Zero, out var shade);
-        shade.GetComponent<UiRect>()!.Place(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        shade.AddComponent<Picture>().Color = new ColorF(0.1f, 0.08f, 0.05f, 0.55f);
-        var panel = Pill(scene, canvas, "Panel", new Vector2(0.5f, 0.55f), new Vector2(860f, 620f), Panel);
-        panel.CornerRadius = 80f;
-        Text(scene, panel.SceneObject, "Title", "Oh no!", 120f, new Vector2(0.5f, 0.75f), new Vector2(760f, 170f), Accent);
-        Text(scene, panel.SceneObject, "Body", "Your tree didn't make it.", 56f, new Vector2(0.5f, 0.5f), new Vector2(760f, 120f), Ink).OutlineWidth = 0f;
-        var restart = Pill(scene, panel.SceneObject, "RestartButton", new Vector2(0.5f, 0.2f), new Vector2(520f, 140f), Leaf);
-        Text(scene, restart.SceneObject, "Label", "Try again", 64f, new Vector2(0.5f, 0.5f), new Vector2(480f, 120f));
-        restart.RaycastTarget = true;
-        restart.SceneObject.AddComponent<Button>().OnClick.Add(fail.RestartButton);
+        Veil(scene, canvas, "Shade", 0.55f);
+        Rect(scene, canvas, "Panel", new Vector2(0.5f, 0.55f), new Vector2(860f, 720f), out var panel);
+        Card(panel.AddComponent<Picture>(), Panel, 80f);
+        Text(scene, panel, "Title", "Oh no!", 130f, new Vector2(0.5f, 0.84f), new Vector2(760f, 170f), Danger);
+        var wilted = Icon(scene, panel, "WiltedTree", SpriteNames.Tree, new Vector2(0.5f, 0.56f), 210f);
+        wilted.Color = new Color32(205, 170, 110);
+        wilted.SceneObject.LocalRotation = OrchardDash.Engine.Mathematics.Rotations.FromEuler(0f, 0f, -14f);
+        Plain(Text(scene, panel, "Body", "Your tree didn't make it.", 56f, new Vector2(0.5f, 0.33f), new Vector2(760f, 90f)));
+        ButtonPill(scene, panel, "RestartButton", "Try again", new Vector2(0.5f, 0.13f), new Vector2(540f, 150f), Leaf, fail.RestartButton, out _);
     }
 }

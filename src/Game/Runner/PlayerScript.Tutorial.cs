@@ -97,7 +97,7 @@ public sealed partial class PlayerScript
 
         yield return Wait.Seconds(1.5f);
         hud?.plantHUDObject?.SetActive(false);
-        hud?.fruitIconPicture?.SceneObject.SetActive(false);
+        hud?.fruitIcon?.SceneObject.SetActive(false);
         hud?.coinsAmountObject?.SetActive(false);
         hud?.finishedTutorialObject?.SetActive(true);
         hud?.layer?.SetActive(true);

@@ -132,7 +132,7 @@ public sealed partial class PlayerScript : Component
             hud.gaugeSunObject?.SetActive(false);
             hud.gaugeWaterObject?.SetActive(false);
             hud.gaugeTreeIconObject?.SetActive(false);
-            hud.fruitIconPicture?.SceneObject.SetActive(false);
+            hud.fruitIcon?.SceneObject.SetActive(false);
             hud.coinsAmountObject?.SetActive(false);
         }
 

@@ -22,6 +22,9 @@ public sealed class CommandLineOptions
 
     public int? Seed { get; set; }
 
+    /// <summary>The window's size in pixels; null for the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
     /// <summary>The level to play instead of the saved one.</summary>
     public int? Level { get; set; }
 

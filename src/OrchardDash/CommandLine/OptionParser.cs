@@ -24,6 +24,7 @@ public static class OptionParser
         new("--script", "FILE", "feed input events from a file of JSON lines (touches, back key, shakes)", static (o, v) => SetText(v, "--script", f => o.ScriptFile = f)),
         new("--trace", "FIELDS", "print JSON lines of these comma-separated fields (Type.field.path) at each change", static (o, v) => SetTrace(o, v)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
+        new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
         new("--frame-stats", null, "print the median and 95th percentile frame time at the end", static (o, _) => Set(() => o.FrameStats = true)),
         new("--help", null, "show this help", static (o, _) => Set(() => o.Help = true)),
@@ -155,6 +156,22 @@ public static class OptionParser
         }
 
         apply(n);
+        return null;
+    }
+
+    /// <summary>A window size such as 1080x1920; sizes past 8192 are refused, the window library cannot open them.</summary>
+    private static string? ParseSize(CommandLineOptions options, string value)
+    {
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < 64 || height < 64 || width > 8192 || height > 8192)
+        {
+            return $"--size needs a width and height from 64 to 8192 such as 1080x1920, not '{value}'";
+        }
+
+        options.WindowSize = (width, height);
         return null;
     }
 

@@ -32,7 +32,7 @@ public sealed class InputManagerTests : IDisposable
     [Fact]
     public void StartTouch_OnAnInterfaceElement_DoesNotStart()
     {
-        var coins = UIManager.instance!.uIMainMenuCanvas!.coinsLabel!.SceneObject.Parent!.GetComponent<UiRect>()!;
+        var coins = UIManager.instance!.uIMainMenuCanvas!.coinsAmountObject!.GetComponent<UiRect>()!;
         var centre = coins.LocalToCanvas(coins.LocalCenter);
         Assert.True(UiSystem.IsPointerOverInterface(_run.Host.Scene, centre));
         _run.Host.Touch(centre.X, centre.Y);

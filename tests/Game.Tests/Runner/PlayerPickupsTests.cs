@@ -175,16 +175,17 @@ public sealed class PlayerPickupsTests : IDisposable
     [Fact]
     public void Infection_MovesTheSwarmOntoThePotAndShowsTheMessage()
     {
+        // Messages run on the HUD, which shows once the run has started.
+        _run.Start();
+        _run.Host.AdvanceSeconds(0.6f);
         var bugs = Swarm();
         Player.PickupBugs(bugs, 4f);
         _run.Host.AdvanceSeconds(0.6f);
         Assert.Same(Player.myPot, bugs.Parent);
         Assert.Equal(0.285f, bugs.LocalScale.Y, 3);
-        var label = UIManager.instance!.uIInGameCanvas!.messagesLabel;
-        if (label != null)
-        {
-            Assert.Equal("Infected!", label.Text);
-        }
+        var label = UIManager.instance!.uIInGameCanvas!.messagesLabel!;
+        Assert.True(label.Enabled);
+        Assert.Equal("Infected!\n4s", label.Text);
 
         _run.Host.AdvanceSeconds(6f);
         Assert.False(bugs.IsAlive);
