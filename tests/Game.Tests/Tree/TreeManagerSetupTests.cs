@@ -46,7 +46,7 @@ public sealed class TreeManagerSetupTests
         Assert.Same(scene.Leaves, tree.leavesManager);
         Assert.NotNull(tree.fruitsManager);
         Assert.NotSame(tree.GetComponent<MeshRenderer>()!.SharedMaterial, tree.treeMaterial);
-        Assert.Equal("apple", scene.Hud.fruitIcon);
+        Assert.Equal("apple", scene.Hud.fruitIcon?.Sprite);
     }
 
     [Theory]

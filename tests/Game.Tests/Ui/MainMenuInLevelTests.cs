@@ -45,7 +45,7 @@ public sealed class MainMenuInLevelTests : IDisposable
         var at = menu.seedPickerButton.GetComponent<UiRect>()!.CanvasPosition;
         Assert.True(System.Numerics.Vector2.Distance(expected, at) < 1f, expected + " vs " + at);
 
-        var fruit = manager.treePrefabs[manager.selectedTree].Read<Tree.TreeManager>(_host.Scene)!.fruitIcon;
+        var fruit = manager.treePrefabs[manager.selectedTree].Read<Game.Tree.TreeManager>(_host.Scene)!.fruitIcon;
         Assert.Equal(fruit, menu.seedPickerButtonFruitIcon!.Sprite);
         Assert.Equal(manager.totalCoins.ToString("F0", System.Globalization.CultureInfo.InvariantCulture), menu.coinsAmountLabel!.Text);
     }
