@@ -34,7 +34,8 @@ public static partial class GameCanvases
         cover.Color = Leaf;
         cover.RaycastTarget = true;
         Icon(scene, loading, "Tree", SpriteNames.Tree, new Vector2(0.5f, 0.58f), 260f);
-        Text(scene, loading, "LoadingText", "Growing your orchard…", 80f, new Vector2(0.5f, 0.46f), new Vector2(1000f, 160f));
+        menu.loadingLabel = Text(scene, loading, "LoadingText", UIMainMenuCanvas.LoadingKey, 80f, new Vector2(0.5f, 0.46f), new Vector2(1000f, 160f));
+        menu.loadingLabel.WordWrap = true;
         menu.loadingScreen = loading;
     }
 

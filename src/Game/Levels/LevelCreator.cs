@@ -89,7 +89,8 @@ public sealed partial class LevelCreator : Component
         StopSequence(_build);
         if (level == null)
         {
-            // Nothing to build: the loader has already said why. Leave the loading screen up over an empty level.
+            // Nothing to build: the loader has already said why. The cover stays up and says so.
+            ui?.uIMainMenuCanvas?.ShowNoLevelScreen();
             building = false;
             return;
         }

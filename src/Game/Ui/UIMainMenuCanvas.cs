@@ -65,7 +65,39 @@ public sealed class UIMainMenuCanvas : Component
 
     public string coinsText => coinsAmountLabel?.Text ?? string.Empty;
 
-    public void ShowLoadingScreen() => loadingScreen?.SetActive(true);
+    /// <summary>The text on the loading cover.</summary>
+    public Label? loadingLabel;
+
+    /// <summary>Text key of the cover's message while a level is built.</summary>
+    public const string LoadingKey = "Growing your orchard…";
+
+    /// <summary>Text key of the cover's message when no level of the list can be loaded.</summary>
+    public const string NoLevelKey = "No level could be loaded.";
+
+    public void ShowLoadingScreen()
+    {
+        SetLoadingText(LoadingKey);
+        loadingScreen?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The error screen: the loading cover stays up with a message instead of the start prompt, since there is
+    /// no level to start. The reason has already been written to the error output.
+    /// </summary>
+    public void ShowNoLevelScreen()
+    {
+        SetLoadingText(NoLevelKey);
+        loadingScreen?.SetActive(true);
+        slideToStart?.SetActive(false);
+    }
+
+    private void SetLoadingText(string key)
+    {
+        if (loadingLabel != null)
+        {
+            loadingLabel.Text = Scene.Services.Localization.Get(key);
+        }
+    }
 
     public void HideLoadingScreen() => loadingScreen?.SetActive(false);
 

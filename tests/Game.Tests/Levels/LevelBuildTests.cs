@@ -37,6 +37,31 @@ public sealed class LevelBuildTests : IDisposable
         Assert.Equal(3, content.Tracks.Count);
     }
 
+    [Fact]
+    public void NoValidLevel_CoverStaysUpWithTheMessage_AndNothingIsSaved()
+    {
+        var content = LoadContent();
+        var manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
+        _host.AdvanceSeconds(10f);
+        var saved = ((MemorySaveStore)_host.Services.Save).Values.ToDictionary();
+        manager.levelLookup = _ => null;
+
+        manager.ResetLevel();
+        _host.AdvanceSeconds(3f);
+
+        var menu = Game.Ui.UIManager.instance!.uIMainMenuCanvas!;
+        Assert.True(menu.loadingScreen!.ActiveInHierarchy);
+        Assert.False(menu.slideToStart!.ActiveSelf);
+        Assert.Equal(_host.Services.Localization.Get(Game.Ui.UIMainMenuCanvas.NoLevelKey), menu.loadingLabel!.Text);
+        Assert.Null(manager.playerScript);
+        Assert.False(manager.levelCreator.building);
+        Assert.Equal(saved, ((MemorySaveStore)_host.Services.Save).Values);
+
+        // A touch on the cover starts nothing.
+        _host.Touch(540f, 1500f);
+        Assert.False(manager.gameStarted);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
