@@ -16,6 +16,9 @@ namespace OrchardDash.Game.Content;
 /// </summary>
 public static class PlayerTemplate
 {
+    /// <summary>The carried tree's growth when a run starts, out of 10000.</summary>
+    public const float StartingGrowth = 2500f;
+
     public const float PotHeight = 0.42f;
 
     /// <summary>Heavy enough that the drop's push (20 to 30 times a unit force) tosses it rather than flings it.</summary>
@@ -55,6 +58,9 @@ public static class PlayerTemplate
             rimRenderer.Mesh = Primitives.Cylinder(0.27f, 0.07f, 12, "rim");
             rimRenderer.SharedMaterial = potMaterial;
             player.myPot = pot;
+
+            // The run starts with a sapling that shows above the farmer's hat with its first leaves.
+            player.treeGrowth = StartingGrowth;
             var soil = scene.CreateObject("Soil", pot);
             soil.LocalPosition = new Vector3(0f, (PotHeight * 0.5f) + 0.04f, 0f);
             var soilRenderer = soil.AddComponent<MeshRenderer>();

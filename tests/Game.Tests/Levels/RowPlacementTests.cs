@@ -49,7 +49,8 @@ public sealed class RowPlacementTests : IDisposable
         var result = new List<(string, float, float)>();
         foreach (var child in _manager.SceneObject.Children)
         {
-            if (child.GetComponent<TrackPath>() == null && child.Name != "Coins")
+            // Leaves still looking for a place on the tree wait below the game's object too.
+            if (child.GetComponent<TrackPath>() == null && child.Name != "Coins" && child.GetComponent<Game.Tree.LeafScript>() == null)
             {
                 result.Add((child.Name, child.Position.Z, child.Position.X));
             }

@@ -49,8 +49,13 @@ public sealed class PlayerScriptTests : IDisposable
         Assert.Equal("Run", player.anim!.CurrentStateName);
         Assert.InRange(player.treeWaterLevel, Math.Max(0f, tree.waterGrowMin - 20f), Math.Min(100f, tree.waterGrowMin + 20f));
 
-        // The two draws share one random offset: water above its minimum by as much as sun is below its own.
-        Assert.Equal(player.treeWaterLevel - tree.waterGrowMin, tree.sunGrowMin - player.treeSunLevel, 3);
+        // The two draws share one random offset: water above its minimum by as much as sun is below its own,
+        // each kept within [0, 100].
+        var offset = player.treeWaterLevel - tree.waterGrowMin;
+        if (player.treeWaterLevel is > 0f and < 100f)
+        {
+            Assert.Equal(Math.Clamp(tree.sunGrowMin - offset, 0f, 100f), player.treeSunLevel, 3);
+        }
     }
 
     [Fact]
