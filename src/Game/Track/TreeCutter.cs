@@ -89,7 +89,8 @@ public sealed class TreeCutter : Component
 
         if (heightText != null)
         {
-            heightText.Text = height.ToString("F0", CultureInfo.InvariantCulture) + "m";
+            // Whole metres, halves to even like the hung height, whatever the runtime's formatter does with halves.
+            heightText.Text = MathF.Round(height, MidpointRounding.ToEven).ToString("F0", CultureInfo.InvariantCulture) + "m";
             if (heightText.SceneObject.Parent is { } sign)
             {
                 sign.LocalPosition = new Vector3(sign.LocalPosition.X, h * 0.5f, 0f);

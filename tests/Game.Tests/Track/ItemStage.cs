@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Services;
 using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Levels;
@@ -19,6 +20,16 @@ public sealed class ItemStage : IDisposable
 
     public ItemStage()
     {
+        var services = EngineServices.CreateDefault();
+        Host = new HeadlessHost(new EngineServices
+        {
+            Random = services.Random,
+            Save = services.Save,
+            Localization = services.Localization,
+            Haptics = Haptics,
+            App = services.App,
+            Content = services.Content,
+        });
         var holder = Host.Scene.CreateObject("Stage");
         holder.SetActive(false);
         Manager = holder.AddComponent<GameManager>();
@@ -29,7 +40,9 @@ public sealed class ItemStage : IDisposable
         GameManager.instance = Manager;
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
+
+    public RecordingHaptics Haptics { get; } = new();
 
     public Scene Scene => Host.Scene;
 
