@@ -155,6 +155,8 @@ public static partial class ItemTemplates
         var plank = root.AddComponent<PlankObstacle>();
         var board = Part(scene, root, "Plank", Primitives.Box(new Vector3(0.7f, 0.12f, gap + 1f)), look.Wood, new Vector3(0f, -0.06f, 0f));
         board.Tag = "Plank";
+        plank.plank = board;
+        plank.plankLimits = 1.6f;
         var section = scene.CreateObject("trackCrossSection", root);
         section.LocalPosition = new Vector3(0f, -0.4f, gap * 0.5f);
         plank.trackCrossSection = section;

@@ -148,4 +148,20 @@ public sealed class ObstacleTests : IDisposable
         _stage.Seconds(0.4f);
         Assert.True(Quaternion.Dot(turned, checkpoint.flag.LocalRotation) is > 0.999f or < -0.999f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.6f)]
+    public void Plank_DrawsItsLateralPlaceWithinTheLimits(float limits)
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            var root = _stage.Place(PrefabType.PlankObstacle);
+            var plank = root.GetComponent<PlankObstacle>()!;
+            plank.plankLimits = limits;
+            _stage.Frame();
+            Assert.InRange(plank.plankPos, -limits, limits);
+            Assert.Equal(plank.plankPos, plank.plank!.LocalPosition.X);
+        }
+    }
 }
