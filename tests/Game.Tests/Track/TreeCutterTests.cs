@@ -159,6 +159,34 @@ public sealed class TreeCutterTests : IDisposable
         Assert.False(piece.IsAlive);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.7f)]
+    public void Cut_LeavesNoVisiblePartOfTheTreeAboveTheSaws(float fraction)
+    {
+        var (cutter, tree, top) = Rig(threshold: 1f);
+        cutter.SetSawHeight(MathF.Round(tree.Position.Y + ((top - tree.Position.Y) * fraction)));
+        Cut(cutter, tree);
+        _stage.Seconds(0.1f);
+        var threshold = _stage.Player.treeGrowth / 10000f;
+        Assert.True(threshold < 1f);
+        var mesh = tree.GetComponent<MeshRenderer>()!.Mesh!;
+        var saw = cutter.saws!.Position.Y;
+        var highest = float.MinValue;
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            var y = tree.TransformPoint(mesh.Vertices[i]).Y;
+            if (mesh.Uv[i].Y < threshold)
+            {
+                highest = MathF.Max(highest, y);
+            }
+        }
+
+        // What still shows ends at the saw line.
+        Assert.True(highest <= saw + 0.01f, $"a visible vertex stands at {highest}, the saws at {saw}");
+    }
+
     [Fact]
     public void Cut_AboveTheVisibleGrowth_KeepsTheGrowthWithoutChipsOrHaptics()
     {
