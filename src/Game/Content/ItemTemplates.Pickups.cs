@@ -82,7 +82,7 @@ public static partial class ItemTemplates
         fertilizer.fertilizerBag = body;
 
         // The trail stays hidden until the character takes it over onto the pot.
-        var trail = Stream(scene, root, "pickupParticles", new Vector3(0f, PickupHeight, 0f), sack.Color, look.LeafMark.Color, 60f, 0.5f, 0.18f, 0.15f, 180f, 0.5f);
+        var trail = Stream(scene, root, "pickupParticles", new Vector3(0f, PickupHeight, 0f), sack.Color, look.LeafMark.Color, 70f, 0.5f, 0.26f, 0.2f, 180f, 0.55f);
         trail.SceneObject.SetActive(false);
         fertilizer.pickupParticles = trail.SceneObject;
         fertilizer.pickupParticlesExplode = Burst(scene, root, "pickupParticlesExplode", new Vector3(0f, PickupHeight, 0f), sack.Color, look.LeafMark.Color, 36, 4.5f, 0.24f, 0.6f);
