@@ -225,6 +225,9 @@ public sealed class TreeCutter : Component
         pieceRenderer.SharedMaterial = treeRenderer.SharedMaterial;
         var body = piece.AddComponent<RigidBody>();
 
+        // The piece hangs below no level object, so a rebuild in the middle of this sequence would leave it behind.
+        Destroy(piece, 3.5f);
+
         // Held still until it has a collider to fly with.
         body.IsKinematic = true;
         var treeMesh = treeRenderer.Mesh!;
