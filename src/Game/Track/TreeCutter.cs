@@ -146,7 +146,7 @@ public sealed class TreeCutter : Component
         var renderer = tree?.GetComponent<MeshRenderer>();
         if (tree == null || renderer == null)
         {
-            ReleaseGuard();
+            StartSequence(ReleaseGuardAfterMiss());
             return;
         }
 
@@ -196,9 +196,16 @@ public sealed class TreeCutter : Component
         }
         else
         {
-            // Saws that miss the tree leave it whole; the guard goes so the level's later saws still cut.
-            ReleaseGuard();
+            // Saws that miss the tree leave it whole; the guard goes as at the end of a cut, so the level's later
+            // saws still cut.
+            StartSequence(ReleaseGuardAfterMiss());
         }
+    }
+
+    private static IEnumerator ReleaseGuardAfterMiss()
+    {
+        yield return Wait.Seconds(0.02f);
+        ReleaseGuard();
     }
 
     /// <summary>Writes a slice part into <paramref name="mesh"/>; with an enabled collider it becomes that collider's convex shape.</summary>
