@@ -5,28 +5,45 @@ using static OrchardDash.Game.Content.ContentParts;
 
 namespace OrchardDash.Game.Content;
 
-/// <summary>The shared materials of the track items: saturated colours that read at a glance.</summary>
+/// <summary>The shared materials and effect colours of the track items: saturated colours that read at a glance.</summary>
 public sealed class ItemLook
 {
     public Material Sun { get; } = Lit("sun", 255, 205, 40);
+    public Material SunRay { get; } = Lit("sun ray", 255, 150, 30);
     public Material SunPool { get; } = Lit("sun pool", 255, 226, 120);
     public Material SunBox { get; } = new("Transparent", new ColorF(1f, 0.86f, 0.25f, 0.28f), "sun box");
     public Material Water { get; } = Lit("water", 64, 164, 240);
     public Material WaterDrop { get; } = Lit("water drop", 110, 195, 255);
+    public Material WaterShine { get; } = Lit("water shine", 225, 245, 255);
     public Material Go { get; } = Lit("go", 70, 200, 90);
     public Material Stop { get; } = Lit("stop", 230, 60, 50);
+    public Material SignMark { get; } = Lit("sign mark", 250, 250, 250);
     public Material Wood { get; } = Lit("wood", 150, 100, 60);
+    public Material WoodDark { get; } = Lit("dark wood", 105, 70, 42);
     public Material FenceRail { get; } = Lit("fence rail", 240, 236, 226);
     public Material Metal { get; } = Lit("metal", 120, 130, 140);
     public Material Blade { get; } = Lit("blade", 205, 210, 220);
     public Material Danger { get; } = Lit("danger", 230, 50, 45);
+    public Material DangerStripe { get; } = Lit("danger stripe", 250, 210, 40);
+    public Material SawReach { get; } = new("Transparent", new ColorF(0.95f, 0.2f, 0.15f, 0.18f), "saw reach");
+    public Material SignBoard { get; } = Lit("sign board", 255, 214, 60);
     public Material Bug { get; } = Lit("bug", 50, 40, 45);
     public Material Stone { get; } = Lit("stone", 150, 150, 145);
     public Material Flag { get; } = Lit("flag", 255, 120, 40);
+    public Material FlagStripe { get; } = Lit("flag stripe", 255, 255, 255);
     public Material Fertilizer { get; } = Lit("fertilizer", 70, 170, 80);
     public Material Compost { get; } = Lit("compost", 140, 95, 55);
     public Material BagTop { get; } = Lit("bag top", 240, 230, 200);
     public Material LeafMark { get; } = Lit("leaf mark", 120, 220, 90);
     public Material Coin { get; } = Lit("coin", 250, 190, 40);
     public Material CoinFace { get; } = Lit("coin face", 255, 220, 90);
+
+    public ColorF SwarmDark { get; } = new Color32(40, 32, 36);
+    public ColorF SwarmRed { get; } = new Color32(200, 40, 40);
+    public ColorF SparkleWhite { get; } = new Color32(255, 255, 240);
+    public ColorF WoodChip { get; } = new Color32(205, 160, 100);
+    public ColorF ConfettiPink { get; } = new Color32(255, 80, 160);
+    public ColorF ConfettiYellow { get; } = new Color32(255, 230, 60);
+    public ColorF ConfettiCyan { get; } = new Color32(60, 210, 255);
+    public ColorF ConfettiGreen { get; } = new Color32(110, 230, 90);
 }

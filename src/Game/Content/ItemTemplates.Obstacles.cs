@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
@@ -11,20 +12,78 @@ namespace OrchardDash.Game.Content;
 
 public static partial class ItemTemplates
 {
+    /// <summary>Width of the saw row and of the red column that marks its reach down to the road.</summary>
+    private const float SawRowWidth = 2.7f;
+
     private static Template Saw(ItemLook look) => new("SawObstacle", scene =>
     {
         var root = scene.CreateObject("SawObstacle");
         var cutter = root.AddComponent<TreeCutter>();
-        cutter.sawHeight = 4f;
-        var saws = scene.CreateObject("sawObject", root);
-        Part(scene, saws, "Frame", Primitives.Box(new Vector3(0.12f, 5.2f, 0.12f)), look.Metal, new Vector3(-1.3f, 2.6f, 0f));
-        Part(scene, saws, "Frame2", Primitives.Box(new Vector3(0.12f, 5.2f, 0.12f)), look.Metal, new Vector3(1.3f, 2.6f, 0f));
-        Part(scene, saws, "Beam", Primitives.Box(new Vector3(2.72f, 0.14f, 0.14f)), look.Metal, new Vector3(0f, 5.2f, 0f));
-        var blade = Part(scene, saws, "Blade", Primitives.Cylinder(0.9f, 0.05f, 16), look.Blade, new Vector3(0f, 4f, 0f), new Vector3(0f, 0f, 90f));
-        Part(scene, blade, "Hub", Primitives.Cylinder(0.2f, 0.08f, 8), look.Danger, Vector3.Zero);
-        Trigger(scene, saws, "SawVolume", "Saw", new Vector3(0f, 4f, 0f), new Vector3(2.4f, 0.6f, 0.6f));
+        var sweep = scene.CreateObject("sawObject", root);
+        cutter.sawObject = sweep;
+
+        // The row hangs at the saw height; the level builder lifts it there.
+        var saws = scene.CreateObject("saws", sweep);
+        saws.LocalPosition = new Vector3(0f, 4f, 0f);
+        cutter.saws = saws;
+        Part(scene, saws, "Beam", Primitives.Box(new Vector3(SawRowWidth + 0.3f, 0.16f, 0.2f)), look.Metal, new Vector3(0f, 0.42f, 0f));
+        for (var i = 0; i < 5; i++)
+        {
+            Part(scene, saws, "Stripe" + i, Primitives.Box(new Vector3(0.3f, 0.17f, 0.21f)), i % 2 == 0 ? look.DangerStripe : look.Bug, new Vector3((i - 2) * 0.62f, 0.42f, 0f));
+        }
+
+        cutter.saw1 = Blade(scene, saws, look, "saw1", 0f);
+        cutter.saw2 = Blade(scene, saws, look, "saw2", -0.92f);
+        cutter.saw3 = Blade(scene, saws, look, "saw3", 0.92f);
+
+        // The cut line runs across the row at blade height, left to right.
+        var start = scene.CreateObject("planeStart", saws);
+        start.LocalPosition = new Vector3(-SawRowWidth * 0.5f, 0f, 0f);
+        var end = scene.CreateObject("planeEnd", saws);
+        end.LocalPosition = new Vector3(SawRowWidth * 0.5f, 0f, 0f);
+        cutter.planeStart = start;
+        cutter.planeEnd = end;
+
+        // The column from 0.45 above the road up to the saws: its local z points up, so the height scales it.
+        var box = scene.CreateObject("sawBox", sweep);
+        box.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        box.LocalRotation = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
+        box.LocalScale = new Vector3(1f, 1f, 4f - 0.45f);
+        var reach = Part(scene, box, "Reach", Primitives.Box(new Vector3(SawRowWidth, 0.5f, 1f)), look.SawReach, new Vector3(0f, 0f, 0.5f));
+        reach.GetComponent<MeshRenderer>()!.CastShadows = false;
+        box.Tag = "Saw";
+        var trigger = box.AddComponent<BoxCollider>();
+        trigger.Center = new Vector3(0f, 0f, 0.5f);
+        trigger.Size = new Vector3(SawRowWidth - 0.3f, 0.4f, 1f);
+        trigger.IsTrigger = true;
+        cutter.sawBox = box;
+
+        // The height sign beside the row, at half the height.
+        var sign = Part(scene, sweep, "Sign", Primitives.Box(new Vector3(0.9f, 0.55f, 0.08f)), look.SignBoard, new Vector3((SawRowWidth * 0.5f) + 0.6f, 2f, 0f));
+        Part(scene, sign, "Rim", Primitives.Box(new Vector3(0.98f, 0.63f, 0.06f)), look.Bug, new Vector3(0f, 0f, 0.02f));
+        var text = scene.CreateObject("heightText", sign);
+        text.LocalPosition = new Vector3(0f, 0f, -0.06f);
+        var label = text.AddComponent<TextLabel>();
+        label.Size = 0.36f;
+        label.Color = new Color32(40, 30, 30);
+        label.Facing = TextFacing.Fixed;
+        label.Text = "4m";
+        cutter.heightText = label;
+
+        cutter.woodChipsParticles = Burst(scene, sweep, "woodChipsParticles", new Vector3(0f, 4f, 0f), look.WoodChip, look.Wood.Color, 40, 5f, 0.16f, 1f);
+        Trigger(scene, root, "SawHide", "SawHide", new Vector3(0f, 1.5f, 2.2f), new Vector3(RoadHalfWidth * 2f, 3f, 0.5f));
         return root;
     });
+
+    /// <summary>One circular blade lying flat, so its spin about its own y cuts across the tree.</summary>
+    private static SceneObject Blade(Scene scene, SceneObject saws, ItemLook look, string name, float x)
+    {
+        var blade = Part(scene, saws, name, Primitives.Cylinder(0.5f, 0.04f, 9), look.Blade, new Vector3(x, 0f, 0f));
+        Part(scene, blade, "Teeth", Primitives.Cylinder(0.56f, 0.02f, 9), look.Metal, Vector3.Zero, new Vector3(0f, 20f, 0f));
+        Part(scene, blade, "Hub", Primitives.Cylinder(0.12f, 0.1f, 6), look.Danger, Vector3.Zero);
+        Part(scene, blade, "Axle", Primitives.Cylinder(0.04f, 0.42f, 5), look.Metal, new Vector3(0f, 0.21f, 0f));
+        return blade;
+    }
 
     private static Template Bugs(ItemLook look) => new("BugsObstacle", scene =>
     {
@@ -32,17 +91,20 @@ public static partial class ItemTemplates
         var bugs = root.AddComponent<BugsObstacle>();
         var body = scene.CreateObject("bugsObject", root);
         bugs.bugsObject = body;
-        for (var i = 0; i < 9; i++)
-        {
-            var a = i * 2.4f;
-            Part(scene, body, "Bug" + i, Primitives.Sphere(0.1f, 6, 4), i % 3 == 0 ? look.Danger : look.Bug, new Vector3(MathF.Sin(a) * 0.5f, 1.6f + (MathF.Cos(a * 1.3f) * 0.4f), MathF.Cos(a) * 0.4f));
-        }
-
         var box = body.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1.6f, 0f);
         box.Size = new Vector3(1.4f, 1.6f, 1.2f);
         box.IsTrigger = true;
         body.Tag = "Bugs";
+
+        // The swarm itself is particles that move with it, so it buzzes on the pot once the character carries it.
+        var swarm = Stream(scene, body, "bugsParticle", new Vector3(0f, 1.6f, 0f), look.SwarmDark, look.SwarmDark, 45f, 0.9f, 0.16f, 0.6f, 180f, 0.9f);
+        swarm.SimulationSpace = ParticleSpace.Local;
+        swarm.FadeOut = true;
+        swarm.EndSizeScale = 0.8f;
+        var stingers = Stream(scene, swarm.SceneObject, "Stingers", Vector3.Zero, look.SwarmRed, look.SwarmDark, 12f, 0.7f, 0.14f, 0.5f, 180f, 0.8f);
+        stingers.SimulationSpace = ParticleSpace.Local;
+        bugs.bugsParticle = swarm.SceneObject;
         Trigger(scene, root, "BugsHide", "BugsHide", new Vector3(0f, 1.3f, 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
         return root;
     });
@@ -74,6 +136,9 @@ public static partial class ItemTemplates
         var body = scene.CreateObject("tripperObject", root);
         tripper.tripperObject = body;
         Part(scene, body, "Log", Primitives.Cylinder(0.22f, 1.6f, 8), look.Wood, new Vector3(0f, 0.22f, 0f), new Vector3(0f, 0f, 90f));
+        Part(scene, body, "RingL", Primitives.Cylinder(0.23f, 0.04f, 8), look.WoodDark, new Vector3(-0.8f, 0.22f, 0f), new Vector3(0f, 0f, 90f));
+        Part(scene, body, "RingR", Primitives.Cylinder(0.23f, 0.04f, 8), look.WoodDark, new Vector3(0.8f, 0.22f, 0f), new Vector3(0f, 0f, 90f));
+        Part(scene, body, "Stripe", Primitives.Cylinder(0.225f, 0.2f, 8), look.Danger, new Vector3(0f, 0.22f, 0f), new Vector3(0f, 0f, 90f));
         Part(scene, body, "Stone", Primitives.Sphere(0.2f, 6, 4), look.Stone, new Vector3(0.9f, 0.15f, 0.1f));
         body.Tag = "Tripper";
         var box = body.AddComponent<BoxCollider>();
@@ -90,6 +155,8 @@ public static partial class ItemTemplates
         var plank = root.AddComponent<PlankObstacle>();
         var board = Part(scene, root, "Plank", Primitives.Box(new Vector3(0.7f, 0.12f, gap + 1f)), look.Wood, new Vector3(0f, -0.06f, 0f));
         board.Tag = "Plank";
+        plank.plank = board;
+        plank.plankLimits = 1.6f;
         var section = scene.CreateObject("trackCrossSection", root);
         section.LocalPosition = new Vector3(0f, -0.4f, gap * 0.5f);
         plank.trackCrossSection = section;
@@ -104,8 +171,21 @@ public static partial class ItemTemplates
         var checkpoint = root.AddComponent<FlagCheckpoint>();
         Part(scene, root, "PoleL", Primitives.Cylinder(0.07f, 3.6f, 6), look.Metal, new Vector3(-3.3f, 1.8f, 0f));
         Part(scene, root, "PoleR", Primitives.Cylinder(0.07f, 3.6f, 6), look.Metal, new Vector3(3.3f, 1.8f, 0f));
-        var flag = Part(scene, root, "flag", Primitives.Box(new Vector3(6.6f, 0.6f, 0.05f)), look.Flag, new Vector3(0f, 3.3f, 0f));
+        Part(scene, root, "TopL", Primitives.Sphere(0.12f, 6, 4), look.DangerStripe, new Vector3(-3.3f, 3.65f, 0f));
+        Part(scene, root, "TopR", Primitives.Sphere(0.12f, 6, 4), look.DangerStripe, new Vector3(3.3f, 3.65f, 0f));
+
+        // The banner hangs from its left end, so the quarter turn swings it open like a gate.
+        var flag = scene.CreateObject("flag", root);
+        flag.LocalPosition = new Vector3(-3.3f, 3.3f, 0f);
+        Part(scene, flag, "Banner", Primitives.Box(new Vector3(6.6f, 0.6f, 0.05f)), look.Flag, new Vector3(3.3f, 0f, 0f));
+        for (var i = 0; i < 6; i++)
+        {
+            Part(scene, flag, "Check" + i, Primitives.Box(new Vector3(0.5f, 0.3f, 0.06f)), look.FlagStripe, new Vector3(0.55f + (i * 1.1f), i % 2 == 0 ? 0.15f : -0.15f, 0f));
+        }
+
         checkpoint.flag = flag;
+        checkpoint.confetti1 = Confetti(scene, root, "confetti1", new Vector3(-3.3f, 3.6f, 0f), look.ConfettiPink, look.ConfettiYellow);
+        checkpoint.confetti2 = Confetti(scene, root, "confetti2", new Vector3(3.3f, 3.6f, 0f), look.ConfettiCyan, look.ConfettiGreen);
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1.5f, 0f);
         box.Size = new Vector3(RoadHalfWidth * 2f, 3f, 0.5f);

@@ -73,6 +73,11 @@ public static partial class ItemTemplates
             box.GetComponent<MeshRenderer>()!.CastShadows = false;
             Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
             zone.sunBoxmr = box.GetComponent<MeshRenderer>();
+            var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
+            rays.EndSizeScale = 1.3f;
+            var sparks = Stream(scene, body, "sparksParticles", new Vector3(0f, 0.3f, 0f), look.SparkleWhite, look.Sun.Color, 14f, 1.4f, 0.09f, MathF.Min(width, length) * 0.45f, 35f, 1.4f);
+            zone.rayParticles = rays;
+            zone.sparksParticles = sparks;
             zone.pool = pool;
             (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width);
             Trigger(scene, body, "SunVolume", "Sun", new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, length));
@@ -99,7 +104,11 @@ public static partial class ItemTemplates
     {
         var post = Part(scene, root, "SignPost", Primitives.Cylinder(0.05f, 2.4f, 6), look.Wood, new Vector3(MathF.Min(width * 0.5f, RoadHalfWidth) + 0.3f, 1.2f, -ZoneLength * 0.5f));
         var go = Part(scene, post, "Go", Primitives.Cylinder(0.38f, 0.06f, 12), look.Go, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
+
+        // A white arrow on the go sign points the way in; a white bar on the stop sign says keep out.
+        Part(scene, go, "Arrow", Primitives.Cone(0.17f, 0.34f, 4), look.SignMark, new Vector3(0f, -0.05f, 0f), new Vector3(-90f, 0f, 0f));
         var stop = Part(scene, post, "Stop", Primitives.Cylinder(0.38f, 0.06f, 8), look.Stop, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
+        Part(scene, stop, "Bar", Primitives.Box(new Vector3(0.46f, 0.08f, 0.12f)), look.SignMark, new Vector3(0f, -0.04f, 0f));
         go.SetActive(false);
         stop.SetActive(false);
         return (go, stop);

@@ -17,7 +17,10 @@ public sealed class EndPlatform : Component
     public Engine.Paths.VertexPath? endPath;
 
     /// <summary>Swings the gate open after <paramref name="delay"/> seconds.</summary>
-    public void OpenDoor(float delay) => doorAnimController?.SetTrigger("Open");
+    public void OpenDoor(float delay) => Invoke(nameof(OpenDoorDelayed), delay);
+
+    /// <summary>Fires the gate's "Open" trigger.</summary>
+    public void OpenDoorDelayed() => doorAnimController?.SetTrigger("Open");
 
     public void SwitchSlopeColliders(bool state)
     {

@@ -1,5 +1,7 @@
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Tweening;
+using OrchardDash.Game.Flow;
 
 namespace OrchardDash.Game.Track;
 
@@ -7,15 +9,61 @@ namespace OrchardDash.Game.Track;
 public sealed class SunObstacle : Component
 {
     public MeshRenderer? sunBoxmr;
+    public ParticleEffect? rayParticles;
+    public ParticleEffect? sparksParticles;
     public SceneObject? pool;
+    public ColorState colorState = ColorState.Neutral;
     public SceneObject? goIndicator;
     public SceneObject? stopIndicator;
+
+    /// <summary>Whether this zone updates its signs at all.</summary>
     public bool checkColor = true;
+
+    /// <summary>Margin above the tree's minimum.</summary>
     public float buffer = 10f;
+
+    /// <summary>Margin below the tree's maximum.</summary>
     public float bufferMax = 5f;
 
-    /// <summary>Passed: the sun box fades out.</summary>
+    protected override void OnStart()
+    {
+        colorState = ColorState.Neutral;
+        buffer = 10f;
+        bufferMax = 5f;
+        if (checkColor)
+        {
+            InvokeRepeating(nameof(CheckForColor), 1f, 0.25f);
+        }
+    }
+
+    /// <summary>Compares the carried tree's sun with its range and switches the signs when the verdict changes.</summary>
+    public void CheckForColor()
+    {
+        var manager = GameManager.instance;
+        if (manager is not { gameStarted: true } || manager.playerScript is not { } player || player.treeManager is not { } tree)
+        {
+            return;
+        }
+
+        var state = ZoneSigns.Judge(player.treeSunLevel, tree.sunGrowMin, tree.sunGrowMax, buffer, ref bufferMax, colorState);
+        if (state != colorState)
+        {
+            colorState = state;
+            ZoneSigns.Show(state, goIndicator, stopIndicator);
+        }
+    }
+
+    /// <summary>Passed: rays and sparks stop, the lit box fades out and the pool goes dark for good.</summary>
     public void FadeOutSun()
     {
+        rayParticles?.Stop();
+        sparksParticles?.Stop();
+        if (sunBoxmr?.Material is { } material)
+        {
+            // The zone's own instance fades; the shared material stays lit for the other sun zones.
+            Scene.Tweens.Fade(material, 0f, 0.25f).SetEase(Ease.Linear);
+        }
+
+        pool?.SetActive(false);
     }
 }

@@ -12,6 +12,34 @@ public sealed class WaterPickup : Component
     public float waterValue = 25f;
     public bool isMoving;
 
+    protected override void OnStart()
+    {
+        if (!isMoving)
+        {
+            ItemMotion.Bob(Scene, waterObject, 0.4f);
+        }
+    }
+
+    /// <summary>Sweeps the drop across the track instead of bobbing; call before the first frame.</summary>
+    public void SetupMovingSun()
+    {
+        isMoving = true;
+        ItemMotion.Sweep(Scene, waterObject);
+    }
+
     /// <summary>Collected: the body shrinks away, the burst shows and the item goes three seconds later.</summary>
-    public void Pickup() => pickedUp = true;
+    public void Pickup()
+    {
+        if (pickedUp)
+        {
+            return;
+        }
+
+        pickedUp = true;
+        waterParticles?.SetActive(false);
+        ItemMotion.DisableFirstBox(SceneObject);
+        ItemMotion.Shrink(Scene, waterObject, 0.25f);
+        ItemMotion.Show(pickupParticles);
+        Destroy(SceneObject, ItemMotion.RemoveDelay);
+    }
 }

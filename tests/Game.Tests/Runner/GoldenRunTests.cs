@@ -16,7 +16,7 @@ public sealed class GoldenRunTests
     private const int Seed = 20261222;
     private const int Frames = 900;
 
-    private const ulong Pinned = 0x691CDF143847F88DUL;
+    private const ulong Pinned = 0xA67D11A30A583A85UL;
 
     [Fact]
     public void SeededRun_TwiceWithARebuildBetween_SameHashAsPinned()

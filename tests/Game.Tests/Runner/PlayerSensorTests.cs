@@ -174,7 +174,9 @@ public sealed class PlayerSensorTests : IDisposable
         player.AddCompost(3000f);
         _run.Host.AdvanceSeconds(0.5f);
         _rig.Enter(saw);
-        Assert.True(player.cantBeSawed);
+
+        // This bare cutter's saws miss the tree, so the guard the contact set is released again after the cut's wait.
+        Assert.False(player.cantBeSawed);
         Assert.False(_run.Host.Scene.Tweens.IsTweening(Game.Runner.PlayerScript.CompostTweenId));
         var stopped = player.treeGrowth;
         _run.Host.AdvanceSeconds(1f);
@@ -186,6 +188,9 @@ public sealed class PlayerSensorTests : IDisposable
     {
         var root = _run.Host.Scene.CreateObject("PlankObstacle");
         var plank = root.AddComponent<PlankObstacle>();
+
+        // The obstacle draws its own place before its first frame; the test sets one after it.
+        _run.Host.Frame();
         plank.plankPos = 0.4f;
         var volume = _rig.Volume("PlankObstacle", root);
         _rig.Enter(volume);
