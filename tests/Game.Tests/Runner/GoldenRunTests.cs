@@ -2,12 +2,15 @@ using System.Numerics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Levels;
+using OrchardDash.Game.Tree;
 
 namespace OrchardDash.Game.Tests.Runner;
 
 /// <summary>
 /// A seeded real level played by a fixed finger for a fixed number of frames must come out the same, bit for
-/// bit: the character, its tree and every item of the level are hashed. A change that moves this hash changes
+/// bit: the character, its tree's judgement and every item of the level are hashed. Loose leaves and fruits
+/// are not: they tumble on the physics library's contacts, whose order follows the process's hashing and what
+/// the world held before, and what they do is left to their own tests. A change that moves this hash changes
 /// how the game plays; re-pin it only when that is intended.
 /// </summary>
 [Collection(GameSingletonsCollection.Name)]
@@ -16,7 +19,7 @@ public sealed class GoldenRunTests
     private const int Seed = 20261222;
     private const int Frames = 900;
 
-    private const ulong Pinned = 0xA67D11A30A583A85UL;
+    private const ulong Pinned = 0xCC10E9BDCC53FFD7UL;
 
     [Fact]
     public void SeededRun_TwiceWithARebuildBetween_SameHashAsPinned()
@@ -98,6 +101,13 @@ public sealed class GoldenRunTests
 
         foreach (var item in manager.SceneObject.Children)
         {
+            // Loose leaves and fruits tumble on the physics library's contacts, whose order depends on what the
+            // world held before; they are left out. What hangs on the tree is counted above.
+            if (item.GetComponent<LeafScript>() != null || item.GetComponent<FruitScript>() != null)
+            {
+                continue;
+            }
+
             hash.Add(item.ActiveSelf ? 1f : 0f);
             hash.Add(item.Position);
             hash.Add(item.LocalScale);
