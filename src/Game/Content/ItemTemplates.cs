@@ -71,7 +71,7 @@ public static partial class ItemTemplates
             var pool = Part(scene, body, "Pool", Primitives.Box(new Vector3(width, 0.04f, length)), look.SunPool, new Vector3(0f, 0.03f, 0f));
             var box = Part(scene, body, "SunBox", Primitives.Box(new Vector3(width, 2.6f, length)), look.SunBox, new Vector3(0f, 1.3f, 0f));
             box.GetComponent<MeshRenderer>()!.CastShadows = false;
-            Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
+            zone.sunDisc = Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
             zone.sunBoxmr = box.GetComponent<MeshRenderer>();
             var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
             rays.EndSizeScale = 1.3f;

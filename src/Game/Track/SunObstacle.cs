@@ -12,6 +12,9 @@ public sealed class SunObstacle : Component
     public ParticleEffect? rayParticles;
     public ParticleEffect? sparksParticles;
     public SceneObject? pool;
+
+    /// <summary>The little sun over the zone; it sets with the box, or it would hang in front of the camera once passed.</summary>
+    public SceneObject? sunDisc;
     public ColorState colorState = ColorState.Neutral;
     public SceneObject? goIndicator;
     public SceneObject? stopIndicator;
@@ -65,5 +68,9 @@ public sealed class SunObstacle : Component
         }
 
         pool?.SetActive(false);
+        if (sunDisc != null)
+        {
+            Scene.Tweens.Scale(sunDisc, 0f, 0.25f).SetEase(Ease.InBack);
+        }
     }
 }
