@@ -34,6 +34,9 @@ public sealed partial class LevelCreator : Component
     /// <summary>The definition being built, or the last one built.</summary>
     public LevelDefiner? currentLevel;
 
+    /// <summary>How many rows of items are placed in one frame of the build.</summary>
+    public const int RowsPerFrame = 4;
+
     /// <summary>Counts builds started; tests and the trace read it.</summary>
     public int levelsBuilt;
 
@@ -168,6 +171,12 @@ public sealed partial class LevelCreator : Component
             }
 
             currentIndex += 1;
+
+            // A long level's rows would make one heavy frame; a few rows a frame keeps every frame light.
+            if (currentIndex % RowsPerFrame == 0)
+            {
+                yield return null;
+            }
         }
 
         SetSky();
