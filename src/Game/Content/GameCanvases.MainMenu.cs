@@ -8,7 +8,7 @@ namespace OrchardDash.Game.Content;
 
 public static partial class GameCanvases
 {
-    private static void BuildMainMenu(Scene scene, SceneObject canvas, UIMainMenuCanvas menu)
+    private static void BuildMainMenu(Scene scene, SceneObject canvas, UIMainMenuCanvas menu, IReadOnlyList<int> seedUnlockLevels)
     {
         var coins = Pill(scene, canvas, "CoinsAmount", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-36f, -44f), new Vector2(300f, 112f), Panel);
         Icon(scene, coins.SceneObject, "CoinIcon", SpriteNames.Coin, new Vector2(0.2f, 0.5f), 88f);
@@ -27,6 +27,7 @@ public static partial class GameCanvases
         BuildProgressBar(scene, canvas, menu);
         BuildSeedPickerButton(scene, canvas, menu);
         BuildSlideToStart(scene, canvas, menu);
+        BuildSeedSelectionMenu(scene, canvas, menu, seedUnlockLevels);
 
         // The cover goes last so that it hides everything while a level is being built.
         var loading = Stretch(scene, canvas, "LoadingScreen");
@@ -87,7 +88,7 @@ public static partial class GameCanvases
     {
         var picker = Pill(scene, canvas, "SeedPickerButton", new Vector2(0f, 1f), Centre, new Vector2(0f, 0f), new Vector2(150f, 150f), Panel);
         picker.RaycastTarget = true;
-        picker.SceneObject.AddComponent<Button>();
+        picker.SceneObject.AddComponent<Button>().OnClick.Add(menu.ShowSeedSelectionMenu);
         menu.seedPickerButtonFruitIcon = Icon(scene, picker.SceneObject, "FruitIcon", SpriteNames.Apple, Centre, 104f);
         var badge = Pill(scene, picker.SceneObject, "Exclamation", new Vector2(0.88f, 0.88f), new Vector2(62f, 62f), Danger);
         Icon(scene, badge.SceneObject, "Mark", SpriteNames.Exclamation, Centre, 46f);

@@ -24,7 +24,11 @@ public static partial class GameCanvases
     private static readonly ColorF Shadow = new(0.1f, 0.06f, 0.02f, 0.3f);
     private static readonly Vector2 Centre = new(0.5f);
 
-    public static UIManager Build(Scene scene)
+    /// <summary>
+    /// Builds the canvases; <paramref name="seedUnlockLevels"/> gives, per tree kind in shop order, the level
+    /// after which its seed item unlocks (none: a shop with no items).
+    /// </summary>
+    public static UIManager Build(Scene scene, IReadOnlyList<int>? seedUnlockLevels = null)
     {
         var managerObject = scene.CreateObject("UIManager");
         var manager = managerObject.AddComponent<UIManager>();
@@ -35,7 +39,7 @@ public static partial class GameCanvases
 
         var menu = NewCanvas(scene, "MainMenuCanvas", 1);
         manager.uIMainMenuCanvas = menu.AddComponent<UIMainMenuCanvas>();
-        BuildMainMenu(scene, menu, manager.uIMainMenuCanvas);
+        BuildMainMenu(scene, menu, manager.uIMainMenuCanvas, seedUnlockLevels ?? []);
 
         var fail = NewCanvas(scene, "LevelFailCanvas", 2);
         manager.uILevelFailCanvas = fail.AddComponent<UILevelFailCanvas>();
@@ -43,7 +47,7 @@ public static partial class GameCanvases
 
         var unlock = NewCanvas(scene, "GradualUnlockCanvas", 3);
         manager.uIGradualUnlockCanvas = unlock.AddComponent<UIGradualUnlockCanvas>();
-        Text(scene, unlock, "Title", "New seeds are growing…", 80f, new Vector2(0.5f, 0.6f), new Vector2(900f, 140f));
+        BuildGradualUnlock(scene, unlock, manager.uIGradualUnlockCanvas);
 
         manager.canvasGroups = [Group(inGame, false), Group(menu, true), Group(fail, false), Group(unlock, false)];
         return manager;

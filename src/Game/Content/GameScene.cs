@@ -43,7 +43,13 @@ public static class GameScene
         cloudRenderer.SharedMaterial.SetColor("_FogColor", new Color32(200, 228, 245));
         cloudRenderer.CastShadows = false;
 
-        var ui = GameCanvases.Build(scene);
+        var unlockLevels = new int[content.TreeFiles.Count];
+        for (var i = 0; i < unlockLevels.Length; i++)
+        {
+            unlockLevels[i] = content.TreeFiles[i].unlockLevel;
+        }
+
+        var ui = GameCanvases.Build(scene, unlockLevels);
 
         var root = scene.CreateObject("GameManager");
         root.SetActive(false);

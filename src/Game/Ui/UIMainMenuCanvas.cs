@@ -12,7 +12,7 @@ namespace OrchardDash.Game.Ui;
 /// total, the progress through the current group of five levels, the vibration switch and the seed picker
 /// button floating over the carried pot.
 /// </summary>
-public sealed class UIMainMenuCanvas : Component
+public sealed partial class UIMainMenuCanvas : Component
 {
     public SceneObject? loadingScreen;
     public SceneObject? slideToStart;
@@ -47,7 +47,27 @@ public sealed class UIMainMenuCanvas : Component
     public SceneObject? seedPickerButton;
     public Picture? seedPickerButtonFruitIcon;
     public SceneObject? seedPickerButtonExclamation;
+    public SnapList? snapScroller;
     public SceneObject? seedSelectionMenu;
+    public SeedMenuItem[] seedMenuItems = [];
+    public SceneObject? seedMenuStatsLocked;
+    public SceneObject? seedMenuStatsUnlocksAfterText;
+    public Picture? seedMenuStatsBuyButton;
+    public Label? seedMenuStatsLockedLevelText;
+    public Label? seedMenuStatsBuyPriceText;
+    public SceneObject? seedMenuStatsUnLocked;
+    public Picture[] waterGaugeBlocks = [];
+    public Picture[] sunGaugeBlocks = [];
+    public Label? waterLowPercent;
+    public Label? waterHighPercent;
+    public Label? sunLowPercent;
+    public Label? sunHighPercent;
+    public Picture? difficultyFill;
+    public Label? seedMenuStatsTitleText;
+    public Picture? seedMenuStatsFruitIcon;
+    public Label? seedMenuStatsPriceText;
+    public Picture? seedMenuStatsMaxFruitIcon;
+    public Label? seedMenuStatsMaxAmountText;
     public int highestAvailableTree;
     public int currentSeedIndex;
 
@@ -125,6 +145,7 @@ public sealed class UIMainMenuCanvas : Component
             return;
         }
 
+        GatherSeedMenuItems();
         coinsAmountObject?.SetActive(true);
         levelsProgresBar?.SetActive(true);
         vibrateButton?.SetActive(true);
@@ -145,7 +166,6 @@ public sealed class UIMainMenuCanvas : Component
         {
             levelLabel.Text = Scene.Services.Localization.Get("Level") + " " + level.ToString(CultureInfo.InvariantCulture);
         }
-
 
         SetSquare(level1Square, level1Text, start, level);
         SetSquare(level2Square, level2Text, start + 1, level);
@@ -265,6 +285,4 @@ public sealed class UIMainMenuCanvas : Component
 
         rect.SetWorldPosition(camera, pot.Position);
     }
-
-    public void CloseSeedSelectionMenu() => seedSelectionMenu?.SetActive(false);
 }
