@@ -123,8 +123,8 @@ public static partial class GameCanvases
         }
 
         // The bounds sit over the gauge, tinted like their resource, and slide along it as the range is shown.
-        low = LocalText(scene, view, name + "LowPercent", "0%", 44f, new Vector2(first, y + 70f), new Vector2(130f, 60f), tint);
-        high = LocalText(scene, view, name + "HighPercent", "100%", 44f, new Vector2(first + ((ShopGaugeBlocks - 1) * ShopBlockPitch), y + 70f), new Vector2(130f, 60f), tint);
+        low = LocalText(scene, view, name + "LowPercent", "0%", 56f, new Vector2(first, y + 74f), new Vector2(160f, 70f), tint);
+        high = LocalText(scene, view, name + "HighPercent", "100%", 56f, new Vector2(first + ((ShopGaugeBlocks - 1) * ShopBlockPitch), y + 74f), new Vector2(160f, 70f), tint);
         return blocks;
     }
 
