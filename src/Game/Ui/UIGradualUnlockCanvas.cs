@@ -47,7 +47,8 @@ public sealed class UIGradualUnlockCanvas : Component
 
     private IEnumerator GradualProgressRoutine()
     {
-        var level = GameManager.instance?.currentLevel ?? 2;
+        // The screen follows a completed real level, so the level is at least 2; below that the quarters would run negative.
+        var level = Math.Max(2, GameManager.instance?.currentLevel ?? 2);
         unlockTreeIndex = ((level - 2) / 4) + 1;
         var start = ((level - 2) % 4) * 25f;
         var target = start + 25f;

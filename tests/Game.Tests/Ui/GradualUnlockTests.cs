@@ -26,6 +26,7 @@ public sealed class GradualUnlockTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 1, 0, 25)]
     [InlineData(1, 1, 0, 25)]
     [InlineData(2, 1, 25, 50)]
     [InlineData(4, 1, 75, 100)]

@@ -218,4 +218,16 @@ public sealed class SeedShopTests : IDisposable
         Assert.Equal("apple", s.Menu.seedMenuStatsMaxFruitIcon!.Sprite);
         Assert.Equal("Apple", s.Menu.seedMenuStatsTitleText!.Text);
     }
+
+    [Fact]
+    public void ASavedOwnedListShorterThanTheKinds_CountsTheMissingKindsAsNotBought()
+    {
+        var s = Open(6, 200f, [true]);
+        s.Item(1).ItemButtonClicked();
+        Assert.False(s.Item(1).isBought);
+        Assert.True(s.Menu.seedMenuStatsBuyButton!.SceneObject.ActiveSelf);
+        s.Menu.BuySeedButtonClicked();
+        Assert.Equal(50f, s.Manager.totalCoins);
+        Assert.Equal([true, true, false, false, false], s.Store.LoadBoolArray(SaveKeys.BoughtSeeds)!);
+    }
 }
