@@ -46,6 +46,8 @@ public static class PlayerTemplate
             // The run waits for the first touch; starting it unlocks the steering.
             input.locked = true;
             FarmerBuilder.Build(scene, moveX);
+            player.basketLid = moveX.FindDeep(FarmerBuilder.BasketLidName);
+            player.fruitTarget = moveX.FindDeep(FarmerBuilder.FruitTargetName);
 
             var pot = scene.CreateObject("Pot", moveX);
             pot.LocalPosition = FarmerBuilder.PotHoldCentre;

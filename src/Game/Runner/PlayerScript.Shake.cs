@@ -1,5 +1,7 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Tweening;
+using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Runner;
 
@@ -8,15 +10,27 @@ public sealed partial class PlayerScript
     /// <summary>How far the pot and the tree rise in each bob of a shake.</summary>
     private const float ShakeBobHeight = 0.17f;
 
+    /// <summary>Growth below which the tree bears no ripe fruit, so a shake does nothing.</summary>
+    public const float ShakeMinGrowth = 4500f;
+
+    /// <summary>Largest tilt of the planted tree, in degrees, and the tilt that counts as a full one.</summary>
+    public const float TreeTiltLimit = 3f;
+
+    public const float TreeTiltDropAngle = 2.9f;
+
+    /// <summary>Frames counted by <see cref="treeShakingCooldown"/> that must pass between two tilt drops.</summary>
+    public const int TreeShakingCooldownFrames = 20;
+
     private Action? _endShake;
 
     /// <summary>
-    /// A pot shake from the wiggle: the pot and the tree bob eight times over 0.6 s. Refused while on a plank,
-    /// during the shaking game, during another shake, or while the tree is too small to bear fruit.
+    /// A pot shake from the wiggle or a jolt of the phone: the pot and the tree bob eight times over 0.6 s and
+    /// most ripe fruits fall. Refused while on a plank, during the shaking game, during another shake, or
+    /// while the tree is too small to bear fruit.
     /// </summary>
     public void ShakePot()
     {
-        if (plankWalking || treeShaking || shakingPot || treeGrowth < 4500f)
+        if (plankWalking || treeShaking || shakingPot || treeGrowth < ShakeMinGrowth)
         {
             return;
         }
@@ -41,6 +55,58 @@ public sealed partial class PlayerScript
             shakingPot = false;
         }
 
+        treeManager?.ShakeFruitDrop(90);
         CountTutorialShake();
+    }
+
+    /// <summary>The shaking game's steering: the drag tilts the planted tree instead of moving the character.</summary>
+    private void TiltTree(float frameTime)
+    {
+        if (myTree == null)
+        {
+            return;
+        }
+
+        var roll = Math.Clamp(inputManager.yRot / 1.5f, -TreeTiltLimit, TreeTiltLimit);
+        myTree.LocalRotation = Rotations.Slerp(myTree.LocalRotation, Rotations.FromEuler(0f, 0f, roll), 20f * frameTime);
+    }
+
+    /// <summary>
+    /// The shaking game's drop: a nearly full tilt to either side shakes fruits off, at most once every
+    /// 21 frames, and never while the price bar is up.
+    /// </summary>
+    private void ShakingGameDrop()
+    {
+        treeShakingCooldown++;
+        if (myTree == null || MathF.Abs(TreeTilt) < TreeTiltDropAngle || treeShakingCooldown <= TreeShakingCooldownFrames)
+        {
+            return;
+        }
+
+        var hud = UIManager.instance?.uIInGameCanvas;
+        if (hud != null && hud.negotiateBarShown)
+        {
+            return;
+        }
+
+        treeManager?.ShakeFruitDrop(60);
+        Scene.Services.Haptics.Play(HapticPreset.MediumImpact);
+        hud?.shakeObject?.SetActive(false);
+        treeShakingCooldown = 0;
+    }
+
+    /// <summary>The tree's local roll as a signed angle in (-180, 180] degrees.</summary>
+    public float TreeTilt
+    {
+        get
+        {
+            if (myTree == null)
+            {
+                return 0f;
+            }
+
+            var z = Rotations.ToEuler(myTree.LocalRotation).Z;
+            return z > 180f ? z - 360f : z;
+        }
     }
 }

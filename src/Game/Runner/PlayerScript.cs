@@ -247,13 +247,22 @@ public sealed partial class PlayerScript : Component
             {
                 PlankBalance(frameTime);
             }
-            else if (!treeShaking)
+            else if (treeShaking)
+            {
+                TiltTree(frameTime);
+            }
+            else
             {
                 ApplySteering(frameTime);
             }
         }
 
+        UpdateBasketLid();
         UpdateGrowthDisplay();
+        if (treeShaking)
+        {
+            ShakingGameDrop();
+        }
 
         // A fall earlier in this frame has already ended the run.
         if (!isDead)

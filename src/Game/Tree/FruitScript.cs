@@ -201,6 +201,13 @@ public sealed class FruitScript : Component
         Body?.AddForce(forward * (random.Range(20f, 30f) * speed));
         Body?.AddForce(new Vector3(0f, -random.Range(30f, 50f), 0f));
         root.SetParent(GameManager.instance?.SceneObject, keepWorldPlacement: true);
+
+        // A fruit counted as it drops stays where it lands for the truck; sent on to the basket it would count twice.
+        if (fruitsManager != null && fruitsManager.countWhenDropped)
+        {
+            scheduled = true;
+        }
+
         fruitsManager?.DropFruit(myVertIndex);
     }
 
@@ -294,8 +301,7 @@ public sealed class FruitScript : Component
 
         MakeKinematic();
 
-        // The character's basket keeps the fruits on their way in, so its lid opens while they fly.
-        GameManager.instance?.playerScript?.fruitOnRoot.Add(SceneObject);
+        GameManager.instance?.playerScript?.PickupFruit(SceneObject);
         SceneObject.SetParent(GameManager.instance?.SceneObject, keepWorldPlacement: true);
         _root = SceneObject;
         if (root != SceneObject)
@@ -326,9 +332,7 @@ public sealed class FruitScript : Component
 
     private void Arrive()
     {
-        var manager = GameManager.instance;
-        manager?.playerScript?.fruitOnRoot.Remove(SceneObject);
-        manager?.AddFruit();
+        GameManager.instance?.playerScript?.FinishPickupFruit(SceneObject);
         Destroy(SceneObject);
     }
 

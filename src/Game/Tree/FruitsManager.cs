@@ -100,10 +100,14 @@ public sealed class FruitsManager : Component
         }
     }
 
+    /// <summary>
+    /// A fruit has left the tree (a placeholder, index -1, has expired). Only a real fruit counts for the
+    /// player when the tree counts on drop: a placeholder was never a fruit.
+    /// </summary>
     public void DropFruit(int index)
     {
         currentFruits--;
-        if (countWhenDropped)
+        if (countWhenDropped && index >= 0)
         {
             GameManager.instance?.AddFruit();
         }
