@@ -185,6 +185,7 @@ public sealed partial class PlayerScript : Component
 
         distanceTravelled = endPath.GetClosestDistanceAlongPath(SceneObject.Position);
         myPath = endPath;
+        treeManager?.fruitsManager?.StopFruitSpawning();
 
         var hud = UIManager.instance?.uIInGameCanvas;
         hud?.gaugeSunObject?.SetActive(false);

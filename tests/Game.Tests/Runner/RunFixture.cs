@@ -10,8 +10,22 @@ namespace OrchardDash.Game.Tests.Runner;
 /// <summary>A real level one, built and waiting for the first touch.</summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture()
+    public RunFixture(IHaptics? haptics = null)
     {
+        if (haptics != null)
+        {
+            var defaults = EngineServices.CreateDefault();
+            Host = new HeadlessHost(new EngineServices
+            {
+                Random = defaults.Random,
+                Save = defaults.Save,
+                Localization = defaults.Localization,
+                Haptics = haptics,
+                App = defaults.App,
+                Content = defaults.Content,
+            });
+        }
+
         var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
         Assert.True(result.Ok, result.Error);
         Manager = GameScene.Build(Host.Scene, result.Value!, new GameStartOptions { Level = 1 }, TextWriter.Null);
