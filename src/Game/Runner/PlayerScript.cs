@@ -260,15 +260,16 @@ public sealed partial class PlayerScript : Component
 
         UpdateBasketLid();
         UpdateGrowthDisplay();
-        if (treeShaking)
-        {
-            ShakingGameDrop();
-        }
 
         // A fall earlier in this frame has already ended the run.
         if (!isDead)
         {
             CheckDeadTree();
+        }
+
+        if (treeShaking && !isDead)
+        {
+            ShakingGameDrop();
         }
     }
 
