@@ -62,6 +62,11 @@ public sealed partial class PlayerScript
             {
                 ThrowFruitFromBasket(template, spawner!, model, random);
             }
+            else
+            {
+                // Nothing to show it with, but the fruit was carried all the way and still sells.
+                GameManager.instance?.AddFruit();
+            }
 
             yield return Wait.Seconds(0.05f);
         }
@@ -109,6 +114,15 @@ public sealed partial class PlayerScript
     /// <summary>Step 3 of the frame: the lid stands open while fruits are on their way into the basket.</summary>
     private void UpdateBasketLid()
     {
+        // A fruit taken away on its way in (a rebuild, a split) must not hold the lid open for good.
+        for (var i = fruitOnRoot.Count - 1; i >= 0; i--)
+        {
+            if (!fruitOnRoot[i].IsAlive)
+            {
+                fruitOnRoot.RemoveAt(i);
+            }
+        }
+
         if (fruitOnRoot.Count > 0 && !lidOpen)
         {
             lidOpen = true;

@@ -272,6 +272,32 @@ public sealed class HarvestTests : IDisposable
     }
 
     [Fact]
+    public void EmptyFruitBasket_NoFruitTemplateToShow_StillCountsEachCarriedFruit()
+    {
+        _stage.Plant(3);
+        _stage.Fruits.fruitPrefab = null;
+        Player.EmptyFruitBasket();
+        Host.AdvanceSeconds(1.5f);
+        Assert.Equal(3, _stage.Counted);
+    }
+
+    [Fact]
+    public void BasketLid_AFruitOnItsWayInIsDestroyed_TheLidStillCloses()
+    {
+        var fruit = Host.Scene.CreateObject("fruit");
+        Player.PickupFruit(fruit);
+        Host.AdvanceSeconds(0.7f);
+        Assert.True(Player.lidOpen);
+
+        Host.Scene.Destroy(fruit);
+        Host.AdvanceSeconds(0.7f);
+
+        Assert.False(Player.lidOpen);
+        Assert.Empty(Player.fruitOnRoot);
+        Assert.True(Rotations.Angle(Player.basketLid!.LocalRotation, Rotations.FromEuler(PlayerScript.LidClosedEuler)) < 1f);
+    }
+
+    [Fact]
     public void Harvest_FromPlantedTreeToSelling_EveryFruitCountedOnce()
     {
         _stage.GrowFruits();
