@@ -94,9 +94,6 @@ public sealed partial class PlayerScript
         }
     }
 
-    private static void ShowLandSlope()
-    {
-        var platform = GameManager.instance?.endPlatform;
-        platform?.SwitchSlopeColliders(true);
-    }
+    // The platform's slope colliders stand in for its land slope until the end platform carries one of its own.
+    private static void ShowLandSlope() => GameManager.instance?.endPlatform?.SwitchSlopeColliders(true);
 }
