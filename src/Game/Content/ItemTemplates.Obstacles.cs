@@ -153,16 +153,43 @@ public static partial class ItemTemplates
     {
         var root = scene.CreateObject(name);
         var plank = root.AddComponent<PlankObstacle>();
+
+        // The board rests half a unit on the road at each end, its top level with the road's.
         var board = Part(scene, root, "Plank", Primitives.Box(new Vector3(0.7f, 0.12f, gap + 1f)), look.Wood, new Vector3(0f, -0.06f, 0f));
         board.Tag = "Plank";
+        board.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.12f, gap + 1f);
         plank.plank = board;
         plank.plankLimits = 1.6f;
+
+        // Both cut lines run left to right across the road: the first plane faces into the gap, the second out of it.
+        plank.plane1Start = Marker(scene, root, "plane1Start", new Vector3(-RoadHalfWidth, 0f, -gap * 0.5f));
+        plank.plane1End = Marker(scene, root, "plane1End", new Vector3(RoadHalfWidth, 0f, -gap * 0.5f));
+        plank.plane2Start = Marker(scene, root, "plane2Start", new Vector3(-RoadHalfWidth, 0f, gap * 0.5f));
+        plank.plane2End = Marker(scene, root, "plane2End", new Vector3(RoadHalfWidth, 0f, gap * 0.5f));
+
+        // One face over each open end of the cut; the cut fits them to the road's width and thickness.
         var section = scene.CreateObject("trackCrossSection", root);
-        section.LocalPosition = new Vector3(0f, -0.4f, gap * 0.5f);
+        foreach (var z in new[] { -gap * 0.5f, gap * 0.5f })
+        {
+            var face = Part(scene, section, "CutFace", Primitives.Box(new Vector3(1f, 1f, 0.06f)), look.Compost, new Vector3(0f, -0.4f, z));
+            face.LocalScale = new Vector3(RoadHalfWidth * 2f, 0.8f, 1f);
+        }
+
         plank.trackCrossSection = section;
-        Trigger(scene, root, "PlankVolume", "PlankObstacle", new Vector3(0f, 1f, 0f), new Vector3(RoadHalfWidth * 2f, 2f, gap));
+
+        // The volume's z scale is the gap's length, which also sizes the plank's search for the road.
+        var volume = Trigger(scene, root, "PlankVolume", "PlankObstacle", new Vector3(0f, 1f, 0f), new Vector3(RoadHalfWidth * 2f, 2f, 1f));
+        volume.LocalScale = new Vector3(1f, 1f, gap);
+        plank.obstacleCollider = volume;
         return root;
     });
+
+    private static SceneObject Marker(Scene scene, SceneObject parent, string name, Vector3 position)
+    {
+        var marker = scene.CreateObject(name, parent);
+        marker.LocalPosition = position;
+        return marker;
+    }
 
     private static Template Checkpoint(ItemLook look) => new("Checkpoint", scene =>
     {

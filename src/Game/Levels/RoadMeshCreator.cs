@@ -154,6 +154,73 @@ public sealed class RoadMeshCreator : Component
         }
     }
 
+    /// <summary>
+    /// After a cut near <paramref name="localCentre"/> (in <paramref name="obj"/>'s space): every collider piece with
+    /// a triangle within <paramref name="reach"/> of it loses those triangles, and the first such piece takes
+    /// <paramref name="kept"/>, what the cut left there. One piece per step, as the build does; untouched pieces stay.
+    /// </summary>
+    public static IEnumerable<object?> RecutColliders(SceneObject obj, Mesh kept, Vector3 localCentre, float reach)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        ArgumentNullException.ThrowIfNull(kept);
+        var colliders = new List<MeshCollider>();
+        obj.GetComponents(colliders);
+        if (colliders.Count == 0)
+        {
+            yield break;
+        }
+
+        var placed = false;
+        foreach (var collider in colliders)
+        {
+            if (collider.Mesh is not { } piece || !AnyNear(piece, localCentre, reach))
+            {
+                continue;
+            }
+
+            var part = new RoadMeshPart(normals: false, uv: false);
+            var triangles = piece.Triangles;
+            for (var t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                if (!RoadMeshPart.IsNear(piece.Vertices, triangles, t, localCentre, reach))
+                {
+                    part.AddTriangle(piece, triangles[t], triangles[t + 1], triangles[t + 2]);
+                }
+            }
+
+            if (!placed)
+            {
+                part.Add(kept);
+                placed = true;
+            }
+
+            collider.Mesh = part.ToMesh(piece.Name);
+            yield return null;
+        }
+
+        if (!placed && kept.Triangles.Length > 0)
+        {
+            var part = new RoadMeshPart(normals: false, uv: false);
+            part.Add(kept);
+            obj.AddComponent<MeshCollider>().Mesh = part.ToMesh(kept.Name);
+            yield return null;
+        }
+    }
+
+    private static bool AnyNear(Mesh piece, Vector3 centre, float reach)
+    {
+        var triangles = piece.Triangles;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if (RoadMeshPart.IsNear(piece.Vertices, triangles, t, centre, reach))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static void Assign(MeshRenderer renderer, Material material, float tiling)
     {
         renderer.SharedMaterial = material;
