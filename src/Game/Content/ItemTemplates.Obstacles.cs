@@ -177,9 +177,10 @@ public static partial class ItemTemplates
 
         plank.trackCrossSection = section;
 
-        // The volume's z scale is the gap's length, which also sizes the plank's search for the road.
-        var volume = Trigger(scene, root, "PlankVolume", "PlankObstacle", new Vector3(0f, 1f, 0f), new Vector3(RoadHalfWidth * 2f, 2f, 1f));
-        volume.LocalScale = new Vector3(1f, 1f, gap);
+        // The volume begins a unit into the gap, so a farmer who misses the plank is already over the drop when
+        // he falls, and ends at the gap's far edge; its z scale is its length and sizes the search for the road.
+        var volume = Trigger(scene, root, "PlankVolume", "PlankObstacle", new Vector3(0f, 1f, 0.5f), new Vector3(RoadHalfWidth * 2f, 2f, 1f));
+        volume.LocalScale = new Vector3(1f, 1f, gap - 1f);
         plank.obstacleCollider = volume;
         return root;
     });
