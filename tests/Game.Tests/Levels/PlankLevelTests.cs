@@ -11,21 +11,13 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Levels;
 
-/// <summary>The level with the most planks, built and played: its gaps, their covers, and crossing the first one.</summary>
+/// <summary>The levels with planks, built: their gaps and covers; and the first plank of the last one crossed or missed.</summary>
 [Collection(GameSingletonsCollection.Name)]
 public sealed class PlankLevelTests : IDisposable
 {
     private const int Road = 1 << RoadMeshCreator.RoadLayer;
     private readonly HeadlessHost _host = new();
-    private readonly GameManager _manager;
-
-    public PlankLevelTests()
-    {
-        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
-        _manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 10 }, TextWriter.Null);
-        _host.AdvanceSeconds(12f);
-        Assert.False(_manager.levelCreator.building);
-    }
+    private GameManager _manager = null!;
 
     private PlayerScript Player => _manager.playerScript!;
 
@@ -36,9 +28,15 @@ public sealed class PlankLevelTests : IDisposable
         UIManager.instance = null;
     }
 
-    [Fact]
-    public void EveryPlank_HasItsGapCut_ItsBoardAcross_AndItsCoverOnThePath()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void EveryPlank_HasItsGapCut_ItsBoardAcross_AndItsCoverOnThePath(int level)
     {
+        Build(level);
         var planks = Planks();
         Assert.Equal(PlacedPlanks(), planks.Count);
         var path = _manager.levelCreator.pathCreator!.path;
@@ -66,6 +64,7 @@ public sealed class PlankLevelTests : IDisposable
     [Fact]
     public void OnThePlank_TheFarmerBalancesAcrossAndRunsOn()
     {
+        Build(10);
         var plank = FirstPlank();
         var moveX = Player.inputManager.moveX;
         Start();
@@ -99,6 +98,7 @@ public sealed class PlankLevelTests : IDisposable
     [Fact]
     public void OffThePlank_TheFarmerFallsIntoTheGap()
     {
+        Build(10);
         var plank = FirstPlank();
         var moveX = Player.inputManager.moveX;
         var missed = plank.plankPos > 0f ? plank.plankPos - 2f : plank.plankPos + 2f;
@@ -116,6 +116,14 @@ public sealed class PlankLevelTests : IDisposable
         _host.AdvanceSeconds(3f);
         Assert.True(hips.Position.Y < roadHeight - 3f, $"hips at {hips.Position.Y}, road at {roadHeight}");
         Assert.True(Player.myPot!.Position.Y < roadHeight - 3f, $"pot at {Player.myPot.Position.Y}");
+    }
+
+    private void Build(int level)
+    {
+        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
+        _manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = level }, TextWriter.Null);
+        _host.AdvanceSeconds(12f);
+        Assert.False(_manager.levelCreator.building);
     }
 
     /// <summary>A finger that cancels the drift and pulls a little back toward upright.</summary>
