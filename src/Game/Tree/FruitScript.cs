@@ -74,30 +74,7 @@ public sealed class FruitScript : Component
         var random = Scene.Services.Random;
         var growth = GameManager.instance?.playerScript?.treeGrowthRate ?? 0f;
         var minV = spawner.minFruitsSproutRate / 10000f;
-        var uv = mesh.Uv;
-        var count = mesh.VertexCount;
-        var index = -1;
-        for (var i = 0; ; i++)
-        {
-            var candidate = random.Range(0, count);
-            if (i > maxPlacementAttempts)
-            {
-                break;
-            }
-
-            if (spawner.vertIndices.Contains(candidate))
-            {
-                continue;
-            }
-
-            var v = uv[candidate].Y;
-            if (v <= growth && v >= minV && v <= maxUVY)
-            {
-                index = candidate;
-                break;
-            }
-        }
-
+        var index = SproutSpot.Pick(random, mesh, spawner.vertIndices, growth, minV, maxUVY, maxPlacementAttempts);
         if (index < 0)
         {
             GiveUp(spawner);
@@ -113,7 +90,7 @@ public sealed class FruitScript : Component
         root.SetPositionAndRotation(tree.TransformPoint(mesh.Vertices[index]), rotation);
         root.SetParent(tree, keepWorldPlacement: true);
 
-        myUVY = uv[index].Y;
+        myUVY = mesh.Uv[index].Y;
         alive = true;
         fixedRotationQ = SceneObject.Rotation;
 

@@ -51,30 +51,7 @@ public sealed class LeafScript : Component
         var random = Scene.Services.Random;
         var growth = GameManager.instance?.playerScript?.treeGrowthRate ?? 0f;
         var minV = spawner.minLeavesGrowthRate / 10000f;
-        var uv = mesh.Uv;
-        var count = mesh.VertexCount;
-        var index = -1;
-        for (var i = 0; ; i++)
-        {
-            var candidate = random.Range(0, count);
-            if (i > maxPlacementAttempts)
-            {
-                break;
-            }
-
-            if (spawner.vertIndices.Contains(candidate))
-            {
-                continue;
-            }
-
-            var v = uv[candidate].Y;
-            if (v <= growth && v >= minV && v <= maxUVY)
-            {
-                index = candidate;
-                break;
-            }
-        }
-
+        var index = SproutSpot.Pick(random, mesh, spawner.vertIndices, growth, minV, maxUVY, maxPlacementAttempts);
         if (index < 0)
         {
             GiveUp(spawner);
@@ -96,7 +73,7 @@ public sealed class LeafScript : Component
         leaf.SetPositionAndRotation(tree.TransformPoint(mesh.Vertices[index]), rotation);
         leaf.SetParent(tree, keepWorldPlacement: true);
 
-        myUVY = uv[index].Y;
+        myUVY = mesh.Uv[index].Y;
         alive = true;
 
         // Kept in the tree's space, so droop and recovery turn the leaf on its branch wherever the tree faces.
