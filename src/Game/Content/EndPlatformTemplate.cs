@@ -21,6 +21,18 @@ public static class EndPlatformTemplate
 {
     public const string Name = "Farm";
 
+    /// <summary>The planting hole's object, below the platform's root.</summary>
+    public const string HoleName = "LandHole";
+
+    /// <summary>Where the hole lies on the platform, in the platform's space.</summary>
+    public static readonly Vector3 HolePosition = new(0f, 0.03f, 7f);
+
+    /// <summary>
+    /// The middle of the "StopToPlant" volume along the platform. The character is stopped about half a unit past
+    /// its near face, which leaves the tree, held 1.55 ahead of him, over the hole.
+    /// </summary>
+    public const float StopToPlantZ = 5.2f;
+
     public static Template Create()
     {
         var grass = Lit("grass", 120, 196, 84);
@@ -46,15 +58,30 @@ public static class EndPlatformTemplate
                 Part(scene, root, "Check" + i, Primitives.Box(new Vector3(0.8f, 0.03f, 0.8f)), i % 2 == 0 ? white : black, new Vector3(-2.8f + (i * 0.8f), 0.02f, 0f));
             }
 
-            Part(scene, root, "Dirt", Primitives.Disc(1.6f, 16), dirt, new Vector3(0f, 0.02f, 7f));
-            var hole = scene.CreateObject("LandHole", root);
-            hole.LocalPosition = new Vector3(0f, 0.03f, 7f);
+            var hole = scene.CreateObject(HoleName, root);
+            hole.LocalPosition = HolePosition;
             var holeRenderer = hole.AddComponent<MeshRenderer>();
             holeRenderer.Mesh = HoleMesh();
             holeRenderer.SharedMaterial = dirt;
+            platform.landHoleSMR = hole.AddComponent<BlendShapeDriver>();
+
+            // Fruit falling on the filled hole rolls off its mound; off until the tree is in.
             var holeCollider = hole.AddComponent<SphereCollider>();
             holeCollider.Radius = 0.8f;
             holeCollider.Enabled = false;
+
+            // The character stops here, with the hole at the reach of his arms ahead of him.
+            var stop = scene.CreateObject("StopToPlant", root);
+            stop.Tag = "StopToPlant";
+            stop.LocalPosition = new Vector3(0f, 1.5f, StopToPlantZ);
+            var stopBox = stop.AddComponent<BoxCollider>();
+            stopBox.Size = new Vector3(6.4f, 3f, 0.5f);
+            stopBox.IsTrigger = true;
+
+            platform.dustParticles = Dust(scene, root, dirt.Color);
+            platform.confetti1 = Confetti(scene, root, "confetti1", new Vector3(-3.3f, 2.6f, 3f), new Color32(255, 105, 180), new Color32(255, 220, 60));
+            platform.confetti2 = Confetti(scene, root, "confetti2", new Vector3(3.3f, 2.6f, 3f), new Color32(70, 210, 255), new Color32(120, 230, 90));
+            AddSlopes(scene, root, platform);
 
             var checkers = scene.CreateObject("Checkers", root);
             checkers.Tag = "Checkers";
@@ -76,7 +103,7 @@ public static class EndPlatformTemplate
             platform.doorAnimController = Door(gate);
 
             var pivot = scene.CreateObject("camRotateAroundObject", root);
-            pivot.LocalPosition = new Vector3(0f, 0f, 7f);
+            pivot.LocalPosition = HolePosition;
             platform.camRotateAroundObject = pivot;
 
             var move1 = scene.CreateObject("truckMove1", root);
@@ -113,41 +140,201 @@ public static class EndPlatformTemplate
     {
         var truckObject = scene.CreateObject("FarmTruck", root);
         truckObject.LocalPosition = new Vector3(30f, 0f, 9f);
+
+        // It comes in from the far side nose first, along the platform's -x.
+        truckObject.LocalEulerAngles = new Vector3(0f, -90f, 0f);
         var truck = truckObject.AddComponent<FarmTruck>();
         Part(scene, truckObject, "Cab", Primitives.Box(new Vector3(2.2f, 1.6f, 1.8f)), body, new Vector3(0f, 1.5f, 2f));
         Part(scene, truckObject, "Window", Primitives.Box(new Vector3(2.25f, 0.6f, 1f)), glass, new Vector3(0f, 1.9f, 2.1f));
         Part(scene, truckObject, "Bed", Primitives.Box(new Vector3(2.4f, 0.3f, 3.2f)), wood, new Vector3(0f, 0.85f, -0.6f));
-        var tires = new List<SceneObject>();
-        foreach (var (x, z) in new[] { (-1.2f, -1.4f), (-1.2f, 2f), (1.2f, 2f), (1.2f, -1.4f) })
+        Part(scene, truckObject, "SideL", Primitives.Box(new Vector3(0.12f, 0.5f, 3.2f)), wood, new Vector3(-1.14f, 1.25f, -0.6f));
+        Part(scene, truckObject, "SideR", Primitives.Box(new Vector3(0.12f, 0.5f, 3.2f)), wood, new Vector3(1.14f, 1.25f, -0.6f));
+        Part(scene, truckObject, "Tail", Primitives.Box(new Vector3(2.4f, 0.5f, 0.12f)), wood, new Vector3(0f, 1.25f, -2.14f));
+
+        // Entries 1 and 2 are the front wheels. Each wheel's own x is its axle, so rolling turns it about x.
+        var tires = new SceneObject[4];
+        var places = new[] { new Vector3(-1.2f, 0.45f, -1.4f), new Vector3(-1.2f, 0.45f, 2f), new Vector3(1.2f, 0.45f, 2f), new Vector3(1.2f, 0.45f, -1.4f) };
+        for (var i = 0; i < places.Length; i++)
         {
-            var wheel = Part(scene, truckObject, "Tire", Primitives.Cylinder(0.45f, 0.35f, 12), tyre, new Vector3(x, 0.45f, z), new Vector3(0f, 0f, 90f));
-            tires.Add(wheel);
+            var wheel = scene.CreateObject("Tire" + i, truckObject);
+            wheel.LocalPosition = places[i];
+            Part(scene, wheel, "Rubber", Primitives.Cylinder(0.45f, 0.35f, 12), tyre, Vector3.Zero, new Vector3(0f, 0f, 90f));
+            Part(scene, wheel, "Hub", Primitives.Box(new Vector3(0.38f, 0.5f, 0.12f)), glass, Vector3.Zero);
+            tires[i] = wheel;
         }
 
-        truck.tires = [.. tires];
+        truck.tires = tires;
         var drop = scene.CreateObject("fruitDropPoint", truckObject);
         drop.LocalPosition = new Vector3(0f, 2f, -0.6f);
         truck.fruitDropPoint = drop;
-        var bed = truckObject.AddComponent<BoxCollider>();
-        bed.Center = new Vector3(0f, 0.85f, -0.6f);
-        bed.Size = new Vector3(2.4f, 0.3f, 3.2f);
-        bed.Enabled = false;
+
+        // The bed and its three sides catch the fruit; all off until the money is collected.
+        BedBox(truckObject, new Vector3(0f, 0.85f, -0.6f), new Vector3(2.4f, 0.3f, 3.2f));
+        BedBox(truckObject.FindDeep("SideL")!, Vector3.Zero, new Vector3(0.12f, 0.5f, 3.2f));
+        BedBox(truckObject.FindDeep("SideR")!, Vector3.Zero, new Vector3(0.12f, 0.5f, 3.2f));
+        BedBox(truckObject.FindDeep("Tail")!, Vector3.Zero, new Vector3(2.4f, 0.5f, 0.12f));
+
+        // The price sign stands on the cab's roof, facing the planting spot.
+        var sign = Part(scene, truckObject, "Sign", Primitives.Box(new Vector3(0.12f, 0.9f, 1.7f)), Lit("sign", 250, 245, 225), new Vector3(0f, 2.75f, 2f));
+        var icon = Part(scene, sign, "SignFruitIcon", Primitives.Plane(0.6f, 0.6f), new Material("Unlit", ColorF.White, "sign fruit"), new Vector3(-0.07f, 0f, 0.45f), new Vector3(0f, 0f, 90f));
+        truck.signFruitIcon = icon.GetComponent<MeshRenderer>();
+        var priceObject = scene.CreateObject("SignPrice", sign);
+        priceObject.LocalPosition = new Vector3(-0.2f, 0f, -0.3f);
+        var price = priceObject.AddComponent<TextLabel>();
+        price.Size = 0.55f;
+        price.Color = new Color32(60, 45, 30);
+        truck.signPrice = price;
+        var sparkle = Confetti(scene, sign, "SignParticles", new Vector3(0f, 0.6f, 0f), new Color32(255, 235, 90), new Color32(255, 255, 255));
+        var sparkleEffect = sparkle.GetComponent<ParticleEffect>()!;
+        sparkleEffect.Looping = false;
+        sparkleEffect.PlayOnEnable = false;
+        sparkleEffect.EmissionRate = 0f;
+        sparkleEffect.Duration = 0.3f;
+        sparkleEffect.Bursts.Add(new ParticleBurst(0f, 30));
+        truck.signParticles = sparkleEffect;
         return truck;
     }
 
-    /// <summary>A flat disc whose blend shape 0 sinks its middle into a hollow: the hole opens as the weight rises.</summary>
+    private static void BedBox(SceneObject owner, Vector3 center, Vector3 size)
+    {
+        var box = owner.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        box.Enabled = false;
+    }
+
+    /// <summary>
+    /// The land slope under the field (shown when the harvest begins) and the low walls round the field that keep
+    /// the truck's fruit on the platform until it drives off.
+    /// </summary>
+    private static void AddSlopes(Scene scene, SceneObject root, EndPlatform platform)
+    {
+        var slope = scene.CreateObject("mainLandSlopeCollider", root);
+        slope.Tag = "Ground";
+        slope.LocalPosition = new Vector3(0f, -0.2f, 10f);
+        slope.LocalEulerAngles = new Vector3(0f, 0f, -3f);
+        slope.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.4f, 22f);
+        slope.SetActive(false);
+        platform.mainLandSlopeCollider = slope;
+
+        var walls = new (Vector3 Centre, Vector3 Size)[]
+        {
+            (new Vector3(-8.25f, 0.75f, 10f), new Vector3(0.5f, 1.5f, 22f)),
+            (new Vector3(8.25f, 0.75f, 10f), new Vector3(0.5f, 1.5f, 22f)),
+            (new Vector3(0f, 0.75f, 21.25f), new Vector3(16f, 1.5f, 0.5f)),
+            (new Vector3(0f, 0.75f, 1.5f), new Vector3(16f, 1.5f, 0.5f)),
+        };
+        var colliders = new BoxCollider[walls.Length];
+        for (var i = 0; i < walls.Length; i++)
+        {
+            var wall = scene.CreateObject("Slope" + i, root);
+            wall.LocalPosition = walls[i].Centre;
+            var box = wall.AddComponent<BoxCollider>();
+            box.Size = walls[i].Size;
+            box.Enabled = false;
+            colliders[i] = box;
+        }
+
+        platform.slopeColliders = colliders;
+    }
+
+    /// <summary>Brown dust thrown up round the hole as the tree goes in; plays when shown.</summary>
+    private static SceneObject Dust(Scene scene, SceneObject root, ColorF dirt)
+    {
+        var dust = scene.CreateObject("dustParticles", root);
+        dust.LocalPosition = HolePosition + new Vector3(0f, 0.1f, 0f);
+        var effect = dust.AddComponent<ParticleEffect>();
+        effect.MaxParticles = 50;
+        effect.Looping = false;
+        effect.Duration = 0.5f;
+        effect.EmissionRate = 0f;
+        effect.Bursts.Add(new ParticleBurst(0f, 50));
+        effect.StartLifetime = new ValueRange(0.6f, 1.2f);
+        effect.StartSpeed = new ValueRange(1f, 3f);
+        effect.StartSize = new ValueRange(0.2f, 0.45f);
+        effect.StartColor = new ColorRange(dirt, new Color32(210, 185, 140));
+        effect.ConeAngle = 80f;
+        effect.ShapeRadius = 0.8f;
+        effect.GravityScale = 0.4f;
+        effect.Drag = 1.5f;
+        effect.EndSizeScale = 1.6f;
+        dust.SetActive(false);
+        return dust;
+    }
+
+    /// <summary>Confetti puffing from the gate posts while the character comes in.</summary>
+    private static SceneObject Confetti(Scene scene, SceneObject parent, string name, Vector3 position, ColorF from, ColorF to)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.LocalPosition = position;
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.MaxParticles = 80;
+        effect.EmissionRate = 25f;
+        effect.StartLifetime = new ValueRange(1.2f, 2f);
+        effect.StartSpeed = new ValueRange(3f, 6f);
+        effect.StartSize = new ValueRange(0.12f, 0.22f);
+        effect.StartRotation = new ValueRange(0f, 360f);
+        effect.StartColor = new ColorRange(from, to);
+        effect.ConeAngle = 35f;
+        effect.GravityScale = 0.5f;
+        effect.Drag = 0.8f;
+        effect.EndSizeScale = 0.8f;
+        return obj;
+    }
+
+    /// <summary>
+    /// A dug hole with its heap of earth round it; blend shape 0 fills it (0 open, 100 a low mound the planted
+    /// tree stands on). Rings of vertices so both shapes bend smoothly.
+    /// </summary>
     private static Mesh HoleMesh()
     {
-        var mesh = Primitives.Disc(1.1f, 16, "land hole");
+        const int sides = 20;
+        var builder = new MeshBuilder(sides * 6 * HoleRadii.Length, sides * 6 * HoleRadii.Length);
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = i * MathF.Tau / sides;
+            var a1 = (i + 1) * MathF.Tau / sides;
+            var d0 = new Vector3(MathF.Sin(a0), 0f, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0f, MathF.Cos(a1));
+            builder.Triangle(new Vector3(0f, HoleOpen[0], 0f), RingPoint(d0, 1), RingPoint(d1, 1));
+            for (var r = 1; r < HoleRadii.Length - 1; r++)
+            {
+                builder.Quad(RingPoint(d0, r), RingPoint(d0, r + 1), RingPoint(d1, r + 1), RingPoint(d1, r));
+            }
+        }
+
+        var mesh = builder.ToMesh("land hole");
+        mesh.RecalculateNormals();
         var deltas = new Vector3[mesh.VertexCount];
         for (var i = 0; i < deltas.Length; i++)
         {
             var v = mesh.Vertices[i];
-            var r = new Vector2(v.X, v.Z).Length() / 1.1f;
-            deltas[i] = new Vector3(0f, -0.6f * (1f - r), 0f);
+            var radius = new Vector2(v.X, v.Z).Length();
+            deltas[i] = new Vector3(0f, Profile(HoleFilled, radius) - Profile(HoleOpen, radius), 0f);
         }
 
-        mesh.AddBlendShape(new BlendShape("open", deltas));
+        mesh.AddBlendShape(new BlendShape("fill", deltas));
         return mesh;
+    }
+
+    // Heights of the hole's rings: open, a pit inside a heap of earth; filled, a low mound.
+    private static readonly float[] HoleRadii = [0f, 0.3f, 0.6f, 0.9f, 1.2f, 1.55f];
+    private static readonly float[] HoleOpen = [0f, 0.02f, 0.1f, 0.3f, 0.16f, 0f];
+    private static readonly float[] HoleFilled = [0.34f, 0.31f, 0.25f, 0.17f, 0.08f, 0f];
+
+    private static Vector3 RingPoint(Vector3 direction, int ring) => (direction * HoleRadii[ring]) + new Vector3(0f, HoleOpen[ring], 0f);
+
+    private static float Profile(float[] heights, float radius)
+    {
+        for (var i = 1; i < HoleRadii.Length; i++)
+        {
+            if (radius <= HoleRadii[i] + 1e-4f)
+            {
+                var t = Math.Clamp((radius - HoleRadii[i - 1]) / (HoleRadii[i] - HoleRadii[i - 1]), 0f, 1f);
+                return heights[i - 1] + ((heights[i] - heights[i - 1]) * t);
+            }
+        }
+
+        return 0f;
     }
 }

@@ -15,37 +15,6 @@ public sealed partial class PlayerScript
     /// <summary>Seconds the tutorial waits for shakes before it finishes anyway.</summary>
     public const float TutorialShakeTimeout = 20f;
 
-    /// <summary>
-    /// The end of the track: he stops and swings the pot and the tree to his side, where the planting hole is.
-    /// The camera turns to the planting view.
-    /// </summary>
-    public void StopToPlant()
-    {
-        anim?.CrossFade("PlantTree", 0.2f);
-        AdjustSpeed(0f, 0.2f);
-
-        // The swing keeps the pot's and the tree's heights in the hands; only the side and reach change.
-        var tweens = Scene.Tweens;
-        if (IsPresent(myPot))
-        {
-            var y = myPot!.LocalPosition.Y;
-            tweens.MoveLocal(myPot, new Vector3(-1.65f, y, 0.8f), 0.85f).SetEase(Ease.Linear);
-            tweens.RotateBy(myPot, new Vector3(0f, -50f, 0f), 0.85f, worldAxes: true);
-        }
-
-        if (IsPresent(myTree))
-        {
-            var y = myTree!.LocalPosition.Y;
-            tweens.MoveLocal(myTree, new Vector3(-1.65f, y, 0.8f), 0.85f).SetEase(Ease.Linear);
-            tweens.RotateBy(myTree, new Vector3(0f, -50f, 0f), 0.85f, worldAxes: true);
-        }
-
-        GameManager.instance?.cameraManager?.PlantTreeMiniGame(3f);
-        var hud = UIManager.instance?.uIInGameCanvas;
-        hud?.plantHUDObject?.SetActive(false);
-        hud?.coinsAmountObject?.SetActive(false);
-    }
-
     /// <summary>Starts the tutorial's growth hint, then its wait for two pot shakes.</summary>
     public void Tutorial() => StartSequence(TutorialRoutine());
 

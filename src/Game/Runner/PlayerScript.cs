@@ -260,6 +260,7 @@ public sealed partial class PlayerScript : Component
 
         UpdateBasketLid();
         UpdateGrowthDisplay();
+        UpdatePlanting();
 
         // A fall earlier in this frame has already ended the run.
         if (!isDead)

@@ -1,28 +1,65 @@
+using OrchardDash.Engine.Animation;
+using OrchardDash.Engine.Paths;
+using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Game.Track;
 
-/// <summary>The land at the end of the track: checkers, door, planting hole, camera pivot and the farm truck.</summary>
+/// <summary>
+/// The land at the end of the track: checkers, door, planting hole, camera pivot and the farm truck. It only
+/// holds what the end sequences use and offers a few small operations on it.
+/// </summary>
 public sealed class EndPlatform : Component
 {
-    public FarmTruck? farmTruck;
-    public SceneObject? truckMove1;
-    public SceneObject? truckMove2;
-    public SceneObject? camRotateAroundObject;
+    /// <summary>The short path across the platform that the character switches to at the checkers.</summary>
+    public VertexPath? endPath;
 
     /// <summary>The gate; its trigger "Open" swings it open.</summary>
-    public Engine.Animation.Animator? doorAnimController;
+    public Animator? doorAnimController;
 
-    /// <summary>The short path across the platform that the character switches to at the checkers.</summary>
-    public Engine.Paths.VertexPath? endPath;
+    /// <summary>The planting hole: blend shape 0 fills it (0 open, 100 closed); its object carries a sphere collider.</summary>
+    public BlendShapeDriver? landHoleSMR;
 
-    /// <summary>Swings the gate open after <paramref name="delay"/> seconds.</summary>
-    public void OpenDoor(float delay) => Invoke(nameof(OpenDoorDelayed), delay);
+    /// <summary>The land slope's collider that keeps falling fruit on the platform.</summary>
+    public SceneObject? mainLandSlopeCollider;
+
+    /// <summary>The pivot the camera is parented to and swung around during planting.</summary>
+    public SceneObject? camRotateAroundObject;
+
+    /// <summary>Dust thrown up when the tree goes into the ground.</summary>
+    public SceneObject? dustParticles;
+
+    public SceneObject? confetti1;
+
+    public SceneObject? confetti2;
+
+    /// <summary>The truck, inactive until the fruit sequence shows it.</summary>
+    public FarmTruck? farmTruck;
+
+    /// <summary>Colliders that keep the truck and the fruits on the platform; off before the truck leaves.</summary>
+    public BoxCollider[] slopeColliders = [];
+
+    /// <summary>Where the truck stops to be loaded.</summary>
+    public SceneObject? truckMove1;
+
+    /// <summary>Where the truck drives to when it leaves.</summary>
+    public SceneObject? truckMove2;
+
+    /// <summary>Swings the gate open after <paramref name="time"/> seconds.</summary>
+    public void OpenDoor(float time) => Invoke(nameof(OpenDoorDelayed), time);
 
     /// <summary>Fires the gate's "Open" trigger.</summary>
     public void OpenDoorDelayed() => doorAnimController?.SetTrigger("Open");
 
+    /// <summary>Switches every collider in <see cref="slopeColliders"/> on or off.</summary>
     public void SwitchSlopeColliders(bool state)
     {
+        foreach (var collider in slopeColliders)
+        {
+            if (collider != null && collider.IsAlive)
+            {
+                collider.Enabled = state;
+            }
+        }
     }
 }
