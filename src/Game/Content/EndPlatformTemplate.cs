@@ -43,12 +43,11 @@ public static class EndPlatformTemplate
         var truckRed = Lit("truck", 220, 60, 50);
         var glass = Lit("glass", 150, 210, 240);
         var tyre = Lit("tyre", 50, 50, 55);
-        var path = new VertexPath([new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 12f)], false, 0.25f);
         return new Template(Name, scene =>
         {
             var root = scene.CreateObject("EndPlatform");
             var platform = root.AddComponent<EndPlatform>();
-            platform.endPath = path;
+            platform.endPathPoints = [new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 12f)];
 
             var field = Part(scene, root, "Field", Primitives.Box(new Vector3(16f, 1f, 22f)), grass, new Vector3(0f, -0.5f, 10f));
             field.Tag = "Ground";

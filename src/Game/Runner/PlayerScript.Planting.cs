@@ -316,7 +316,7 @@ public sealed partial class PlayerScript : IPlantingReceiver
             tweens.RotateLocal(model, new Vector3(0f, -30f, 0f), 2f).SetEase(Ease.Linear);
         }
 
-        Invoke("StartShakeGame", time + 1f);
+        Invoke(nameof(StartShakeGame), time + 1f);
     }
 
     /// <summary>The score of a tap <paramref name="distance"/> from the perfect spot: 100 on it, 0 at the edge of the hops.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrchardDash.Engine.Animation;
 using OrchardDash.Engine.Paths;
 using OrchardDash.Engine.Physics;
@@ -11,8 +12,17 @@ namespace OrchardDash.Game.Track;
 /// </summary>
 public sealed class EndPlatform : Component
 {
-    /// <summary>The short path across the platform that the character switches to at the checkers.</summary>
+    /// <summary>The short path across the platform that the character switches to at the checkers, in world space.</summary>
     public VertexPath? endPath;
+
+    /// <summary>
+    /// The end path's control points in the platform's own space. The platform is placed after it is built, so
+    /// the world path is made from these before its first frame (<see cref="BuildEndPath"/>).
+    /// </summary>
+    public Vector3[] endPathPoints = [];
+
+    /// <summary>Spacing of the end path's vertices.</summary>
+    public float endPathSpacing = 0.25f;
 
     /// <summary>The gate; its trigger "Open" swings it open.</summary>
     public Animator? doorAnimController;
@@ -44,6 +54,28 @@ public sealed class EndPlatform : Component
 
     /// <summary>Where the truck drives to when it leaves.</summary>
     public SceneObject? truckMove2;
+
+    protected override void OnStart() => BuildEndPath();
+
+    /// <summary>
+    /// Makes <see cref="endPath"/> from <see cref="endPathPoints"/> where the platform stands now. Without points
+    /// the path set on the platform stays as it is.
+    /// </summary>
+    public void BuildEndPath()
+    {
+        if (endPathPoints.Length < 2)
+        {
+            return;
+        }
+
+        var world = new Vector3[endPathPoints.Length];
+        for (var i = 0; i < world.Length; i++)
+        {
+            world[i] = SceneObject.TransformPoint(endPathPoints[i]);
+        }
+
+        endPath = new VertexPath(world, false, endPathSpacing, SceneObject.TransformDirection(Vector3.UnitY));
+    }
 
     /// <summary>Swings the gate open after <paramref name="time"/> seconds.</summary>
     public void OpenDoor(float time) => Invoke(nameof(OpenDoorDelayed), time);
