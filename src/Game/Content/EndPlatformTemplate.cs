@@ -25,13 +25,23 @@ public static class EndPlatformTemplate
     public const string HoleName = "LandHole";
 
     /// <summary>Where the hole lies on the platform, in the platform's space.</summary>
-    public static readonly Vector3 HolePosition = new(0f, 0.03f, 7f);
+    public static readonly Vector3 HolePosition = new(0f, 0.03f, 15f);
 
     /// <summary>
-    /// The middle of the "StopToPlant" volume along the platform. The character is stopped about half a unit past
-    /// its near face, which leaves the tree, held 1.55 ahead of him, over the hole.
+    /// How far past the checkers the gate stands. The door starts to open half a second after the checkers and
+    /// the character keeps his full speed, so it must be far enough for the door to be open when he comes.
     /// </summary>
-    public const float StopToPlantZ = 5.2f;
+    public const float GateZ = 10.5f;
+
+    /// <summary>Seconds the door takes to swing open.</summary>
+    public const float DoorOpenSeconds = 0.35f;
+
+    /// <summary>
+    /// The middle of the "StopToPlant" volume along the platform. The character touches it a quarter of a unit
+    /// before its middle and needs a little under two thirds of a unit to stop, which leaves the tree, held 1.55
+    /// ahead of him, over the middle of the hole.
+    /// </summary>
+    public const float StopToPlantZ = 13.58f;
 
     public static Template Create()
     {
@@ -47,7 +57,7 @@ public static class EndPlatformTemplate
         {
             var root = scene.CreateObject("EndPlatform");
             var platform = root.AddComponent<EndPlatform>();
-            platform.endPathPoints = [new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, 12f)];
+            platform.endPathPoints = [new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 9f), new Vector3(0f, 0f, 20f)];
 
             var field = Part(scene, root, "Field", Primitives.Box(new Vector3(16f, 1f, 22f)), grass, new Vector3(0f, -0.5f, 10f));
             field.Tag = "Ground";
@@ -78,8 +88,8 @@ public static class EndPlatformTemplate
             stopBox.IsTrigger = true;
 
             platform.dustParticles = Dust(scene, root, dirt.Color);
-            platform.confetti1 = Confetti(scene, root, "confetti1", new Vector3(-3.3f, 2.6f, 3f), new Color32(255, 105, 180), new Color32(255, 220, 60));
-            platform.confetti2 = Confetti(scene, root, "confetti2", new Vector3(3.3f, 2.6f, 3f), new Color32(70, 210, 255), new Color32(120, 230, 90));
+            platform.confetti1 = Confetti(scene, root, "confetti1", new Vector3(-3.3f, 2.6f, GateZ), new Color32(255, 105, 180), new Color32(255, 220, 60));
+            platform.confetti2 = Confetti(scene, root, "confetti2", new Vector3(3.3f, 2.6f, GateZ), new Color32(70, 210, 255), new Color32(120, 230, 90));
             AddSlopes(scene, root, platform);
 
             var checkers = scene.CreateObject("Checkers", root);
@@ -90,7 +100,7 @@ public static class EndPlatformTemplate
             line.IsTrigger = true;
 
             var gate = scene.CreateObject("Gate", root);
-            gate.LocalPosition = new Vector3(0f, 0f, 3f);
+            gate.LocalPosition = new Vector3(0f, 0f, GateZ);
             Part(scene, gate, "PostL", Primitives.Box(new Vector3(0.3f, 2.4f, 0.3f)), wood, new Vector3(-3.3f, 1.2f, 0f));
             Part(scene, gate, "PostR", Primitives.Box(new Vector3(0.3f, 2.4f, 0.3f)), wood, new Vector3(3.3f, 1.2f, 0f));
             var doorL = scene.CreateObject("DoorL", gate);
@@ -106,9 +116,9 @@ public static class EndPlatformTemplate
             platform.camRotateAroundObject = pivot;
 
             var move1 = scene.CreateObject("truckMove1", root);
-            move1.LocalPosition = new Vector3(4.5f, 0f, 9f);
+            move1.LocalPosition = new Vector3(4.5f, 0f, 16.5f);
             var move2 = scene.CreateObject("truckMove2", root);
-            move2.LocalPosition = new Vector3(40f, 0f, 9f);
+            move2.LocalPosition = new Vector3(40f, 0f, 16.5f);
             platform.truckMove1 = move1;
             platform.truckMove2 = move2;
             platform.farmTruck = Truck(scene, root, truckRed, glass, tyre, wood);
@@ -125,11 +135,11 @@ public static class EndPlatformTemplate
             .Hold("DoorR", Vector3.Zero)
             .Transition("Open", "Open", 0.1f)
             .Build());
-        animator.AddState(new PoseClipBuilder("Open", 1f)
+        animator.AddState(new PoseClipBuilder("Open", DoorOpenSeconds)
             .Key(0f, "DoorL", Vector3.Zero)
-            .Key(1f, "DoorL", new Vector3(0f, -100f, 0f))
+            .Key(DoorOpenSeconds, "DoorL", new Vector3(0f, -100f, 0f))
             .Key(0f, "DoorR", Vector3.Zero)
-            .Key(1f, "DoorR", new Vector3(0f, 100f, 0f))
+            .Key(DoorOpenSeconds, "DoorR", new Vector3(0f, 100f, 0f))
             .Build());
         animator.Play("Closed");
         return animator;
@@ -138,7 +148,7 @@ public static class EndPlatformTemplate
     private static FarmTruck Truck(Scene scene, SceneObject root, Material body, Material glass, Material tyre, Material wood)
     {
         var truckObject = scene.CreateObject("FarmTruck", root);
-        truckObject.LocalPosition = new Vector3(30f, 0f, 9f);
+        truckObject.LocalPosition = new Vector3(30f, 0f, 16.5f);
 
         // It comes in from the far side nose first, along the platform's -x.
         truckObject.LocalEulerAngles = new Vector3(0f, -90f, 0f);
