@@ -25,7 +25,7 @@ public static class EndPlatformTemplate
     public const string HoleName = "LandHole";
 
     /// <summary>Where the hole lies on the platform, in the platform's space.</summary>
-    public static readonly Vector3 HolePosition = new(0f, 0.03f, 15f);
+    public static readonly Vector3 HolePosition = new(0f, 0.05f, 15f);
 
     /// <summary>
     /// How far past the checkers the gate stands. The door starts to open half a second after the checkers and
@@ -59,12 +59,13 @@ public static class EndPlatformTemplate
             var platform = root.AddComponent<EndPlatform>();
             platform.endPathPoints = [new Vector3(0f, 0f, -2f), new Vector3(0f, 0f, 9f), new Vector3(0f, 0f, 20f)];
 
-            var field = Part(scene, root, "Field", Primitives.Box(new Vector3(16f, 1f, 22f)), grass, new Vector3(0f, -0.5f, 10f));
+            // The field's top stands a little above the road, so the road's last stretch under it does not show through.
+            var field = Part(scene, root, "Field", Primitives.Box(new Vector3(16f, 1f, 22f)), grass, new Vector3(0f, -0.48f, 10f));
             field.Tag = "Ground";
             field.AddComponent<BoxCollider>().Size = new Vector3(16f, 1f, 22f);
             for (var i = 0; i < 8; i++)
             {
-                Part(scene, root, "Check" + i, Primitives.Box(new Vector3(0.8f, 0.03f, 0.8f)), i % 2 == 0 ? white : black, new Vector3(-2.8f + (i * 0.8f), 0.02f, 0f));
+                Part(scene, root, "Check" + i, Primitives.Box(new Vector3(0.8f, 0.03f, 0.8f)), i % 2 == 0 ? white : black, new Vector3(-2.8f + (i * 0.8f), 0.045f, 0f));
             }
 
             var hole = scene.CreateObject(HoleName, root);

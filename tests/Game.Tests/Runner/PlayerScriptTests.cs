@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardDash.Engine.Paths;
+using OrchardDash.Engine.Physics;
 using OrchardDash.Game.Runner;
 using OrchardDash.Game.Ui;
 
@@ -111,6 +112,12 @@ public sealed class PlayerScriptTests : IDisposable
         _run.Host.Drag(540f + _run.DragFor(0.4f), 1500f);
         player.AdjustSpeed(0f, 0.01f);
         _run.Host.AdvanceFrames(2);
+
+        // The switch alone is under test: the platform's own volumes on the path would change the speed.
+        foreach (var volume in _run.Manager.endPlatform.SceneObject.GetComponentsInChildren<BoxCollider>())
+        {
+            volume.Enabled = !volume.IsTrigger && volume.Enabled;
+        }
 
         var nearest = endPath.GetClosestDistanceAlongPath(player.SceneObject.Position);
         player.PassCheckers(endPath);
