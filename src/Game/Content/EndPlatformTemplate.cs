@@ -117,7 +117,7 @@ public static class EndPlatformTemplate
             platform.camRotateAroundObject = pivot;
 
             var move1 = scene.CreateObject("truckMove1", root);
-            move1.LocalPosition = new Vector3(4.5f, 0f, 16.5f);
+            move1.LocalPosition = new Vector3(6.3f, 0f, 16.5f);
             var move2 = scene.CreateObject("truckMove2", root);
             move2.LocalPosition = new Vector3(40f, 0f, 16.5f);
             platform.truckMove1 = move1;
@@ -184,12 +184,12 @@ public static class EndPlatformTemplate
         BedBox(truckObject.FindDeep("SideR")!, Vector3.Zero, new Vector3(0.12f, 0.5f, 3.2f));
         BedBox(truckObject.FindDeep("Tail")!, Vector3.Zero, new Vector3(2.4f, 0.5f, 0.12f));
 
-        // The price sign stands on the cab's roof, facing the planting spot.
+        // The price sign stands on the cab's roof, its picture and price on the side that faces the planting spot.
         var sign = Part(scene, truckObject, "Sign", Primitives.Box(new Vector3(0.12f, 0.9f, 1.7f)), Lit("sign", 250, 245, 225), new Vector3(0f, 2.75f, 2f));
-        var icon = Part(scene, sign, "SignFruitIcon", Primitives.Plane(0.6f, 0.6f), new Material("Unlit", ColorF.White, "sign fruit"), new Vector3(-0.07f, 0f, 0.45f), new Vector3(0f, 0f, 90f));
+        var icon = Part(scene, sign, "SignFruitIcon", Primitives.Plane(0.6f, 0.6f), new Material("Unlit", ColorF.White, "sign fruit"), new Vector3(0.07f, 0f, 0.45f), new Vector3(0f, 0f, -90f));
         truck.signFruitIcon = icon.GetComponent<MeshRenderer>();
         var priceObject = scene.CreateObject("SignPrice", sign);
-        priceObject.LocalPosition = new Vector3(-0.2f, 0f, -0.3f);
+        priceObject.LocalPosition = new Vector3(0.2f, 0f, -0.3f);
         var price = priceObject.AddComponent<TextLabel>();
         price.Size = 0.55f;
         price.Color = new Color32(60, 45, 30);

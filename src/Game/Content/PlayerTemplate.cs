@@ -69,6 +69,7 @@ public static class PlayerTemplate
             soilRenderer.Mesh = Primitives.Disc(0.22f, 12, "soil");
             soilRenderer.SharedMaterial = soilMaterial;
             player.mySoil = soil;
+            PlayerPlantingParts.AddTo(scene, player, soil);
 
             // The hands follow the pot, so a shake or a swing of the pot carries them along.
             foreach (var name in new[] { "LeftHandTarget", "RightHandTarget" })
