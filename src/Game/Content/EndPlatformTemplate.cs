@@ -214,16 +214,29 @@ public static class EndPlatformTemplate
     }
 
     /// <summary>
-    /// The land slope under the field (shown when the harvest begins) and the low walls round the field that keep
-    /// the truck's fruit on the platform until it drives off.
+    /// The land slope (banks along the field's sides and far end that roll fallen fruit back in; shown when the
+    /// harvest begins) and the low walls round the field that keep the truck's fruit on the platform until it
+    /// drives off. The entrance stays open for the run.
     /// </summary>
     private static void AddSlopes(Scene scene, SceneObject root, EndPlatform platform)
     {
         var slope = scene.CreateObject("mainLandSlopeCollider", root);
         slope.Tag = "Ground";
-        slope.LocalPosition = new Vector3(0f, -0.2f, 10f);
-        slope.LocalEulerAngles = new Vector3(0f, 0f, -3f);
-        slope.AddComponent<BoxCollider>().Size = new Vector3(16f, 0.4f, 22f);
+        var banks = new (Vector3 Centre, Vector3 Size, Vector3 Euler)[]
+        {
+            (new Vector3(-7.4f, 0f, 11f), new Vector3(1.6f, 0.4f, 20f), new Vector3(0f, 0f, -12f)),
+            (new Vector3(7.4f, 0f, 11f), new Vector3(1.6f, 0.4f, 20f), new Vector3(0f, 0f, 12f)),
+            (new Vector3(0f, 0f, 20.4f), new Vector3(16f, 0.4f, 1.6f), new Vector3(-12f, 0f, 0f)),
+        };
+        for (var i = 0; i < banks.Length; i++)
+        {
+            var bank = scene.CreateObject("Bank" + i, slope);
+            bank.Tag = "Ground";
+            bank.LocalPosition = banks[i].Centre;
+            bank.LocalEulerAngles = banks[i].Euler;
+            bank.AddComponent<BoxCollider>().Size = banks[i].Size;
+        }
+
         slope.SetActive(false);
         platform.mainLandSlopeCollider = slope;
 
@@ -232,17 +245,14 @@ public static class EndPlatformTemplate
             (new Vector3(-8.25f, 0.75f, 10f), new Vector3(0.5f, 1.5f, 22f)),
             (new Vector3(8.25f, 0.75f, 10f), new Vector3(0.5f, 1.5f, 22f)),
             (new Vector3(0f, 0.75f, 21.25f), new Vector3(16f, 1.5f, 0.5f)),
-            (new Vector3(0f, 0.75f, 1.5f), new Vector3(16f, 1.5f, 0.5f)),
         };
         var colliders = new BoxCollider[walls.Length];
         for (var i = 0; i < walls.Length; i++)
         {
             var wall = scene.CreateObject("Slope" + i, root);
             wall.LocalPosition = walls[i].Centre;
-            var box = wall.AddComponent<BoxCollider>();
-            box.Size = walls[i].Size;
-            box.Enabled = false;
-            colliders[i] = box;
+            colliders[i] = wall.AddComponent<BoxCollider>();
+            colliders[i].Size = walls[i].Size;
         }
 
         platform.slopeColliders = colliders;

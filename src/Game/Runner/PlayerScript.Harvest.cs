@@ -94,6 +94,5 @@ public sealed partial class PlayerScript
         }
     }
 
-    // The platform's slope colliders stand in for its land slope until the end platform carries one of its own.
-    private static void ShowLandSlope() => GameManager.instance?.endPlatform?.SwitchSlopeColliders(true);
+    private static void ShowLandSlope() => GameManager.instance?.endPlatform?.mainLandSlopeCollider?.SetActive(true);
 }

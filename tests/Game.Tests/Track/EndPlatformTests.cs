@@ -45,6 +45,11 @@ public sealed class EndPlatformTests
         Assert.InRange(stop.LocalPosition.Z, EndPlatformTemplate.GateZ, EndPlatformTemplate.HolePosition.Z);
         Assert.Equal(EndPlatformTemplate.HoleName, _platform.landHoleSMR!.SceneObject.Name);
         Assert.False(_platform.landHoleSMR.SceneObject.GetComponent<SphereCollider>()!.Enabled);
+
+        // The walls stand from the start and go with the truck; the land slope waits for the harvest.
+        Assert.All(_platform.slopeColliders, c => Assert.True(c.Enabled));
+        Assert.False(_platform.mainLandSlopeCollider!.ActiveSelf);
+        Assert.False(_platform.farmTruck!.SceneObject.ActiveSelf);
     }
 
     [Fact]
