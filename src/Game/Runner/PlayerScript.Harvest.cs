@@ -13,9 +13,6 @@ public sealed partial class PlayerScript
     /// <summary>Seconds the shaking game lasts before the fruits still hanging are dropped for the player.</summary>
     public const float ShakeGameTime = 4f;
 
-    /// <summary>The end platform's object that holds the planting hole and its sphere collider.</summary>
-    public const string LandHoleName = "LandHole";
-
     /// <summary>A fruit sets off for the basket: the basket keeps it until it lands, so the lid stays open meanwhile.</summary>
     public void PickupFruit(SceneObject fruit) => fruitOnRoot.Add(fruit);
 
@@ -87,7 +84,7 @@ public sealed partial class PlayerScript
     private void ShowLandColliders()
     {
         ShowLandSlope();
-        var hole = GameManager.instance?.endPlatform?.SceneObject.FindDeep(LandHoleName)?.GetComponent<SphereCollider>();
+        var hole = GameManager.instance?.endPlatform?.landHoleSMR?.SceneObject.GetComponent<SphereCollider>();
         if (hole != null)
         {
             hole.Enabled = true;

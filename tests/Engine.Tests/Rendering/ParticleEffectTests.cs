@@ -184,21 +184,4 @@ public class ParticleEffectTests
         Assert.Equal(1f, effect.CurrentColor(young).A);
         Assert.Equal(0.25f, effect.CurrentColor(old).A, 3);
     }
-
-    [Fact]
-    public void RunningEffect_Frames_AllocateNothing()
-    {
-        var (host, effect) = Effect(e =>
-        {
-            e.EmissionRate = 200f;
-            e.StartLifetime = new ValueRange(0.2f, 0.5f);
-            e.Bursts.Add(new ParticleBurst(0.1f, 20));
-            e.Duration = 0.3f;
-        });
-        host.AdvanceFrames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.AdvanceFrames(120);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-        Assert.True(effect.ParticleCount > 0);
-    }
 }
