@@ -23,8 +23,21 @@ internal sealed unsafe class TextureLibrary
 
     public Texture2D Noise { get; }
 
-    /// <summary>The texture of that name, or white for null and unknown names.</summary>
-    public Texture2D Get(string? name) => name != null && _textures.TryGetValue(name, out var texture) ? texture : White;
+    /// <summary>The texture of that name, then the interface sprite of that name, or white for null and unknown names.</summary>
+    public Texture2D Get(string? name)
+    {
+        if (name == null)
+        {
+            return White;
+        }
+
+        if (_textures.TryGetValue(name, out var texture) || Ui.CanvasRenderer.TryGetSprite(name, out texture))
+        {
+            return texture;
+        }
+
+        return White;
+    }
 
     public void Unload()
     {

@@ -15,6 +15,8 @@ internal sealed partial class CanvasPainter(UiResources resources)
 {
     private const int MaxClipDepth = 16;
     private readonly UiResources _resources = resources;
+
+    public UiResources Resources => _resources;
     private readonly (int X, int Y, int W, int H)[] _clips = new (int, int, int, int)[MaxClipDepth];
     private int _clipDepth;
     private Matrix3x2 _canvasToScreen;

@@ -19,7 +19,11 @@ public static class CanvasRenderer
             return;
         }
 
-        _painter ??= new CanvasPainter(UiResources.Create());
-        _painter.Draw(scene, screenWidth, screenHeight);
+        Painter.Draw(scene, screenWidth, screenHeight);
     }
+
+    /// <summary>The interface sprite of that name, so 3D materials can show it too (the truck's fruit sign); needs the GL context.</summary>
+    internal static bool TryGetSprite(string name, out Raylib_cs.Texture2D texture) => Painter.Resources.Sprites.TryGet(name, out texture);
+
+    private static CanvasPainter Painter => _painter ??= new CanvasPainter(UiResources.Create());
 }
