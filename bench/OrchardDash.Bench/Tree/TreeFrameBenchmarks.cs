@@ -71,6 +71,16 @@ public class TreeFrameBenchmarks
         _host.Frame();
     }
 
+    /// <summary>One frame of a tree still growing: "_T" moves every frame, as on the run, so its bounds follow.</summary>
+    [Benchmark]
+    public void GrowingTreeFrame()
+    {
+        _frame++;
+        _tree.SetMaterialGrowth(0.5f + (0.45f * (_frame & 255) / 255f));
+        _tree.ScrollTreeMaterial(0.05f);
+        _host.Frame();
+    }
+
     /// <summary>One frame of the grown tree infected with both levels out of range: the decay start is asked for every frame.</summary>
     [Benchmark]
     public void InfectedOutOfRangeFrame()

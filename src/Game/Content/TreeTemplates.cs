@@ -144,6 +144,7 @@ public static class TreeTemplates
             generator.generations = tree.generations;
             generator.length = tree.length;
             generator.radius = tree.radius;
+            root.AddComponent<TreeBounds>();
             return root;
         });
     }
