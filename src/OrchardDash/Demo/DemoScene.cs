@@ -9,7 +9,7 @@ namespace OrchardDash.Demo;
 /// <summary>
 /// A scene that shows everything the back end draws: lit low-poly shapes with shadows, the tree shader
 /// growing, swaying leaves, an unlit surface, a fading see-through box, the sky and the cloud layer,
-/// particles, a trail, scene text and immediate lines, seen through one camera.
+/// particles, a trail, scene text, immediate lines and a garden of generated trees, seen through one camera.
 /// </summary>
 public static partial class DemoScene
 {
@@ -26,9 +26,8 @@ public static partial class DemoScene
         BuildPickups(scene, root);
         BuildTree(scene, root);
         BuildSigns(scene, root);
+        BuildGarden(scene, root);
         DemoCanvas.Build(scene);
-
-        // The generated growing tree joins this scene here once the tree generator lands.
     }
 
     internal static SceneObject Shape(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
