@@ -89,6 +89,44 @@ public sealed class PlayerTutorialTests : IDisposable
         Assert.Equal(1, _run.Manager.currentLevel);
     }
 
+    [Fact]
+    public void LaterSequence_AfterTheEnd_NeitherReopensTheShakeStepNorAdvancesAgain()
+    {
+        // Two water zones left three seconds apart: the second shake step comes after two shakes have ended it.
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(3f);
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(3.1f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(0.7f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(3.5f);
+        Assert.Equal(1, _run.Manager.currentLevel);
+
+        Assert.False(Player.tutorialShakeWait);
+        Assert.False(_hud.tutorialShakeObject!.ActiveSelf);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(25f);
+        Assert.Equal(1, _run.Manager.currentLevel);
+        Assert.True(_hud.finishedTutorialObject!.ActiveSelf);
+        Assert.False(Player.IsInvoking(nameof(PlayerScript.FailSafeFinishTutorial)));
+    }
+
+    [Fact]
+    public void SecondSequenceBeforeTheEnd_ItsShakeStepStillCounts()
+    {
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(3f);
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(6.1f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(0.7f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(3f);
+        Assert.Equal(1, _run.Manager.currentLevel);
+        Assert.True(_hud.continueButtonObject!.ActiveSelf);
+    }
+
     private SceneObject Panel(string name, bool active)
     {
         var panel = _run.Host.Scene.CreateObject(name);
