@@ -17,6 +17,7 @@ public sealed class PlayerTutorialTests : IDisposable
         _hud.tutorialShakeObject = Panel("TutorialShake", false);
         _hud.finishedTutorialObject = Panel("FinishedTutorial", false);
         _hud.continueButtonObject = Panel("Continue", false);
+        _hud.layer = Panel("Layer", false);
         _run.Manager.currentLevel = 0;
         _run.Start();
         _run.Player.treeGrowth = 5000f;
@@ -125,6 +126,22 @@ public sealed class PlayerTutorialTests : IDisposable
         _run.Host.AdvanceSeconds(3f);
         Assert.Equal(1, _run.Manager.currentLevel);
         Assert.True(_hud.continueButtonObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void NextRunStart_ClearsTheFinishedPanelAndShowsTheWholeHud()
+    {
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(26.1f);
+        _run.Host.AdvanceSeconds(2.6f);
+        Assert.True(_hud.finishedTutorialObject!.ActiveSelf);
+
+        // Level 1 now: its run start must not keep the tutorial's end panels or its bare HUD.
+        Player.StartRunning();
+        Assert.False(_hud.finishedTutorialObject.ActiveSelf);
+        Assert.False(_hud.continueButtonObject!.ActiveSelf);
+        Assert.False(_hud.layer!.ActiveSelf);
+        Assert.True(_hud.coinsAmountObject!.ActiveSelf);
     }
 
     private SceneObject Panel(string name, bool active)
