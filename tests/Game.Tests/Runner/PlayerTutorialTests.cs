@@ -142,6 +142,7 @@ public sealed class PlayerTutorialTests : IDisposable
         Assert.False(_hud.continueButtonObject!.ActiveSelf);
         Assert.False(_hud.layer!.ActiveSelf);
         Assert.True(_hud.coinsAmountObject!.ActiveSelf);
+        Assert.True(_hud.fruitIcon!.SceneObject.ActiveSelf);
     }
 
     private SceneObject Panel(string name, bool active)
