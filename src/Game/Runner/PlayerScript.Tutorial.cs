@@ -15,6 +15,10 @@ public sealed partial class PlayerScript
     /// <summary>Seconds the tutorial waits for shakes before it finishes anyway.</summary>
     public const float TutorialShakeTimeout = 20f;
 
+    // Every water zone left starts its own tutorial sequence, so a late one could reopen the shake step after
+    // the end and finish the tutorial again, skipping level 1; the tutorial ends once per run.
+    private bool _tutorialFinishing;
+
     /// <summary>Starts the tutorial's growth hint, then its wait for two pot shakes.</summary>
     public void Tutorial() => StartSequence(TutorialRoutine());
 
@@ -24,7 +28,7 @@ public sealed partial class PlayerScript
     /// <summary>A pot shake the tutorial is waiting for; the second one finishes it.</summary>
     private void CountTutorialShake()
     {
-        if (!tutorialShakeWait)
+        if (!tutorialShakeWait || _tutorialFinishing)
         {
             return;
         }
@@ -42,6 +46,11 @@ public sealed partial class PlayerScript
         var hud = UIManager.instance?.uIInGameCanvas;
         hud?.tutorialGrowthObject?.SetActive(false);
         yield return Wait.Seconds(1f);
+        if (_tutorialFinishing)
+        {
+            yield break;
+        }
+
         hud?.tutorialShakeObject?.SetActive(true);
         tutorialShakeWait = true;
         Invoke(nameof(FailSafeFinishTutorial), TutorialShakeTimeout);
@@ -50,6 +59,12 @@ public sealed partial class PlayerScript
     private IEnumerator FinishTutorialRoutine()
     {
         CancelInvoke(nameof(FailSafeFinishTutorial));
+        if (_tutorialFinishing)
+        {
+            yield break;
+        }
+
+        _tutorialFinishing = true;
         tutorialShakeWait = false;
         var hud = UIManager.instance?.uIInGameCanvas;
         hud?.tutorialShakeObject?.SetActive(false);

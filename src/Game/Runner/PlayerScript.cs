@@ -124,6 +124,9 @@ public sealed partial class PlayerScript : Component
         var ui = UIManager.instance;
         ui?.uIMainMenuCanvas?.slideToStart?.SetActive(false);
         var hud = ui?.uIInGameCanvas;
+
+        // The last run's end panels (the finished tutorial, the selling layer) must not follow into this one.
+        hud?.ResetCanvas();
         hud?.UpdateCoinsAmount(manager.totalCoins);
         var tutorial = manager.currentLevel == 0;
         if (tutorial && hud != null)

@@ -270,6 +270,9 @@ public sealed partial class UIInGameCanvas : Component
         gaugeWaterObject?.SetActive(true);
         gaugeTreeIconObject?.SetActive(true);
         fruitAmountObject?.SetActive(true);
+
+        // The tutorial hides the fruit icon; nothing else would bring it back for the levels after it.
+        fruitIcon?.SceneObject.SetActive(true);
         plankGauge?.SetActive(false);
         tutorialGrowthObject?.SetActive(false);
         tutorialShakeObject?.SetActive(false);

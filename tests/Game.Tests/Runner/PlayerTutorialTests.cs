@@ -17,6 +17,7 @@ public sealed class PlayerTutorialTests : IDisposable
         _hud.tutorialShakeObject = Panel("TutorialShake", false);
         _hud.finishedTutorialObject = Panel("FinishedTutorial", false);
         _hud.continueButtonObject = Panel("Continue", false);
+        _hud.layer = Panel("Layer", false);
         _run.Manager.currentLevel = 0;
         _run.Start();
         _run.Player.treeGrowth = 5000f;
@@ -87,6 +88,61 @@ public sealed class PlayerTutorialTests : IDisposable
         Assert.Equal(2, Player.tutorialShakeCount);
         _run.Host.AdvanceSeconds(3f);
         Assert.Equal(1, _run.Manager.currentLevel);
+    }
+
+    [Fact]
+    public void LaterSequence_AfterTheEnd_NeitherReopensTheShakeStepNorAdvancesAgain()
+    {
+        // Two water zones left three seconds apart: the second shake step comes after two shakes have ended it.
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(3f);
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(3.1f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(0.7f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(3.5f);
+        Assert.Equal(1, _run.Manager.currentLevel);
+
+        Assert.False(Player.tutorialShakeWait);
+        Assert.False(_hud.tutorialShakeObject!.ActiveSelf);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(25f);
+        Assert.Equal(1, _run.Manager.currentLevel);
+        Assert.True(_hud.finishedTutorialObject!.ActiveSelf);
+        Assert.False(Player.IsInvoking(nameof(PlayerScript.FailSafeFinishTutorial)));
+    }
+
+    [Fact]
+    public void SecondSequenceBeforeTheEnd_ItsShakeStepStillCounts()
+    {
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(3f);
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(6.1f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(0.7f);
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(3f);
+        Assert.Equal(1, _run.Manager.currentLevel);
+        Assert.True(_hud.continueButtonObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void NextRunStart_ClearsTheFinishedPanelAndShowsTheWholeHud()
+    {
+        Player.Tutorial();
+        _run.Host.AdvanceSeconds(26.1f);
+        _run.Host.AdvanceSeconds(2.6f);
+        Assert.True(_hud.finishedTutorialObject!.ActiveSelf);
+
+        // Level 1 now: its run start must not keep the tutorial's end panels or its bare HUD.
+        Player.StartRunning();
+        Assert.False(_hud.finishedTutorialObject.ActiveSelf);
+        Assert.False(_hud.continueButtonObject!.ActiveSelf);
+        Assert.False(_hud.layer!.ActiveSelf);
+        Assert.True(_hud.coinsAmountObject!.ActiveSelf);
+        Assert.True(_hud.fruitIcon!.SceneObject.ActiveSelf);
     }
 
     private SceneObject Panel(string name, bool active)
