@@ -23,10 +23,19 @@ public sealed partial class UIMainMenuCanvas
     /// <summary>Opens the shop on a given kind (the unlock screen's way in).</summary>
     public void ShowSeedSelectionMenuForce(int index) => OpenSeedSelectionMenu(index);
 
+    private bool _promptHiddenByShop;
+
     private void OpenSeedSelectionMenu(int index)
     {
         RefreshSeedSelectionMenu(index);
         seedSelectionMenu?.SetActive(true);
+
+        // The start prompt would peek out below the panel; it comes back when the shop closes.
+        if (slideToStart is { ActiveSelf: true })
+        {
+            slideToStart.SetActive(false);
+            _promptHiddenByShop = true;
+        }
 
         // Paged a moment later, once the list has laid out its items.
         Invoke(nameof(SetSeedPanel), 0.2f);
@@ -240,6 +249,12 @@ public sealed partial class UIMainMenuCanvas
         }
 
         seedSelectionMenu?.SetActive(false);
+        if (_promptHiddenByShop)
+        {
+            _promptHiddenByShop = false;
+            slideToStart?.SetActive(true);
+        }
+
         seedPickerButtonExclamation?.SetActive(highestAvailableTree > (manager?.highestTreeEverSelected ?? 0));
     }
 

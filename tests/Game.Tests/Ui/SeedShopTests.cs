@@ -110,6 +110,20 @@ public sealed class SeedShopTests : IDisposable
     }
 
     [Fact]
+    public void OpenShop_HidesTheStartPrompt_UntilItCloses()
+    {
+        _scene = new ShopScene(6, 0f, null);
+        var prompt = _scene.Menu.slideToStart!;
+        Assert.True(prompt.ActiveSelf);
+
+        _scene.OpenShop();
+        Assert.False(prompt.ActiveSelf);
+
+        _scene.Menu.CloseSeedSelectionMenu();
+        Assert.True(prompt.ActiveSelf);
+    }
+
+    [Fact]
     public void ChoosingABoughtKind_SavesIt_AndClosingPutsItInThePot()
     {
         var s = Open(6, 0f, [true, true, false, false, false]);
