@@ -30,6 +30,14 @@ public sealed class PlayerTutorialTests : IDisposable
 
     private PlayerScript Player => _run.Player;
 
+    /// <summary>Two pot shakes 0.7 s apart, past the shake cooldown.</summary>
+    private void ShakeTwice()
+    {
+        Player.ShakePot();
+        _run.Host.AdvanceSeconds(0.7f);
+        Player.ShakePot();
+    }
+
     [Fact]
     public void Tutorial_HintThenShakeStep()
     {
@@ -80,9 +88,7 @@ public sealed class PlayerTutorialTests : IDisposable
     {
         Player.Tutorial();
         _run.Host.AdvanceSeconds(6.1f);
-        Player.ShakePot();
-        _run.Host.AdvanceSeconds(0.7f);
-        Player.ShakePot();
+        ShakeTwice();
         _run.Host.AdvanceSeconds(0.7f);
         Player.ShakePot();
         Assert.Equal(2, Player.tutorialShakeCount);
@@ -98,9 +104,7 @@ public sealed class PlayerTutorialTests : IDisposable
         _run.Host.AdvanceSeconds(3f);
         Player.Tutorial();
         _run.Host.AdvanceSeconds(3.1f);
-        Player.ShakePot();
-        _run.Host.AdvanceSeconds(0.7f);
-        Player.ShakePot();
+        ShakeTwice();
         _run.Host.AdvanceSeconds(3.5f);
         Assert.Equal(1, _run.Manager.currentLevel);
 
@@ -120,9 +124,7 @@ public sealed class PlayerTutorialTests : IDisposable
         _run.Host.AdvanceSeconds(3f);
         Player.Tutorial();
         _run.Host.AdvanceSeconds(6.1f);
-        Player.ShakePot();
-        _run.Host.AdvanceSeconds(0.7f);
-        Player.ShakePot();
+        ShakeTwice();
         _run.Host.AdvanceSeconds(3f);
         Assert.Equal(1, _run.Manager.currentLevel);
         Assert.True(_hud.continueButtonObject!.ActiveSelf);
