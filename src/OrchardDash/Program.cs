@@ -104,6 +104,7 @@ public static class Program
         {
             var tracer = new FieldTracer(scene, options.Trace, [typeof(GameManager).Assembly, typeof(Scene).Assembly], Console.Out);
             scene.CreateObject("Trace").AddComponent<TraceSampler>().Tracer = tracer;
+            app.LogWriter = tracer.WriteLog;
         }
 
         var host = new HostOptions

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Paths;
 using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Scenes;
@@ -55,7 +56,7 @@ public sealed partial class LevelCreator
             var randSequence = random.Range(3, 6);
             for (var i = 0; i < randSequence; i++)
             {
-                s = Math.Clamp(s + 3.5f, startDistance, endDistance);
+                s = MathUtil.Clamp(s + 3.5f, startDistance, endDistance);
                 var next = Scene.Create(coinTemplate, new Vector3(0f, 100f, 0f), Quaternion.Identity, coinHolder);
                 x += random.Range(0, 3) switch
                 {
@@ -63,7 +64,7 @@ public sealed partial class LevelCreator
                     1 => -2f,
                     _ => 0f,
                 };
-                x = Math.Clamp(x, -coinXLimit, coinXLimit);
+                x = MathUtil.Clamp(x, -coinXLimit, coinXLimit);
                 if (!IsFree(path, s, x, 2f))
                 {
                     unplacedCoin = next;

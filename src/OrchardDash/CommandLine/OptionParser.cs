@@ -17,8 +17,8 @@ public static class OptionParser
         new("--demo", null, "show the renderer's demo scene (every material, shader and effect)", static (o, _) => Set(() => o.Demo = true)),
         new("--seed", "N", "seed the shared random source", static (o, v) => ParseInt(v, "--seed", n => o.Seed = n)),
         new("--quit-after", "SECONDS", "stop after this much game time", static (o, v) => ParseSeconds(v, "--quit-after", s => o.QuitAfter = s)),
-        new("--screenshot", "FILE", "save a PNG picture of the window (at the time of the --at that follows, else at once)", static (o, v) => AddScreenshot(o, v)),
-        new("--at", "SECONDS", "the game time of the preceding --screenshot", static (o, v) => SetScreenshotTime(o, v)),
+        new("--screenshot", "FILE", "save a PNG picture of the window (at the time of the --at that follows, else at once)", static (o, v) => AddScreenshot(o, v), Repeatable: true),
+        new("--at", "SECONDS", "the game time of the preceding --screenshot", static (o, v) => SetScreenshotTime(o, v), Repeatable: true),
         new("--level", "N", "play level N (0 is the tutorial) instead of the saved one", static (o, v) => ParseInt(v, "--level", n => o.Level = n, min: 0)),
         new("--save-dir", "DIR", "keep the saved progress in DIR (default: the per-user data folder)", static (o, v) => SetText(v, "--save-dir", d => o.SaveDir = d)),
         new("--script", "FILE", "feed input events from a file of JSON lines (touches, back key, shakes)", static (o, v) => SetText(v, "--script", f => o.ScriptFile = f)),
@@ -36,6 +36,7 @@ public static class OptionParser
     {
         var options = new CommandLineOptions();
         var atSeen = new HashSet<int>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var word = args[i];
@@ -45,6 +46,11 @@ public static class OptionParser
             if (definition == null)
             {
                 return (null, word.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{word}'");
+            }
+
+            if (!definition.Repeatable && !seen.Add(definition.Name))
+            {
+                return (null, $"{definition.Name} is given more than once");
             }
 
             string value;
