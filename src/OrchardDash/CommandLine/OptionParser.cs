@@ -23,6 +23,9 @@ public static class OptionParser
         new("--save-dir", "DIR", "keep the saved progress in DIR (default: the per-user data folder)", static (o, v) => SetText(v, "--save-dir", d => o.SaveDir = d)),
         new("--script", "FILE", "feed input events from a file of JSON lines (touches, back key, shakes)", static (o, v) => SetText(v, "--script", f => o.ScriptFile = f)),
         new("--trace", "FIELDS", "print JSON lines of these comma-separated fields (Type.field.path) at each change", static (o, v) => SetTrace(o, v)),
+        new("--chaos", "SEED", "a monkey player takes the input: random drags, edge holds, taps anywhere, back key, shakes", static (o, v) => ParseInt(v, "--chaos", n => o.ChaosSeed = n)),
+        new("--record", "FILE", "write the run's input (from any source) as a script with its seed and level, to replay with --script", static (o, v) => SetText(v, "--record", f => o.RecordFile = f)),
+        new("--hash", null, "print a hash of the game's state at the end, to compare a run with its replay", static (o, _) => Set(() => o.Hash = true)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
@@ -124,6 +127,16 @@ public static class OptionParser
     /// <summary>Rules between options, once all are read.</summary>
     private static string? Check(CommandLineOptions options)
     {
+        if (options.ChaosSeed != null && options.ScriptFile != null)
+        {
+            return "--chaos and --script both give the input; choose one";
+        }
+
+        if (options.RecordFile != null && options.ScriptFile != null && Path.GetFullPath(options.RecordFile) == Path.GetFullPath(options.ScriptFile))
+        {
+            return "--record would overwrite the --script it plays";
+        }
+
         if (options.Headless && options.Screenshots.Count > 0)
         {
             return "--screenshot needs a window; it cannot be used with --headless";
