@@ -33,10 +33,18 @@ public sealed partial class LevelCreator
         var attemptsCount = 0;
         var startDistance = level.startSpacingBuffer + 30f;
         var endDistance = path.Length - level.startSpacingBuffer;
-        var coinXLimit = 0.9f * level.xLimit;
+        var coinXLimit = MathF.Abs(0.9f * level.xLimit);
         var random = Scene.Services.Random;
 
-        while (coinTemplate != null && coinCount < level.coinAmount && attemptsCount < MaxCoinAttempts)
+        // A buffer that leaves no stretch between the start and the end (a track too short for it) would
+        // cross the bounds every coin is clamped to: such a level gets no coins rather than a failed build.
+        var hasRoom = endDistance >= startDistance;
+        if (!hasRoom)
+        {
+            Scene.Services.App.Log($"No room for coins: startSpacingBuffer {level.startSpacingBuffer} on a track {path.Length:0.#} long");
+        }
+
+        while (hasRoom && coinTemplate != null && coinCount < level.coinAmount && attemptsCount < MaxCoinAttempts)
         {
             var s = random.Range(startDistance, endDistance);
             var x = random.Range(-coinXLimit, coinXLimit);
