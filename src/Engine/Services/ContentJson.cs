@@ -207,7 +207,7 @@ public static partial class ContentJson
     [GeneratedRegex(@"was missing required properties including: (.*?)\.?$", RegexOptions.Singleline)]
     private static partial Regex MissingMembers();
 
-    [GeneratedRegex(@"^The property or field '(.*)' on type '.*' doesn't allow (?:setting|getting) null", RegexOptions.Singleline)]
+    [GeneratedRegex(@"^The (?:property or field|constructor parameter) '(.*?)' on type '.*' doesn't allow", RegexOptions.Singleline)]
     private static partial Regex NullMember();
 
     private static JsonTypeInfo<T> Strict<T>(JsonTypeInfo<T> typeInfo)
