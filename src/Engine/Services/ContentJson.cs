@@ -70,7 +70,7 @@ public static partial class ContentJson
         }
         catch (JsonException e)
         {
-            return ContentResult<T>.Failure(Describe(file, e));
+            return ContentResult<T>.Failure($"{file}: {DescribeProblem(e, typeInfo)}");
         }
         catch (NotSupportedException)
         {
@@ -86,7 +86,7 @@ public static partial class ContentJson
     /// The JSON path, what is wrong in words and the line and column, without the file: the serializer's
     /// own wording names .NET types and members, which mean nothing to whoever edits the file.
     /// </summary>
-    internal static string DescribeProblem(JsonException e)
+    internal static string DescribeProblem(JsonException e, JsonTypeInfo? root = null)
     {
         ArgumentNullException.ThrowIfNull(e);
         var what = e.Message;
@@ -101,7 +101,7 @@ public static partial class ContentJson
             }
         }
 
-        what = InWords(what.Trim());
+        what = InWords(what.Trim(), root is null ? null : TypeAt(root, e.Path));
         var where = e.LineNumber is { } line
             ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})"
             : string.Empty;
@@ -137,11 +137,13 @@ public static partial class ContentJson
         return builder.ToString();
     }
 
-    private static string InWords(string what)
+    private static string InWords(string what, Type? declared)
     {
         if (what.StartsWith(ConversionMessage, StringComparison.Ordinal))
         {
-            return "wrong kind of value: expected " + FriendlyType(what[ConversionMessage.Length..].TrimEnd('.'));
+            // Generated readers name the enclosing type here, not the field's; the field's own type is
+            // looked up by its path where the reader's type is known.
+            return "wrong kind of value: expected " + (declared is null ? FriendlyType(what[ConversionMessage.Length..].TrimEnd('.')) : Friendly(declared));
         }
 
         if (UnmappedMember().Match(what) is { Success: true } unmapped)
@@ -193,6 +195,97 @@ public static partial class ContentJson
         }
 
         return "an object {...}";
+    }
+
+    private static string Friendly(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type.IsEnum)
+        {
+            return "a name, one of: " + string.Join(", ", Enum.GetNames(type));
+        }
+
+        if (FriendlyTypeNames.TryGetValue(type.FullName ?? type.Name, out var friendly))
+        {
+            return friendly;
+        }
+
+        return type != typeof(string) && type.IsAssignableTo(typeof(System.Collections.IEnumerable)) && !type.IsAssignableTo(typeof(System.Collections.IDictionary))
+            ? "a list [...]"
+            : "an object {...}";
+    }
+
+    /// <summary>The declared type at a JSON path such as <c>$.items[2].name</c>, or null when it cannot be followed.</summary>
+    internal static Type? TypeAt(JsonTypeInfo root, string? path)
+    {
+        if (path is null || !path.StartsWith('$'))
+        {
+            return null;
+        }
+
+        var info = root;
+        var type = root.Type;
+        var i = 1;
+        while (i < path.Length)
+        {
+            string? name = null;
+            if (path[i] == '.')
+            {
+                var end = path.IndexOfAny(['.', '['], i + 1);
+                end = end < 0 ? path.Length : end;
+                name = path[(i + 1)..end];
+                i = end;
+            }
+            else if (path.AsSpan(i).StartsWith("['"))
+            {
+                var end = path.IndexOf("']", i + 2, StringComparison.Ordinal);
+                if (end < 0)
+                {
+                    return null;
+                }
+
+                name = path[(i + 2)..end];
+                i = end + 2;
+            }
+            else if (path[i] == '[')
+            {
+                var end = path.IndexOf(']', i);
+                if (end < 0 || info.Kind != JsonTypeInfoKind.Enumerable || info.ElementType is null)
+                {
+                    return null;
+                }
+
+                type = info.ElementType;
+                i = end + 1;
+            }
+            else
+            {
+                return null;
+            }
+
+            if (name is not null)
+            {
+                if (info.Kind == JsonTypeInfoKind.Dictionary && info.ElementType is not null)
+                {
+                    type = info.ElementType;
+                }
+                else if (info.Kind == JsonTypeInfoKind.Object && info.Properties.FirstOrDefault(p => p.Name == name) is { } property)
+                {
+                    type = property.PropertyType;
+                }
+                else
+                {
+                    return null;
+                }
+            }
+
+            if (i < path.Length)
+            {
+                info = info.Options.GetTypeInfo(type);
+            }
+        }
+
+        return type;
     }
 
     // Field names come from the file: kept short so a message never carries a block of it.

@@ -187,4 +187,24 @@ public sealed class RowPlacementTests : IDisposable
             Assert.DoesNotContain(checkpoints, c => MathF.Abs(c - z) < 0.3f);
         }
     }
+
+    // Buffers that leave the coins no stretch (start past end) or a negative lateral limit cross the bounds
+    // the spawner clamps to; the level builds with no coins instead of failing.
+    [Theory]
+    [InlineData(60f, 20f, 2f, 0)]
+    [InlineData(100f, 999f, 2f, 0)]
+    [InlineData(300f, 20f, -2f, 20)]
+    public void Coins_CrossedBounds_BuildWithoutThrowing(float length, float buffer, float xLimit, int atLeast)
+    {
+        var level = new LevelDefiner { name = "test", trackPrefab = StraightTrack(length), xLimit = xLimit, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = buffer, coinAmount = 20, trackItems = [] };
+        _manager.levelCreator.CreateLevel(level);
+        _host.AdvanceSeconds(8f);
+
+        Assert.False(_manager.levelCreator.building);
+        Assert.InRange(_manager.levelCreator.coinsSpawned, atLeast, 25);
+        foreach (var coin in _manager.SceneObject.Find("Coins")!.GetComponentsInChildren<Coin>())
+        {
+            Assert.InRange(coin.SceneObject.Position.X, -1.8f - 0.001f, 1.8f + 0.001f);
+        }
+    }
 }
