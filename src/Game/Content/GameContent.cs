@@ -29,6 +29,9 @@ public sealed class GameContent
 
     public IReadOnlyDictionary<string, Template> Tracks => _tracks;
 
+    /// <summary>The length of each track's path, which levels are checked against.</summary>
+    public IReadOnlyDictionary<string, float> TrackLengths => _trackLengths;
+
     public List<Template> TreeKinds { get; } = [];
 
     public List<TreeKindFile> TreeFiles { get; } = [];

@@ -21,7 +21,15 @@ public sealed partial class LevelCreator
     /// <summary>Scatters the level's coins in short runs clear of the items, then ends the loading.</summary>
     private IEnumerator CoinSpawner(LevelDefiner level)
     {
+        // A build started while this one still spawns tears its coins down; this run must then stop rather
+        // than fill a destroyed holder and end the new build's loading early.
+        var build = levelsBuilt;
         yield return Wait.Seconds(0.1f);
+        if (build != levelsBuilt)
+        {
+            yield break;
+        }
+
         var manager = Manager;
         var path = pathCreator!.path;
         var coinTemplate = trackItemPrefabs[(int)PrefabType.CoinPickup];
@@ -81,9 +89,17 @@ public sealed partial class LevelCreator
                 PlaceCoin(next, path, s, x);
                 coinCount++;
                 yield return Wait.Seconds(random.Range(0.01f, 0.1f));
+                if (build != levelsBuilt)
+                {
+                    yield break;
+                }
             }
 
             yield return Wait.Seconds(0.01f);
+            if (build != levelsBuilt)
+            {
+                yield break;
+            }
         }
 
         if (unplacedCoin != null)

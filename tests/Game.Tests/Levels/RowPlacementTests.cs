@@ -207,4 +207,22 @@ public sealed class RowPlacementTests : IDisposable
             Assert.InRange(coin.SceneObject.Position.X, -1.8f - 0.001f, 1.8f + 0.001f);
         }
     }
+
+    [Fact]
+    public void Coins_RebuildWhileSpawning_StopsTheOldSpawner()
+    {
+        var first = new LevelDefiner { name = "first", trackPrefab = StraightTrack(500f), xLimit = 2f, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = 20f, coinAmount = 200, trackItems = [] };
+        _manager.levelCreator.CreateLevel(first);
+        for (var i = 0; i < 600 && _manager.SceneObject.Find("Coins") == null; i++)
+        {
+            _host.Frame();
+        }
+
+        _host.AdvanceSeconds(0.5f);
+        Assert.True(_manager.levelCreator.building);
+        Build([], length: 300f, coins: 0);
+
+        Assert.Equal(0, _manager.levelCreator.coinsSpawned);
+        Assert.Empty(_manager.SceneObject.Find("Coins")!.GetComponentsInChildren<Coin>());
+    }
 }
