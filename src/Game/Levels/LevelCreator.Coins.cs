@@ -22,7 +22,15 @@ public sealed partial class LevelCreator
     /// <summary>Scatters the level's coins in short runs clear of the items, then ends the loading.</summary>
     private IEnumerator CoinSpawner(LevelDefiner level)
     {
+        // A build started while this one still spawns tears its coins down; this run must then stop rather
+        // than fill a destroyed holder and end the new build's loading early.
+        var build = levelsBuilt;
         yield return Wait.Seconds(0.1f);
+        if (build != levelsBuilt)
+        {
+            yield break;
+        }
+
         var manager = Manager;
         var path = pathCreator!.path;
         var coinTemplate = trackItemPrefabs[(int)PrefabType.CoinPickup];
@@ -34,10 +42,18 @@ public sealed partial class LevelCreator
         var attemptsCount = 0;
         var startDistance = level.startSpacingBuffer + 30f;
         var endDistance = path.Length - level.startSpacingBuffer;
-        var coinXLimit = 0.9f * level.xLimit;
+        var coinXLimit = MathF.Abs(0.9f * level.xLimit);
         var random = Scene.Services.Random;
 
-        while (coinTemplate != null && coinCount < level.coinAmount && attemptsCount < MaxCoinAttempts)
+        // A buffer that leaves no stretch between the start and the end (a track too short for it) would
+        // cross the bounds every coin is clamped to: such a level gets no coins rather than a failed build.
+        var hasRoom = endDistance >= startDistance;
+        if (!hasRoom)
+        {
+            Scene.Services.App.Log($"No room for coins: startSpacingBuffer {level.startSpacingBuffer} on a track {path.Length:0.#} long");
+        }
+
+        while (hasRoom && coinTemplate != null && coinCount < level.coinAmount && attemptsCount < MaxCoinAttempts)
         {
             var s = random.Range(startDistance, endDistance);
             var x = random.Range(-coinXLimit, coinXLimit);
@@ -74,9 +90,17 @@ public sealed partial class LevelCreator
                 PlaceCoin(next, path, s, x);
                 coinCount++;
                 yield return Wait.Seconds(random.Range(0.01f, 0.1f));
+                if (build != levelsBuilt)
+                {
+                    yield break;
+                }
             }
 
             yield return Wait.Seconds(0.01f);
+            if (build != levelsBuilt)
+            {
+                yield break;
+            }
         }
 
         if (unplacedCoin != null)
