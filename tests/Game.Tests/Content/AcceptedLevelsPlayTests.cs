@@ -1,4 +1,5 @@
 using System.Text.Json;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Services;
 using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
@@ -132,9 +133,7 @@ public sealed class AcceptedLevelsPlayTests : IDisposable
         var buffer = random.Next(3) == 0 ? room : (float)random.NextDouble() * room;
         var spacingMin = 0.5f + ((float)random.NextDouble() * 20f);
         var spacingMax = spacingMin + ((float)random.NextDouble() * 10f);
-        // Fences are left out for now: entering one off a straight stretch sets the runner's edges from the
-        // fence's world x, which can cross them, and the steering clamp then throws; that mend lies with the runner.
-        var kinds = Enum.GetValues<PrefabType>().Where(k => k != PrefabType.FenceBarrier).ToArray();
+        var kinds = Enum.GetValues<PrefabType>();
         var rules = Enum.GetValues<PositionType>();
         var items = new List<TrackItemFile>();
         var rows = random.Next(1, 80);
@@ -160,7 +159,7 @@ public sealed class AcceptedLevelsPlayTests : IDisposable
                     order = row,
                     prefabType = kinds[random.Next(kinds.Length)],
                     posType = rules[random.Next(rules.Length)],
-                    distanceOffset = Math.Clamp(offset, -10000f, 10000f),
+                    distanceOffset = MathUtil.Clamp(offset, -10000f, 10000f),
                     initVariable = random.Next(3) switch
                     {
                         0 => -1f,
