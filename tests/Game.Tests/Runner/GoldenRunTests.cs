@@ -33,17 +33,7 @@ public sealed class GoldenRunTests
 
     private static ulong PlayOnce(RunFixture f, LevelDefiner level)
     {
-        f.Host.Services.Random.Reseed(Seed);
-        f.Manager.levelCreator.CreateLevel(level);
-        f.Host.AdvanceSeconds(10f);
-        Assert.False(f.Manager.levelCreator.building);
-
-        // Six frames of 1/60 s are five physics steps: start each run at the same point of that cycle.
-        while (f.Host.Scene.Clock.FrameCount % 6 != 0)
-        {
-            f.Host.Frame();
-        }
-
+        f.RebuildSeeded(level, Seed);
         f.Start();
 
         var hash = new GameStateHash();

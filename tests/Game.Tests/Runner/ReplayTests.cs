@@ -32,14 +32,7 @@ public sealed class ReplayTests
     private static string Play(IInputSource source, StringWriter? recording, out int events)
     {
         using var f = new RunFixture();
-        f.Host.Services.Random.Reseed(Seed);
-        f.Manager.levelCreator.CreateLevel(f.Manager.levelCreator.currentLevel!);
-        f.Host.AdvanceSeconds(10f);
-        while (f.Host.Scene.Clock.FrameCount % 6 != 0)
-        {
-            f.Host.Frame();
-        }
-
+        f.RebuildSeeded(f.Manager.levelCreator.currentLevel!, Seed);
         f.Host.Scene.InputSource = source;
         using var recorder = recording != null ? new InputRecorder(f.Host.Scene, recording, new ScriptSettings(Seed, 1)) : null;
         var hash = new GameStateHash();
