@@ -16,6 +16,10 @@ internal sealed unsafe class TextureLibrary
         Noise = Make(TextureNames.Noise, 128, 128, static (x, y) => TileableNoise.Sample(x / 128f, y / 128f, 8), static v => Gray(v), true);
         Make(TextureNames.Checker, 64, 64, static (x, y) => ((x / 8) + (y / 8)) % 2 == 0 ? 1f : 0.82f, static v => Gray(v), true);
         Make(TextureNames.Stripes, 16, 64, static (_, y) => 0.86f + (0.14f * MathF.Cos(y / 64f * MathF.Tau * 4f)), static v => Gray(v), true);
+        Make(TextureNames.Ripples, 64, 64, RipplesValue, static v => Gray(v), true);
+        Make(TextureNames.WoodGrain, 32, 64, WoodGrainValue, static v => Gray(v), true);
+        Make(TextureNames.Road, 64, 64, RoadValue, static v => Gray(v), true);
+        Make(TextureNames.Tufts, 64, 64, static (x, y) => 0.8f + (0.2f * MathF.Pow(TileableNoise.Sample(x / 64f, y / 64f, 16), 0.6f)), static v => Gray(v), true);
     }
 
     public Texture2D White { get; }
@@ -57,6 +61,34 @@ internal sealed unsafe class TextureLibrary
         var r = MathF.Sqrt((dx * dx) + (dy * dy));
         var v = MathUtil.Clamp(1f - r, 0f, 1f);
         return v * v * (3f - (2f * v));
+    }
+
+    // Two sets of crests at an angle, sharpened so thin bright lines cross a darker body of water.
+    private static float RipplesValue(int x, int y)
+    {
+        var u = x / 64f * MathF.Tau;
+        var v = y / 64f * MathF.Tau;
+        var a = MathF.Sin((2f * u) + (3f * v) + (1.5f * MathF.Sin(v * 2f)));
+        var b = MathF.Sin((-3f * u) + (2f * v) + (1.2f * MathF.Sin(u * 2f)));
+        var crest = MathF.Pow(MathUtil.Clamp(MathF.Max(a, b), 0f, 1f), 6f);
+        return 0.78f + (0.22f * crest);
+    }
+
+    private static float WoodGrainValue(int x, int y)
+    {
+        var warp = TileableNoise.Sample(x / 32f, y / 64f, 4) * 3f;
+        var line = 0.5f + (0.5f * MathF.Sin(((x / 32f * 6f) + warp) * MathF.Tau));
+        return 0.8f + (0.2f * line * line);
+    }
+
+    private static float RoadValue(int x, int y)
+    {
+        var u = (x + 0.5f) / 64f;
+        var grit = 0.95f + (0.05f * TileableNoise.Sample(x / 64f, y / 64f, 16));
+        var edge = MathF.Min(u, 1f - u);
+        var worn = edge < 0.06f ? 0.88f : 1f;
+        // The texture only darkens the road's colour, so the painted dashes are the one full-white part.
+        return MathF.Abs(u - 0.5f) < 0.02f && y % 32 < 18 ? 1f : grit * worn * 0.96f;
     }
 
     private static byte ToByte(float v) => (byte)MathUtil.Clamp((int)MathF.Round(v * 255f), 0, 255);

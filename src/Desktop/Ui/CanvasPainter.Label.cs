@@ -8,7 +8,14 @@ namespace OrchardDash.Desktop.Ui;
 internal sealed partial class CanvasPainter
 {
     private const float MaxOutline = 0.2f;
-    private const float BoldThickening = 0.035f;
+    private const float BoldThickening = 0.012f;
+
+    // Below this many screen pixels a heavy outline closes the letters' holes, so it thins to a hairline.
+    private const float SmallTextPixels = 30f;
+    private const float SmallOutlinePixels = 1.25f;
+
+    // The outline may never be wider than this share of the letter height: wider fills the counters of a bold face.
+    private const float MaxOutlineShare = 0.075f;
 
     private void DrawLabel(Label label, UiRect rect, Matrix3x2 toScreen, float alpha, ColorF tint)
     {
@@ -38,8 +45,9 @@ internal sealed partial class CanvasPainter
         }
 
         UseShader(ShaderMode.Text);
-        var outlineWidth = MathUtil.Clamp(label.OutlineWidth, 0f, MaxOutline) * SdfFont.BaseSize;
-        var thickening = label.Bold ? BoldThickening * SdfFont.BaseSize : 0f;
+        var pixels = layout.FontSize * ScaleOf(toScreen);
+        var outlineWidth = OutlineInAtlas(label.OutlineWidth, pixels);
+        var thickening = label.Bold && pixels >= SmallTextPixels ? BoldThickening * SdfFont.BaseSize : 0f;
 
         var size = rect.CurrentSize;
         var topLeft = (-rect.EffectivePivot * size) + new Vector2(0f, size.Y);
@@ -57,6 +65,30 @@ internal sealed partial class CanvasPainter
         DrawGlyphs(label, layout, atlas, font, topLeft, toScreen, ToColor(color));
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>
+    /// The outline band in atlas pixels: a share of the letter size, so it scales with the text, capped so a
+    /// bold face keeps its counters open, and a hairline of fixed screen width on small text.
+    /// </summary>
+    internal static float OutlineInAtlas(float share, float fontPixels)
+    {
+        if (share <= 0f || fontPixels <= 0f)
+        {
+            return 0f;
+        }
+
+        var capped = MathF.Min(MathUtil.Clamp(share, 0f, MaxOutline), MaxOutlineShare);
+        var screen = capped * fontPixels;
+        if (fontPixels < SmallTextPixels)
+        {
+            screen = MathF.Min(screen, SmallOutlinePixels);
+        }
+
+        // The field reaches only Spread atlas pixels beyond the glyph; past that the band would clip flat.
+        return MathF.Min(screen * SdfFont.BaseSize / fontPixels, SdfFont.Spread - 1f);
+    }
+
+    private static float ScaleOf(Matrix3x2 m) => MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
 
     private void SetTextUniforms(ColorF outline, float outlineWidth, float thickening)
     {

@@ -19,4 +19,16 @@ public static class TextureNames
 
     /// <summary>Light bands across v, tileable: scrolled along the tree so growth shows movement.</summary>
     public const string Stripes = "Stripes";
+
+    /// <summary>Crossing wave crests, tileable: scrolled over a puddle so the water moves.</summary>
+    public const string Ripples = "Ripples";
+
+    /// <summary>Long grain lines along v with knots of noise, tileable: planks, posts and rails.</summary>
+    public const string WoodGrain = "WoodGrain";
+
+    /// <summary>The road across u (0 and 1 are its edges): worn edge bands, a dashed centre line along v, grit.</summary>
+    public const string Road = "Road";
+
+    /// <summary>Speckled tufts, tileable: grass and soil.</summary>
+    public const string Tufts = "Tufts";
 }

@@ -14,7 +14,11 @@ public sealed class UiFont
     /// <summary>The font shipped in assets/fonts, used when a label names no font of its own.</summary>
     public const string BundledFileName = "Eurofurence-Bold.ttf";
 
-    private static readonly Lazy<UiFont> BundledFont = new(LoadBundled);
+    /// <summary>The plain rounded sans shipped beside it for small text, whose holes a display face closes up.</summary>
+    public const string PlainFileName = "Quicksand-Bold.ttf";
+
+    private static readonly Lazy<UiFont> BundledFont = new(() => LoadShipped(BundledFileName));
+    private static readonly Lazy<UiFont> PlainFont = new(() => LoadShipped(PlainFileName));
 
     private readonly Dictionary<int, float> _advances;
     private readonly Dictionary<int, int> _glyphOf;
@@ -64,6 +68,9 @@ public sealed class UiFont
     /// file is missing (headless tests run without the assets folder).
     /// </summary>
     public static UiFont Bundled => BundledFont.Value;
+
+    /// <summary>The plain font from assets/fonts, or the same approximation as <see cref="Bundled"/> when the file is missing.</summary>
+    public static UiFont Plain => PlainFont.Value;
 
     /// <summary>Metrics that need no file: every glyph gets a typical width. Layout stays deterministic.</summary>
     public static UiFont Approximation { get; } = CreateApproximation();
@@ -168,9 +175,9 @@ public sealed class UiFont
         return new UiFont(name, data, sourcePath, advances, glyphOf, kerning, typical, ascender / height, descender / height, lineGap / height, capHeight);
     }
 
-    private static UiFont LoadBundled()
+    private static UiFont LoadShipped(string fileName)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", BundledFileName);
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", fileName);
         return File.Exists(path) ? Load(path) : Approximation;
     }
 

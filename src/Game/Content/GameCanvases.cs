@@ -124,14 +124,15 @@ public static partial class GameCanvases
         label.Alignment = TextAlignment.Center;
         label.Color = color;
         label.OutlineColor = Ink;
-        label.OutlineWidth = 0.12f;
+        label.OutlineWidth = 0.07f;
         label.Bold = true;
         return label;
     }
 
-    /// <summary>Dark text on a light card: no outline, so the holes of the letters stay open.</summary>
+    /// <summary>Dark text on a light card: the plain face with no outline, so the holes of the letters stay open at small sizes.</summary>
     private static Label Plain(Label label)
     {
+        label.Font = UiFont.Plain;
         label.OutlineWidth = 0f;
         label.Bold = false;
         label.Color = Ink;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 
@@ -11,21 +12,23 @@ public sealed class ItemLook
     public Material Sun { get; } = Lit("sun", 255, 205, 40);
     public Material SunRay { get; } = Lit("sun ray", 255, 150, 30);
     public Material SunPool { get; } = Lit("sun pool", 255, 226, 120);
-    public Material SunBox { get; } = new("Transparent", new ColorF(1f, 0.86f, 0.25f, 0.28f), "sun box");
+    public Material SunBox { get; } = new("Transparent", new ColorF(1f, 0.82f, 0.3f, 0.3f), "sun box") { MainTexture = TextureNames.Stripes, MainTextureScale = new Vector2(1f, 0.5f) };
+    public Material SunShaft { get; } = new("Transparent", new ColorF(1f, 0.9f, 0.45f, 0.22f), "sun shaft");
     public Material Water { get; } = Lit("water", 64, 164, 240);
+    public Material WaterSurface { get; } = new("Lit", new Color32(70, 170, 245), "water surface") { MainTexture = TextureNames.Ripples, MainTextureScale = new Vector2(1.5f, 3f) };
+    public Material WaterRim { get; } = Lit("water rim", 40, 120, 200);
     public Material WaterDrop { get; } = Lit("water drop", 110, 195, 255);
     public Material WaterShine { get; } = Lit("water shine", 225, 245, 255);
     public Material Go { get; } = Lit("go", 70, 200, 90);
     public Material Stop { get; } = Lit("stop", 230, 60, 50);
     public Material SignMark { get; } = Lit("sign mark", 250, 250, 250);
-    public Material Wood { get; } = Lit("wood", 150, 100, 60);
-    public Material WoodDark { get; } = Lit("dark wood", 105, 70, 42);
+    public Material Wood { get; } = new("Lit", new Color32(160, 108, 66), "wood") { MainTexture = TextureNames.WoodGrain };
+    public Material WoodDark { get; } = new("Lit", new Color32(112, 75, 45), "dark wood") { MainTexture = TextureNames.WoodGrain };
     public Material FenceRail { get; } = Lit("fence rail", 240, 236, 226);
     public Material Metal { get; } = Lit("metal", 120, 130, 140);
     public Material Blade { get; } = Lit("blade", 205, 210, 220);
     public Material Danger { get; } = Lit("danger", 230, 50, 45);
     public Material DangerStripe { get; } = Lit("danger stripe", 250, 210, 40);
-    public Material SawReach { get; } = new("Transparent", new ColorF(0.95f, 0.2f, 0.15f, 0.18f), "saw reach");
     public Material SignBoard { get; } = Lit("sign board", 255, 214, 60);
     public Material Bug { get; } = Lit("bug", 50, 40, 45);
     public Material Stone { get; } = Lit("stone", 150, 150, 145);

@@ -15,6 +15,9 @@ public static partial class ItemTemplates
     /// <summary>Width of the saw row and of the red column that marks its reach down to the road.</summary>
     private const float SawRowWidth = 2.7f;
 
+    /// <summary>How high the saw's height sign stands on its post.</summary>
+    private const float SignHeight = 1.3f;
+
     private static Template Saw(ItemLook look) => new("SawObstacle", scene =>
     {
         var root = scene.CreateObject("SawObstacle");
@@ -44,13 +47,12 @@ public static partial class ItemTemplates
         cutter.planeStart = start;
         cutter.planeEnd = end;
 
-        // The column from 0.45 above the road up to the saws: its local z points up, so the height scales it.
+        // The reach from 0.45 above the road up to the saws: a trigger only, its local z points up, so the height
+        // scales it. Drawn, a translucent column read as a box, not as a saw.
         var box = scene.CreateObject("sawBox", sweep);
         box.LocalPosition = new Vector3(0f, 0.45f, 0f);
         box.LocalRotation = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
         box.LocalScale = new Vector3(1f, 1f, 4f - 0.45f);
-        var reach = Part(scene, box, "Reach", Primitives.Box(new Vector3(SawRowWidth, 0.5f, 1f)), look.SawReach, new Vector3(0f, 0f, 0.5f));
-        reach.GetComponent<MeshRenderer>()!.CastShadows = false;
         box.Tag = "Saw";
         var trigger = box.AddComponent<BoxCollider>();
         trigger.Center = new Vector3(0f, 0f, 0.5f);
@@ -58,9 +60,19 @@ public static partial class ItemTemplates
         trigger.IsTrigger = true;
         cutter.sawBox = box;
 
-        // The height sign beside the row, at half the height.
-        var sign = Part(scene, sweep, "Sign", Primitives.Box(new Vector3(0.9f, 0.55f, 0.08f)), look.SignBoard, new Vector3((SawRowWidth * 0.5f) + 0.6f, 2f, 0f));
+        // The height sign stands on the road beside the row, and paints a warning band under the blades; both go
+        // when the saw is passed or has cut.
+        var sign = scene.CreateObject("Sign", sweep);
+        sign.LocalPosition = new Vector3((SawRowWidth * 0.5f) + 0.6f, SignHeight, 0f);
+        Part(scene, sign, "Board", Primitives.Box(new Vector3(0.9f, 0.55f, 0.08f)), look.SignBoard, Vector3.Zero);
         Part(scene, sign, "Rim", Primitives.Box(new Vector3(0.98f, 0.63f, 0.06f)), look.Bug, new Vector3(0f, 0f, 0.02f));
+        Part(scene, sign, "Post", Primitives.Box(new Vector3(0.08f, SignHeight, 0.08f)), look.Metal, new Vector3(0f, -SignHeight * 0.5f, 0.06f));
+        for (var i = 0; i < 6; i++)
+        {
+            var x = -(SawRowWidth * 0.5f) - 0.6f + ((i - 2.5f) * (SawRowWidth / 6f));
+            Part(scene, sign, "Band" + i, Primitives.Box(new Vector3(SawRowWidth / 6f, 0.02f, 0.45f)), i % 2 == 0 ? look.Danger : look.SignMark, new Vector3(x, 0.015f - SignHeight, 0f));
+        }
+
         var text = scene.CreateObject("heightText", sign);
         text.LocalPosition = new Vector3(0f, 0f, -0.06f);
         var label = text.AddComponent<TextLabel>();
@@ -78,8 +90,18 @@ public static partial class ItemTemplates
     /// <summary>One circular blade lying flat, so its spin about its own y cuts across the tree.</summary>
     private static SceneObject Blade(Scene scene, SceneObject saws, ItemLook look, string name, float x)
     {
-        var blade = Part(scene, saws, name, Primitives.Cylinder(0.5f, 0.04f, 9), look.Blade, new Vector3(x, 0f, 0f));
-        Part(scene, blade, "Teeth", Primitives.Cylinder(0.56f, 0.02f, 9), look.Metal, Vector3.Zero, new Vector3(0f, 20f, 0f));
+        var blade = Part(scene, saws, name, Primitives.Cylinder(0.5f, 0.04f, 20), look.Blade, new Vector3(x, 0f, 0f));
+        Part(scene, blade, "Ring", Primitives.Cylinder(0.3f, 0.05f, 16), look.Metal, Vector3.Zero);
+
+        // Hooked teeth round the rim, so the disc reads as a saw and its spin shows.
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = i * 36f;
+            var rad = angle * MathF.PI / 180f;
+            var at = new Vector3(MathF.Sin(rad) * 0.52f, 0f, MathF.Cos(rad) * 0.52f);
+            Part(scene, blade, "Tooth" + i, Primitives.Box(new Vector3(0.14f, 0.03f, 0.1f)), look.Metal, at, new Vector3(0f, angle + 30f, 0f));
+        }
+
         Part(scene, blade, "Hub", Primitives.Cylinder(0.12f, 0.1f, 6), look.Danger, Vector3.Zero);
         Part(scene, blade, "Axle", Primitives.Cylinder(0.04f, 0.42f, 5), look.Metal, new Vector3(0f, 0.21f, 0f));
         return blade;

@@ -71,6 +71,13 @@ public static partial class ItemTemplates
             var pool = Part(scene, body, "Pool", Primitives.Box(new Vector3(width, 0.04f, length)), look.SunPool, new Vector3(0f, 0.03f, 0f));
             var box = Part(scene, body, "SunBox", Primitives.Box(new Vector3(width, 2.6f, length)), look.SunBox, new Vector3(0f, 1.3f, 0f));
             box.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+            // Bands of light rising through the zone, and a brighter shaft under the sun: light, not a glass box.
+            var rise = root.AddComponent<TextureScroll>();
+            rise.material = look.SunBox;
+            rise.speed = new Vector2(0f, -0.35f);
+            var shaft = Part(scene, body, "Shaft", Primitives.Frustum(MathF.Min(width, length) * 0.42f, 0.5f, 3.4f, 12), look.SunShaft, new Vector3(0f, 0.05f, 0f));
+            shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
             zone.sunDisc = Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
             zone.sunBoxmr = box.GetComponent<MeshRenderer>();
             var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
@@ -86,7 +93,12 @@ public static partial class ItemTemplates
         else
         {
             var zone = root.AddComponent<WaterObstacle>();
-            Part(scene, body, "Puddle", Primitives.Box(new Vector3(width, 0.05f, length)), look.Water, new Vector3(0f, 0.03f, 0f));
+            // A darker rim round a rippling surface whose crests drift, so it reads as water at a glance.
+            Part(scene, body, "Rim", Primitives.Box(new Vector3(width + 0.16f, 0.04f, length + 0.16f)), look.WaterRim, new Vector3(0f, 0.02f, 0f));
+            Part(scene, body, "Puddle", Primitives.Box(new Vector3(width, 0.05f, length)), look.WaterSurface, new Vector3(0f, 0.03f, 0f));
+            var flow = root.AddComponent<TextureScroll>();
+            flow.material = look.WaterSurface;
+            flow.speed = new Vector2(0.06f, 0.18f);
             for (var i = 0; i < 3; i++)
             {
                 Part(scene, body, "Drop" + i, Primitives.Sphere(0.16f, 8, 5), look.WaterDrop, new Vector3((i - 1) * width * 0.3f, 0.25f, (i - 1) * length * 0.25f));
@@ -109,6 +121,21 @@ public static partial class ItemTemplates
         Part(scene, go, "Arrow", Primitives.Cone(0.17f, 0.34f, 4), look.SignMark, new Vector3(0f, -0.05f, 0f), new Vector3(-90f, 0f, 0f));
         var stop = Part(scene, post, "Stop", Primitives.Cylinder(0.38f, 0.06f, 8), look.Stop, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
         Part(scene, stop, "Bar", Primitives.Box(new Vector3(0.46f, 0.08f, 0.12f)), look.SignMark, new Vector3(0f, -0.04f, 0f));
+
+        // A keep-out barrier across the entry comes with the stop sign, so a zone to avoid differs by shape, not
+        // only by colour. Its frame undoes the sign's tilt, so the offsets are the post's.
+        var barrier = scene.CreateObject("Barrier", stop);
+        barrier.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var across = MathF.Min(width * 0.5f, RoadHalfWidth) + 0.3f;
+        var span = MathF.Min(width, RoadHalfWidth * 2f) * 0.9f;
+        for (var i = 0; i < 5; i++)
+        {
+            var x = -across + ((i - 2f) * span / 5f);
+            Part(scene, barrier, "Board" + i, Primitives.Box(new Vector3(span / 5f, 0.22f, 0.08f)), i % 2 == 0 ? look.Stop : look.SignMark, new Vector3(x, 0.75f - 2.45f, 0f));
+        }
+
+        Part(scene, barrier, "LegL", Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f)), look.SignMark, new Vector3(-across - (span * 0.45f), 0.4f - 2.45f, 0f));
+        Part(scene, barrier, "LegR", Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f)), look.SignMark, new Vector3(-across + (span * 0.45f), 0.4f - 2.45f, 0f));
         go.SetActive(false);
         stop.SetActive(false);
         return (go, stop);

@@ -91,10 +91,6 @@ public sealed class TreeCutter : Component
         {
             // Whole metres, halves to even like the hung height, whatever the runtime's formatter does with halves.
             heightText.Text = MathF.Round(height, MidpointRounding.ToEven).ToString("F0", CultureInfo.InvariantCulture) + "m";
-            if (heightText.SceneObject.Parent is { } sign)
-            {
-                sign.LocalPosition = new Vector3(sign.LocalPosition.X, h * 0.5f, 0f);
-            }
         }
     }
 

@@ -30,8 +30,9 @@ public sealed class TreeCutterTests : IDisposable
         Assert.Equal(hung - 0.45f, cutter.sawBox!.LocalScale.Z, 5);
         Assert.Equal(hung, cutter.woodChipsParticles!.LocalPosition.Y);
         Assert.Equal(text, cutter.heightText!.Text);
+        // The sign stands on the road whatever the height, so it stays in view under a high row.
         var sign = cutter.heightText.SceneObject.Parent!;
-        Assert.Equal(hung * 0.5f, sign.LocalPosition.Y);
+        Assert.Equal(1.3f, sign.LocalPosition.Y);
         Assert.Equal(0f, sign.LocalPosition.Z);
         Assert.Equal(height, cutter.sawHeight);
     }
