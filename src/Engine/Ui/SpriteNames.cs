@@ -22,6 +22,12 @@ public static class SpriteNames
     public const string ArrowUp = "arrow_up";
     public const string ArrowDown = "arrow_down";
     public const string Tree = "tree";
+
+    /// <summary>A drooping brown tree: the run failed because the tree died.</summary>
+    public const string WiltedTree = "wilted_tree";
+
+    /// <summary>A pot broken in two with soil spilling: the run failed in a fall.</summary>
+    public const string BrokenPot = "broken_pot";
     public const string VibrateOn = "vibrate_on";
     public const string VibrateOff = "vibrate_off";
     public const string Star = "star";

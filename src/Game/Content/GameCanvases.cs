@@ -225,10 +225,10 @@ public static partial class GameCanvases
         Rect(scene, canvas, "Panel", new Vector2(0.5f, 0.55f), new Vector2(860f, 720f), out var panel);
         Card(panel.AddComponent<Picture>(), Panel, 80f);
         Text(scene, panel, "Title", "Oh no!", 130f, new Vector2(0.5f, 0.84f), new Vector2(760f, 170f), Danger);
-        var wilted = Icon(scene, panel, "WiltedTree", SpriteNames.Tree, new Vector2(0.5f, 0.56f), 210f);
-        wilted.Color = new Color32(205, 170, 110);
-        wilted.SceneObject.LocalRotation = OrchardDash.Engine.Mathematics.Rotations.FromEuler(0f, 0f, -14f);
-        Plain(Text(scene, panel, "Body", "Your tree didn't make it.", 56f, new Vector2(0.5f, 0.33f), new Vector2(760f, 90f)));
+        fail.wiltedTreeIcon = Icon(scene, panel, "WiltedTree", SpriteNames.WiltedTree, new Vector2(0.5f, 0.56f), 230f).SceneObject;
+        fail.brokenPotIcon = Icon(scene, panel, "BrokenPot", SpriteNames.BrokenPot, new Vector2(0.5f, 0.56f), 230f).SceneObject;
+        fail.reasonText = Plain(Text(scene, panel, "Body", UILevelFailCanvas.DeadTreeText, 56f, new Vector2(0.5f, 0.33f), new Vector2(760f, 90f)));
+        fail.ShowReason(treeDied: true);
         ButtonPill(scene, panel, "RestartButton", "Try again", new Vector2(0.5f, 0.13f), new Vector2(540f, 150f), Leaf, fail.RestartButton, out _);
     }
 }

@@ -246,7 +246,13 @@ public sealed partial class GameManager : Component
 
     public void ShowLevelFail(float delay) => Invoke(nameof(ShowLevelFailDelayed), delay);
 
-    private void ShowLevelFailDelayed() => Ui.UIManager.instance?.SwitchToCanvas(Ui.CanvasName.LevelFailCanvas);
+    private void ShowLevelFailDelayed()
+    {
+        // Every failure but the dead tree is a fall of some kind, which breaks the pot.
+        var treeDied = playerScript != null && playerScript.treeGrowth <= 0f;
+        Ui.UIManager.instance?.uILevelFailCanvas?.ShowReason(treeDied);
+        Ui.UIManager.instance?.SwitchToCanvas(Ui.CanvasName.LevelFailCanvas);
+    }
 
     public void SetSelectedTree(int index)
     {

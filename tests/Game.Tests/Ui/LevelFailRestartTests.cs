@@ -63,4 +63,25 @@ public sealed class LevelFailRestartTests : IDisposable
         Assert.False(fail.SceneObject.ActiveSelf);
         Assert.False(fail.Interactable);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-5f, true)]
+    [InlineData(1200f, false)]
+    public void ShowLevelFail_SaysWhetherTheTreeDiedOrThePotFell(float growth, bool treeDied)
+    {
+        var manager = GameScene.Build(_host.Scene, LoadContent(), new GameStartOptions { Level = 2 }, TextWriter.Null);
+        _host.AdvanceSeconds(10f);
+        var fail = UIManager.instance!.uILevelFailCanvas!;
+
+        // The screen starts on the other answer, so a reason left unset shows.
+        fail.ShowReason(!treeDied);
+        manager.playerScript!.treeGrowth = growth;
+        manager.ShowLevelFail(0.2f);
+        _host.AdvanceSeconds(0.4f);
+
+        Assert.Equal(treeDied, fail.wiltedTreeIcon!.ActiveSelf);
+        Assert.Equal(!treeDied, fail.brokenPotIcon!.ActiveSelf);
+        Assert.Equal(treeDied ? UILevelFailCanvas.DeadTreeText : UILevelFailCanvas.FallText, fail.reasonText!.Text);
+    }
 }

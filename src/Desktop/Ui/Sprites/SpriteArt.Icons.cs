@@ -94,6 +94,33 @@ internal static partial class SpriteArt
         Gloss(c, V(0.42f, 0.22f), V(0.09f, 0.05f), -20f, 0.45f);
     }
 
+    public static void WiltedTree(SpriteCanvas c)
+    {
+        var brown = Rgb(176, 132, 70);
+        var trunk = Stroke(0.05f, V(0.5f, 0.92f), V(0.5f, 0.62f), V(0.58f, 0.44f));
+        var droop = Union(Ellipse(V(0.66f, 0.44f), V(0.16f, 0.1f), 30f), Ellipse(V(0.44f, 0.52f), V(0.13f, 0.08f), -35f), Ellipse(V(0.74f, 0.6f), V(0.1f, 0.07f), 70f));
+        var leaf = Ellipse(V(0.3f, 0.84f), V(0.07f, 0.035f), 10f);
+        Outline(c, Union(trunk, droop, leaf), Ink(brown));
+        c.Fill(trunk, Shaded(Rgb(120, 84, 50), V(0.5f, 0.75f), 0.2f));
+        c.Fill(droop, Shaded(brown, V(0.6f, 0.5f), 0.3f));
+        c.Fill(leaf, Rgb(160, 120, 60));
+    }
+
+    public static void BrokenPot(SpriteCanvas c)
+    {
+        var clay = Rgb(214, 110, 60);
+        var soil = Ellipse(V(0.5f, 0.86f), V(0.34f, 0.07f));
+        var left = Polygon(V(0.18f, 0.5f), V(0.47f, 0.5f), V(0.4f, 0.64f), V(0.46f, 0.86f), V(0.27f, 0.86f));
+        var right = Polygon(V(0.58f, 0.46f), V(0.84f, 0.5f), V(0.74f, 0.88f), V(0.56f, 0.88f), V(0.62f, 0.66f));
+        var shard = Polygon(V(0.45f, 0.28f), V(0.58f, 0.32f), V(0.5f, 0.4f));
+        Outline(c, Union(soil, left, right, shard), Ink(clay));
+        c.Fill(soil, Rgb(110, 72, 40));
+        c.Fill(left, Shaded(clay, V(0.32f, 0.66f), 0.25f));
+        c.Fill(right, Shaded(clay, V(0.7f, 0.66f), 0.25f));
+        c.Fill(shard, clay);
+        c.Fill(Stroke(0.03f, V(0.5f, 0.86f), V(0.54f, 0.6f), V(0.5f, 0.5f)), Rgb(72, 170, 60));
+    }
+
     public static void VibrateOn(SpriteCanvas c) => Phone(c, on: true);
 
     public static void VibrateOff(SpriteCanvas c) => Phone(c, on: false);

@@ -36,6 +36,8 @@ internal sealed class SpriteLibrary
         (SpriteNames.ArrowUp, SpriteArt.ArrowUp),
         (SpriteNames.ArrowDown, SpriteArt.ArrowDown),
         (SpriteNames.Tree, SpriteArt.Tree),
+        (SpriteNames.WiltedTree, SpriteArt.WiltedTree),
+        (SpriteNames.BrokenPot, SpriteArt.BrokenPot),
         (SpriteNames.VibrateOn, SpriteArt.VibrateOn),
         (SpriteNames.VibrateOff, SpriteArt.VibrateOff),
         (SpriteNames.Star, SpriteArt.StarIcon),
