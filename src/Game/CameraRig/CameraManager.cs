@@ -18,6 +18,9 @@ public sealed class CameraManager : Component
     public const int CustomCullLayer = 11;
 
     public float customCull = 80f;
+
+    private const float PortraitTruckShift = 3.2f;
+    private const float PhoneAspect = 9f / 16f;
     public Camera? theCam;
     public bool specialCamScene;
     public Vector3 ogPos;
@@ -112,8 +115,24 @@ public sealed class CameraManager : Component
         // Only the placement is replaced; a field-of-view tween still running may finish.
         KillCameraTweens(lens: false);
         var tweens = Scene.Tweens;
-        tweens.MoveLocal(cameraObject, new Vector3(0f, 8.5f, -19.25f), time).SetEase(Ease.OutCubic);
+        tweens.MoveLocal(cameraObject, new Vector3(TruckViewShift(Scene.ScreenSize), 8.5f, -19.25f), time).SetEase(Ease.OutCubic);
         tweens.RotateLocal(cameraObject, new Vector3(13f, 0f, 0f), time).SetEase(Ease.OutCubic);
+    }
+
+    /// <summary>
+    /// How far the truck view slides sideways toward the truck: nothing on a landscape screen, which shows the
+    /// tree and the truck side by side, up to the full slide on a tall phone screen, which would cut the truck off.
+    /// </summary>
+    public static float TruckViewShift(Vector2 screen)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f)
+        {
+            return 0f;
+        }
+
+        // The pivot has turned half round, so the truck's side of the platform is the camera's -x.
+        var aspect = screen.X / screen.Y;
+        return -PortraitTruckShift * MathUtil.Clamp((1f - aspect) / (1f - PhoneAspect), 0f, 1f);
     }
 
     public void SetCamBGColor(Color32 color)

@@ -23,6 +23,11 @@ public sealed partial class PlayerScript
 
     private Action? _endShake;
 
+    // Per second squared per degree, and per second: a few visible swings that settle within about a second.
+    private const float TreeSpringStiffness = 90f;
+    private const float TreeSpringDamping = 7f;
+    private float _tiltSpeed;
+
     /// <summary>
     /// A pot shake from the wiggle or a jolt of the phone: the pot and the tree bob eight times over 0.6 s and
     /// most ripe fruits fall. Refused while on a plank, during the shaking game, during another shake, or
@@ -67,8 +72,35 @@ public sealed partial class PlayerScript
             return;
         }
 
+        // Once the fruits are down, a finger lifted (or the truck's turn, which locks the input) lets it go.
+        if (emptiedBasket && (inputManager.locked || Scene.Input.TouchCount == 0))
+        {
+            SpringTreeBack(frameTime);
+            return;
+        }
+
+        _tiltSpeed = 0f;
         var roll = MathUtil.Clamp(inputManager.yRot / 1.5f, -TreeTiltLimit, TreeTiltLimit);
         myTree.LocalRotation = Rotations.Slerp(myTree.LocalRotation, Rotations.FromEuler(0f, 0f, roll), 20f * frameTime);
+    }
+
+    /// <summary>
+    /// Let go after the fruits are down, the tree swings back upright on a damped spring, overshooting a
+    /// little, instead of staying bent where the last drag left it.
+    /// </summary>
+    private void SpringTreeBack(float frameTime)
+    {
+        var dt = MathUtil.Clamp(frameTime, 0f, 0.05f);
+        var tilt = TreeTilt;
+        if (MathF.Abs(tilt) < 0.05f && MathF.Abs(_tiltSpeed) < 0.5f)
+        {
+            _tiltSpeed = 0f;
+            myTree!.LocalRotation = Rotations.FromEuler(0f, 0f, 0f);
+            return;
+        }
+
+        _tiltSpeed += ((-TreeSpringStiffness * tilt) - (TreeSpringDamping * _tiltSpeed)) * dt;
+        myTree!.LocalRotation = Rotations.FromEuler(0f, 0f, tilt + (_tiltSpeed * dt));
     }
 
     /// <summary>

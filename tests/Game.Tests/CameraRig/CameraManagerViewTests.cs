@@ -86,9 +86,17 @@ public sealed class CameraManagerViewTests : IDisposable
         AssertLocalPose(_rig.Pivot, PlantingSpot, new Vector3(0f, -180f, 0f));
     }
 
-    [Fact]
-    public void FinishedDroppingAllFruit_MovesOverTheTruckAndLeavesTheLensAlone()
+    [Theory]
+    [InlineData(1600f, 900f, 0f)]
+    [InlineData(1000f, 1000f, 0f)]
+    [InlineData(540f, 960f, -3.2f)]
+    [InlineData(1080f, 1920f, -3.2f)]
+    [InlineData(400f, 1000f, -3.2f)]
+    [InlineData(750f, 960f, -1.6f)]
+    public void FinishedDroppingAllFruit_MovesOverTheTruckAndLeavesTheLensAlone(float width, float height, float shift)
     {
+        // A tall screen slides the view toward the truck, which it would otherwise cut off at the left edge.
+        _rig.Host.Scene.ScreenSize = new Vector2(width, height);
         Plant(3.1f);
         _rig.Rig.FinishedPlantingView(2f);
         _rig.Host.AdvanceSeconds(2.1f);
@@ -97,7 +105,7 @@ public sealed class CameraManagerViewTests : IDisposable
         _rig.Host.AdvanceSeconds(3.1f);
 
         Assert.True(_rig.Rig.specialCamScene);
-        AssertLocalPose(_rig.CameraObject, new Vector3(0f, 8.5f, -19.25f), new Vector3(13f, 0f, 0f));
+        AssertLocalPose(_rig.CameraObject, new Vector3(shift, 8.5f, -19.25f), new Vector3(13f, 0f, 0f));
         Assert.Equal(64f, _rig.Lens.FieldOfView);
     }
 

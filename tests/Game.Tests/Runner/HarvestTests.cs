@@ -219,6 +219,33 @@ public sealed class HarvestTests : IDisposable
     }
 
     [Fact]
+    public void ShakingGame_OnceTheBasketIsEmptied_TheHeldTreeSpringsBackUpright()
+    {
+        _stage.GrowFruits();
+        _stage.Plant(0);
+        Player.StartShakeGame();
+        _stage.Hold(-30f);
+        Host.Frame();
+        Host.Frame();
+        Host.Frame();
+        var held = Player.TreeTilt;
+        Assert.True(MathF.Abs(held) > 2f, $"tilt {held}");
+
+        // The game is over and the input locked for the truck: the tree swings past upright and settles.
+        Player.emptiedBasket = true;
+        Player.inputManager.locked = true;
+        var crossed = false;
+        for (var i = 0; i < 180; i++)
+        {
+            Host.Frame();
+            crossed |= MathF.Sign(Player.TreeTilt) == -MathF.Sign(held) && MathF.Abs(Player.TreeTilt) > 0.5f;
+        }
+
+        Assert.True(crossed, "the tree came back without a swing");
+        Assert.InRange(Player.TreeTilt, -0.1f, 0.1f);
+    }
+
+    [Fact]
     public void ShakingGame_ShakingTheBareTree_EmptiesTheBasketOnce()
     {
         _stage.Plant(0);
