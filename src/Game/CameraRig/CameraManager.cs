@@ -20,6 +20,9 @@ public sealed class CameraManager : Component
     public float customCull = 80f;
 
     private const float PortraitTruckShift = 3.2f;
+
+    // How far below the road the fallen farmer must be before the camera turns after him.
+    private const float FallWatchDepth = 0.6f;
     private const float PhoneAspect = 9f / 16f;
     public Camera? theCam;
     public bool specialCamScene;
@@ -157,8 +160,43 @@ public sealed class CameraManager : Component
             return;
         }
 
+        if (player.isDead && WatchFall(player, Clock.DeltaTime))
+        {
+            return;
+        }
+
         var xPos = player.inputManager != null ? player.inputManager.xPos : 0f;
         Follow(Clock.DeltaTime, xPos, player.treeGrowthRate);
+    }
+
+    /// <summary>
+    /// A farmer fallen off the track drops below the road, out of a view fixed on the road: the camera stays
+    /// where it is and turns to keep him in sight. False while he is still on the road (a trip, a dead tree).
+    /// </summary>
+    private bool WatchFall(Runner.PlayerScript player, float dt)
+    {
+        var pelvis = player.skeletonPelvis;
+        if (pelvis == null || !pelvis.IsAlive)
+        {
+            return false;
+        }
+
+        var target = pelvis.SceneObject.Position;
+        if (target.Y > player.SceneObject.Position.Y - FallWatchDepth)
+        {
+            return false;
+        }
+
+        var camera = cameraObject!;
+        var toTarget = target - camera.Position;
+        if (toTarget.LengthSquared() < 1e-4f)
+        {
+            return true;
+        }
+
+        var look = Rotations.LookRotation(Vector3.Normalize(toTarget), Vector3.UnitY);
+        camera.Rotation = Rotations.Slerp(camera.Rotation, look, 5f * dt);
+        return true;
     }
 
     /// <summary>One follow step of <paramref name="dt"/> seconds in the character's frame.</summary>

@@ -300,7 +300,8 @@ public static partial class GameCanvases
     /// </summary>
     private static SceneObject BuildNegotiateBar(Scene scene, SceneObject canvas)
     {
-        Rect(scene, canvas, "NegotiateBar", new Vector2(0.5f, 0.47f), new Vector2(620f, 110f), out var barObject);
+        // Between the fruit counter and the planted tree's crown, so neither the bar nor its button covers the tree.
+        Rect(scene, canvas, "NegotiateBar", new Vector2(0.5f, 0.555f), new Vector2(620f, 110f), out var barObject);
         var track = barObject.AddComponent<Picture>();
         Card(track, Track, 36f);
         track.RaycastTarget = false;
@@ -335,7 +336,7 @@ public static partial class GameCanvases
         bar.upArrows = Arrows(scene, barObject, "UpArrows", SpriteNames.ArrowUp);
         bar.downArrows = Arrows(scene, barObject, "DownArrows", SpriteNames.ArrowDown);
 
-        bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 72f, new Vector2(0f, 120f), new Vector2(620f, 100f));
+        bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 72f, new Vector2(0f, 105f), new Vector2(620f, 90f));
         bar.outcomeLabel.Enabled = false;
 
         var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate (3)", new Vector2(0.5f, -0.95f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);

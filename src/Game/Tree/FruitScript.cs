@@ -147,6 +147,12 @@ public sealed class FruitScript : Component
 
     protected override void OnContact(Contact contact)
     {
+        // A trail is for the fall; rolling on the ground it paints thin streaks across the field.
+        if (contact.OtherObject.Tag == "Ground" && TrailEffect is { Emitting: true } trail)
+        {
+            trail.Emitting = false;
+        }
+
         if (contact.OtherObject.Tag == "Ground" && !scheduled)
         {
             scheduled = true;
@@ -274,6 +280,11 @@ public sealed class FruitScript : Component
         if (Sphere != null)
         {
             Sphere.Enabled = false;
+        }
+
+        if (TrailEffect != null)
+        {
+            TrailEffect.Emitting = true;
         }
 
         MakeKinematic();

@@ -45,6 +45,9 @@ public sealed partial class UIMainMenuCanvas : Component
     public Color32 buttonActiveColor = new(96, 184, 76);
     public Color32 buttonInActiveColor = new(170, 170, 170);
     public SceneObject? seedPickerButton;
+
+    /// <summary>How far to the side of the pot the seed picker floats, in metres.</summary>
+    public const float SeedPickerSideOffset = 1.5f;
     public Picture? seedPickerButtonFruitIcon;
     public SceneObject? seedPickerButtonExclamation;
     public SnapList? snapScroller;
@@ -272,7 +275,10 @@ public sealed partial class UIMainMenuCanvas : Component
         }
     }
 
-    /// <summary>Keeps the seed picker button floating over the carried pot, as the main camera sees it.</summary>
+    /// <summary>
+    /// Keeps the seed picker button floating beside the carried pot, as the main camera sees it: to the
+    /// screen's right of the farmer and a little above, so it points at the pot without hiding him.
+    /// </summary>
     public void PlaceSeedPickerButton()
     {
         var pot = Flow.GameManager.instance?.playerScript?.myPot;
@@ -283,6 +289,7 @@ public sealed partial class UIMainMenuCanvas : Component
             return;
         }
 
-        rect.SetWorldPosition(camera, pot.Position);
+        var camRight = camera.SceneObject.Right;
+        rect.SetWorldPosition(camera, pot.Position + (camRight * SeedPickerSideOffset) + (System.Numerics.Vector3.UnitY * 0.6f));
     }
 }

@@ -110,6 +110,33 @@ public sealed class CameraManagerFollowTests : IDisposable
         Assert.Equal(0.04f * Rotations.Angle(CameraRigScene.StartRot, target), turned, 2);
     }
 
+    [Theory]
+    [InlineData(-4f, true)]
+    [InlineData(-0.2f, false)]
+    public void FollowStep_FallenBelowTheRoad_TheCameraStaysAndTurnsAfterTheFarmer(float pelvisY, bool watches)
+    {
+        _rig.Manager.gameStarted = true;
+        _rig.Player.isDead = true;
+        var pelvis = _rig.Host.Scene.CreateObject("pelvis");
+        pelvis.Position = new Vector3(2f, pelvisY, 3f);
+        _rig.Player.skeletonPelvis = pelvis.AddComponent<Engine.Physics.RigidBody>();
+        var before = Rotations.Angle(CameraRigScene.StartRot, Rotations.LookRotation(Vector3.Normalize(pelvis.Position - CameraRigScene.StartPos)));
+        _rig.RunOneStep(0.1f);
+
+        var after = Rotations.Angle(_rig.CameraObject.Rotation, Rotations.LookRotation(Vector3.Normalize(pelvis.Position - _rig.CameraObject.Position)));
+        if (watches)
+        {
+            // Half the way round in a tenth of a second, from where it stood.
+            Assert.Equal(CameraRigScene.StartPos, _rig.CameraObject.Position);
+            Assert.Equal(before * 0.5f, after, 1);
+        }
+        else
+        {
+            // Still on the road (a trip, a dead tree): the follow step runs as ever.
+            Assert.NotEqual(CameraRigScene.StartPos, _rig.CameraObject.Position);
+        }
+    }
+
     [Fact]
     public void FollowStep_WithoutAPlayer_DoesNothing()
     {

@@ -287,6 +287,27 @@ public sealed class TreeDropTests : IDisposable
     }
 
     [Fact]
+    public void CountWhenDropped_TheTrailOfTheFallEndsOnTheGround()
+    {
+        GrowFully();
+        Tree.fruitsManager!.countWhenDropped = true;
+        var fruit = FruitsOnTree()[0];
+        var ground = _scene.Host.Scene.CreateObject("Field");
+        ground.Tag = "Ground";
+        ground.Position = fruit.SceneObject.Position - new System.Numerics.Vector3(0f, 1.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(40f, 0.2f, 40f);
+
+        fruit.FallOff();
+        var trail = fruit.SceneObject.Parent!.GetComponentInChildren<Engine.Rendering.Trail>(includeInactive: true)!;
+        Assert.True(trail.Emitting);
+
+        // Lying on the field for the truck, it must not paint streaks as it rolls.
+        _scene.Host.AdvanceSeconds(3f);
+        Assert.True(fruit.SceneObject.Position.Y < ground.Position.Y + 0.5f, $"at {fruit.SceneObject.Position}");
+        Assert.False(trail.Emitting);
+    }
+
+    [Fact]
     public void CountWhenDropped_CountsAsItFallsAndNeverFliesToTheBasket()
     {
         GrowFully();
