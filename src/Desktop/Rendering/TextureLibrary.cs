@@ -19,6 +19,7 @@ internal sealed unsafe class TextureLibrary
         Make(TextureNames.Ripples, 64, 64, RipplesValue, static v => Gray(v), true);
         Make(TextureNames.WoodGrain, 32, 64, WoodGrainValue, static v => Gray(v), true);
         Make(TextureNames.Road, 64, 64, RoadValue, static v => Gray(v), true);
+        Make(TextureNames.LightColumn, 8, 64, static (_, y) => LightColumnValue(y), static v => new Color((byte)255, (byte)255, (byte)255, ToByte(v)), false);
         Make(TextureNames.Tufts, 64, 64, static (x, y) => 0.8f + (0.2f * MathF.Pow(TileableNoise.Sample(x / 64f, y / 64f, 16), 0.6f)), static v => Gray(v), true);
     }
 
@@ -72,6 +73,13 @@ internal sealed unsafe class TextureLibrary
         var b = MathF.Sin((-3f * u) + (2f * v) + (1.2f * MathF.Sin(u * 2f)));
         var crest = MathF.Pow(MathUtil.Clamp(MathF.Max(a, b), 0f, 1f), 6f);
         return 0.78f + (0.22f * crest);
+    }
+
+    private static float LightColumnValue(int y)
+    {
+        var v = (y + 0.5f) / 64f;
+        var fade = 1f - v;
+        return fade * (0.8f + (0.2f * MathF.Cos(v * MathF.Tau * 5f)));
     }
 
     private static float WoodGrainValue(int x, int y)

@@ -31,4 +31,7 @@ public static class TextureNames
 
     /// <summary>Speckled tufts, tileable: grass and soil.</summary>
     public const string Tufts = "Tufts";
+
+    /// <summary>White, opaque at v = 0 and fading out toward v = 1 in soft bands: a column of light seen from the side.</summary>
+    public const string LightColumn = "LightColumn";
 }

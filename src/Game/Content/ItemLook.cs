@@ -11,9 +11,10 @@ public sealed class ItemLook
 {
     public Material Sun { get; } = Lit("sun", 255, 205, 40);
     public Material SunRay { get; } = Lit("sun ray", 255, 150, 30);
-    public Material SunPool { get; } = Lit("sun pool", 255, 226, 120);
-    public Material SunBox { get; } = new("Transparent", new ColorF(1f, 0.82f, 0.3f, 0.3f), "sun box") { MainTexture = TextureNames.Stripes, MainTextureScale = new Vector2(1f, 0.5f) };
-    public Material SunShaft { get; } = new("Transparent", new ColorF(1f, 0.9f, 0.45f, 0.22f), "sun shaft");
+    // Unlit, so the pad glows evenly instead of taking the scene's shading like a painted board.
+    public Material SunPool { get; } = new("Unlit", new Color32(255, 232, 130), "sun pool");
+    public Material SunBox { get; } = new("Transparent", new ColorF(1f, 0.88f, 0.4f, 0.8f), "sun box") { MainTexture = TextureNames.LightColumn };
+    public Material SunGlow { get; } = new("Transparent", new ColorF(1f, 0.93f, 0.55f, 0.8f), "sun glow") { MainTexture = TextureNames.SoftDot };
     public Material Water { get; } = Lit("water", 64, 164, 240);
     public Material WaterSurface { get; } = new("Lit", new Color32(70, 170, 245), "water surface") { MainTexture = TextureNames.Ripples, MainTextureScale = new Vector2(1.5f, 3f) };
     public Material WaterRim { get; } = Lit("water rim", 40, 120, 200);

@@ -69,15 +69,11 @@ public static partial class ItemTemplates
         {
             var zone = root.AddComponent<SunObstacle>();
             var pool = Part(scene, body, "Pool", Primitives.Box(new Vector3(width, 0.04f, length)), look.SunPool, new Vector3(0f, 0.03f, 0f));
-            var box = Part(scene, body, "SunBox", Primitives.Box(new Vector3(width, 2.6f, length)), look.SunBox, new Vector3(0f, 1.3f, 0f));
+            // Light rising off the pad and fading upward, over a warm glow on the road: light, not a glass box.
+            var box = Part(scene, body, "SunBox", LightColumn(width, 2.6f, length), look.SunBox, Vector3.Zero);
             box.GetComponent<MeshRenderer>()!.CastShadows = false;
-
-            // Bands of light rising through the zone, and a brighter shaft under the sun: light, not a glass box.
-            var rise = root.AddComponent<TextureScroll>();
-            rise.material = look.SunBox;
-            rise.speed = new Vector2(0f, -0.35f);
-            var shaft = Part(scene, body, "Shaft", Primitives.Frustum(MathF.Min(width, length) * 0.42f, 0.5f, 3.4f, 12), look.SunShaft, new Vector3(0f, 0.05f, 0f));
-            shaft.GetComponent<MeshRenderer>()!.CastShadows = false;
+            var glow = Part(scene, pool, "Glow", Primitives.Plane(width * 1.3f, length * 1.2f), look.SunGlow, new Vector3(0f, 0.03f, 0f));
+            glow.GetComponent<MeshRenderer>()!.CastShadows = false;
             zone.sunDisc = Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
             zone.sunBoxmr = box.GetComponent<MeshRenderer>();
             var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
@@ -110,6 +106,26 @@ public static partial class ItemTemplates
 
         return root;
     });
+
+    /// <summary>The four walls of a box standing on y = 0, without lid or floor, their v running up from the ground.</summary>
+    private static Mesh LightColumn(float width, float height, float length)
+    {
+        var builder = new MeshBuilder(16, 24);
+        var x = width * 0.5f;
+        var z = length * 0.5f;
+        Span<Vector3> corners = [new(-x, 0f, -z), new(x, 0f, -z), new(x, 0f, z), new(-x, 0f, z)];
+        for (var i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % 4];
+            var up = new Vector3(0f, height, 0f);
+
+            // Clockwise seen from outside, bottom edge at v = 0.
+            builder.Quad(a, a + up, b + up, b);
+        }
+
+        return builder.ToMesh("light column");
+    }
 
     /// <summary>A go sign and a stop sign on a post beside the zone's entry, both hidden until the zone judges.</summary>
     private static (SceneObject Go, SceneObject Stop) Signs(Scene scene, SceneObject root, ItemLook look, float width)
