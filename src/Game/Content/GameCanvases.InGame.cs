@@ -301,7 +301,7 @@ public static partial class GameCanvases
     private static SceneObject BuildNegotiateBar(Scene scene, SceneObject canvas)
     {
         // Between the fruit counter and the planted tree's crown, so neither the bar nor its button covers the tree.
-        Rect(scene, canvas, "NegotiateBar", new Vector2(0.5f, 0.555f), new Vector2(620f, 110f), out var barObject);
+        Rect(scene, canvas, "NegotiateBar", new Vector2(0.5f, 0.552f), new Vector2(620f, 110f), out var barObject);
         var track = barObject.AddComponent<Picture>();
         Card(track, Track, 36f);
         track.RaycastTarget = false;
@@ -336,10 +336,10 @@ public static partial class GameCanvases
         bar.upArrows = Arrows(scene, barObject, "UpArrows", SpriteNames.ArrowUp);
         bar.downArrows = Arrows(scene, barObject, "DownArrows", SpriteNames.ArrowDown);
 
-        bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 72f, new Vector2(0f, 105f), new Vector2(620f, 90f));
+        bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 60f, new Vector2(0f, 88f), new Vector2(620f, 60f));
         bar.outcomeLabel.Enabled = false;
 
-        var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate (3)", new Vector2(0.5f, -0.95f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);
+        var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate (3)", new Vector2(0.5f, -0.7f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);
         bar.negotiateButton = button.SceneObject;
         bar.negotiateLabel = caption;
         bar.buttonOGColor = new Color32(255, 170, 40);

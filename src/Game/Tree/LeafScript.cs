@@ -78,8 +78,13 @@ public sealed class LeafScript : Component
 
         // Kept in the tree's space, so droop and recovery turn the leaf on its branch wherever the tree faces.
         ogRot = leaf.LocalEulerAngles;
-        Scene.Tweens.Scale(leaf, spawner.growScale * random.Range(0.9f, 1.1f), random.Range(1f, 2f)).SetEase(Ease.Linear);
+        // Leaves out on the young tips, which only a well-grown tree has, come larger: the crown fills out as it grows.
+        var fullness = 1f + (CrownFullness * MathUtil.Clamp01(myUVY));
+        Scene.Tweens.Scale(leaf, spawner.growScale * (random.Range(0.9f, 1.1f) * fullness), random.Range(1f, 2f)).SetEase(Ease.Linear);
     }
+
+    /// <summary>How much larger a leaf at the tip of the tree grows than one at its foot.</summary>
+    public const float CrownFullness = 0.45f;
 
     protected override void OnUpdate()
     {

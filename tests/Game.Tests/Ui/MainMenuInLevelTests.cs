@@ -32,7 +32,7 @@ public sealed class MainMenuInLevelTests : IDisposable
     }
 
     [Fact]
-    public void SeedPickerButton_FloatsOverThePot_AndShowsTheSelectedFruit()
+    public void SeedPickerButton_FloatsBesideThePotWithoutHidingTheFarmer_AndShowsTheSelectedFruit()
     {
         var manager = Build(3);
         var menu = UIManager.instance!.uIMainMenuCanvas!;
@@ -40,10 +40,21 @@ public sealed class MainMenuInLevelTests : IDisposable
         Assert.False(menu.loadingScreen!.ActiveSelf);
 
         var camera = Camera.FindMain(_host.Scene)!;
-        var screen = camera.WorldToScreenPoint(manager.playerScript!.myPot!.Position, _host.Scene.ScreenSize);
+        var pot = manager.playerScript!.myPot!.Position;
+        var beside = pot + (camera.SceneObject.Right * UIMainMenuCanvas.SeedPickerSideOffset) + (System.Numerics.Vector3.UnitY * 0.6f);
+        var screen = camera.WorldToScreenPoint(beside, _host.Scene.ScreenSize);
         var expected = CanvasScaling.ScreenToCanvas(new System.Numerics.Vector2(screen.X, screen.Y), _host.Scene.ScreenSize);
-        var at = menu.seedPickerButton.GetComponent<UiRect>()!.CanvasPosition;
-        Assert.True(System.Numerics.Vector2.Distance(expected, at) < 1f, expected + " vs " + at);
+        var rect = menu.seedPickerButton.GetComponent<UiRect>()!;
+        Assert.True(System.Numerics.Vector2.Distance(expected, rect.CanvasPosition) < 1f, expected + " vs " + rect.CanvasPosition);
+
+        // Close to the pot, but clear of it and of the farmer's head above it.
+        var potScreen = camera.WorldToScreenPoint(pot, _host.Scene.ScreenSize);
+        var potOnCanvas = CanvasScaling.ScreenToCanvas(new System.Numerics.Vector2(potScreen.X, potScreen.Y), _host.Scene.ScreenSize);
+        var head = camera.WorldToScreenPoint(pot + (System.Numerics.Vector3.UnitY * 0.8f), _host.Scene.ScreenSize);
+        var headOnCanvas = CanvasScaling.ScreenToCanvas(new System.Numerics.Vector2(head.X, head.Y), _host.Scene.ScreenSize);
+        Assert.False(rect.Bounds.Contains(potOnCanvas), "covers the pot");
+        Assert.False(rect.Bounds.Contains(headOnCanvas), "covers the farmer's head");
+        Assert.InRange(System.Numerics.Vector2.Distance(potOnCanvas, rect.CanvasPosition), 80f, 320f);
 
         var fruit = manager.treePrefabs[manager.selectedTree].Read<Game.Tree.TreeManager>(_host.Scene)!.fruitIcon;
         Assert.Equal(fruit, menu.seedPickerButtonFruitIcon!.Sprite);
