@@ -49,8 +49,6 @@ public class LevelBuildBenchmark
         }
 
         _scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private double RunUntilBuilt()

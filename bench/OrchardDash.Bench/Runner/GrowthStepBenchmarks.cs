@@ -33,8 +33,6 @@ public class GrowthStepBenchmarks
     public void Cleanup()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     /// <summary>A hundred growth steps, the state changing every ten.</summary>

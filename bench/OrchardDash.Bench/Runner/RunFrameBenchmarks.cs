@@ -39,8 +39,6 @@ public class RunFrameBenchmarks
     public void Cleanup()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     /// <summary>One whole frame of the running level while the finger swings left and right.</summary>

@@ -55,8 +55,6 @@ public class TreeFrameBenchmarks
     public void Cleanup()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     /// <summary>One frame of the grown tree while its levels sway inside their ranges.</summary>

@@ -12,7 +12,15 @@ namespace OrchardDash.Game.Ui;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? instance;
+    /// <summary>
+    /// The current scene's interface manager: each scene holds its own, so scenes built side by side (tests) never
+    /// see each other's. Null when the scene has none.
+    /// </summary>
+    public static UIManager? instance
+    {
+        get => Scene.Current?.GetSingleton<UIManager>();
+        set => (Scene.Current ?? throw new InvalidOperationException("No scene is current on this thread.")).SetSingleton(value);
+    }
 
     public float fadeTime = 0.25f;
 
@@ -30,11 +38,12 @@ public sealed class UIManager : Component
 
     protected override void OnCreated()
     {
-        if (instance == null || !instance.IsAlive)
+        var held = Scene.GetSingleton<UIManager>();
+        if (held == null || !held.IsAlive)
         {
-            instance = this;
+            Scene.SetSingleton(this);
         }
-        else if (instance != this)
+        else if (held != this)
         {
             Destroy(SceneObject);
         }
@@ -42,9 +51,9 @@ public sealed class UIManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (Scene.GetSingleton<UIManager>() == this)
         {
-            instance = null;
+            Scene.SetSingleton<UIManager>(null);
         }
     }
 

@@ -8,7 +8,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.CameraRig;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class CameraLevelTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -16,8 +15,6 @@ public sealed class CameraLevelTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private GameManager Build(int level)

@@ -7,7 +7,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Flow;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -18,7 +17,6 @@ public sealed class GameManagerTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
     }
 
     private GameManager Start(int treeKinds = 5, int levels = 10, Action<GameManager>? configure = null)
@@ -233,6 +231,5 @@ public sealed class GameManagerTests : IDisposable
         host.PressBack();
         Assert.Equal(quits, app.QuitRequested);
         host.Scene.Clear();
-        GameManager.instance = null;
     }
 }

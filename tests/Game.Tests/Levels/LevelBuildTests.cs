@@ -8,7 +8,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Levels;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class LevelBuildTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -16,8 +15,6 @@ public sealed class LevelBuildTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private static GameContent LoadContent()

@@ -12,7 +12,6 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Levels;
 
 /// <summary>The levels with planks, built: their gaps and covers; and the first plank of the last one crossed or missed.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlankLevelTests : IDisposable
 {
     private const int Road = 1 << RoadMeshCreator.RoadLayer;
@@ -24,8 +23,6 @@ public sealed class PlankLevelTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     [Theory]

@@ -10,7 +10,6 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Levels;
 
 /// <summary>Builds small levels on a straight track and reads where the creator put things.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class RowPlacementTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -26,8 +25,6 @@ public sealed class RowPlacementTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private static Template StraightTrack(float length) => TrackTemplates.Create(

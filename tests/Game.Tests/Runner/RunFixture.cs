@@ -74,7 +74,5 @@ public sealed class RunFixture : IDisposable
     public void Dispose()
     {
         Host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 }

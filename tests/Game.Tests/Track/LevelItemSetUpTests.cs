@@ -9,7 +9,6 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Track;
 
 /// <summary>Items as the level builder leaves them: moving set-ups applied before their first frame.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class LevelItemSetUpTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -25,8 +24,6 @@ public sealed class LevelItemSetUpTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     [Theory]

@@ -94,8 +94,6 @@ public sealed class TreeScene : IDisposable
     public void Dispose()
     {
         Host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     private SceneObject Marker(string name)

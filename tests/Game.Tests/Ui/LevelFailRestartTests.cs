@@ -7,7 +7,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class LevelFailRestartTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -15,8 +14,6 @@ public sealed class LevelFailRestartTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     private static GameContent LoadContent()

@@ -9,7 +9,6 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Ui;
 
 /// <summary>The main menu over a real built level.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class MainMenuInLevelTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -17,8 +16,6 @@ public sealed class MainMenuInLevelTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     private GameManager Build(int level)

@@ -52,7 +52,5 @@ public sealed class ShopScene : IDisposable
     public void Dispose()
     {
         Host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 }
