@@ -232,4 +232,30 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(quits, app.QuitRequested);
         host.Scene.Clear();
     }
+
+    [Fact]
+    public void Instance_IsTheCurrentScenesOwn_AndASecondManagerInOneSceneGoes()
+    {
+        var manager = Start();
+        Assert.Same(manager, GameManager.instance);
+
+        // A scene built on another thread has no manager of its own and does not see this one.
+        GameManager? seenThere = manager;
+        var thread = new Thread(() =>
+        {
+            _ = new HeadlessHost();
+            seenThere = GameManager.instance;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(seenThere);
+
+        var second = _host.Spawn<GameManager>("Second");
+        _host.Frame();
+        Assert.False(second.IsAlive);
+        Assert.Same(manager, GameManager.instance);
+
+        _host.Scene.Clear();
+        Assert.Null(GameManager.instance);
+    }
 }
