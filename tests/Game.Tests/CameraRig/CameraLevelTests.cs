@@ -19,10 +19,7 @@ public sealed class CameraLevelTests : IDisposable
 
     private GameManager Build(int level)
     {
-        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
-        Assert.True(result.Ok, result.Error);
-        var manager = GameScene.Build(_host.Scene, result.Value!, new GameStartOptions { Level = level }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, level).Manager;
         Assert.False(manager.levelCreator.building);
         return manager;
     }

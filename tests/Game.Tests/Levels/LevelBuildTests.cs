@@ -37,9 +37,7 @@ public sealed class LevelBuildTests : IDisposable
     [Fact]
     public void NoValidLevel_CoverStaysUpWithTheMessage_AndNothingIsSaved()
     {
-        var content = LoadContent();
-        var manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, 1).Manager;
         var saved = ((MemorySaveStore)_host.Services.Save).Values.ToDictionary();
         manager.levelLookup = _ => null;
 
@@ -65,9 +63,7 @@ public sealed class LevelBuildTests : IDisposable
     [InlineData(10)]
     public void RealLevel_BuildsTrackPlayerItemsCoinsAndEndPlatform(int level)
     {
-        var content = LoadContent();
-        var manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = level }, TextWriter.Null);
-        _host.AdvanceSeconds(12f);
+        var manager = new GameHost(_host, level).Manager;
 
         var creator = manager.levelCreator;
         Assert.False(creator.building);
@@ -96,9 +92,7 @@ public sealed class LevelBuildTests : IDisposable
     [Fact]
     public void Rebuild_LeavesNothingOfTheOldLevel()
     {
-        var content = LoadContent();
-        var manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, 1).Manager;
         var oldChildren = manager.SceneObject.Children.ToArray();
         var oldPlayer = manager.playerScript!;
         manager.ResetLevel();

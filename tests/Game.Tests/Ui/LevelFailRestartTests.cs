@@ -16,18 +16,10 @@ public sealed class LevelFailRestartTests : IDisposable
         _host.Scene.Clear();
     }
 
-    private static GameContent LoadContent()
-    {
-        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
-        Assert.True(result.Ok, result.Error);
-        return result.Value!;
-    }
-
     [Fact]
     public void RestartButton_RebuildsTheSameLevelWithoutBankingCoins()
     {
-        var manager = GameScene.Build(_host.Scene, LoadContent(), new GameStartOptions { Level = 2 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, 2).Manager;
         var ui = UIManager.instance!;
         var definer = manager.levelCreator.currentLevel!;
         var oldPlayer = manager.playerScript!;
