@@ -117,9 +117,7 @@ public sealed class PlankLevelTests : IDisposable
 
     private void Build(int level)
     {
-        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
-        _manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = level }, TextWriter.Null);
-        _host.AdvanceSeconds(12f);
+        _manager = new GameHost(_host, level).Manager;
         Assert.False(_manager.levelCreator.building);
     }
 
