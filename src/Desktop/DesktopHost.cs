@@ -34,6 +34,7 @@ public sealed partial class DesktopHost
     private (int Drawn, int Casters, int Culled) _lastCounts;
     private bool _failed;
     private float _appliedVolume = -1f;
+    private int _pictures;
 
     public DesktopHost(Scene scene, HostOptions options, DesktopApplication app, SoundBank sounds)
     {
@@ -178,7 +179,13 @@ public sealed partial class DesktopHost
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        Input.KeyPresses.BeginFrame();
+        if (Input.KeyPresses.Pressed(KeyboardKey.F12) && _options.PictureFolder != null)
+        {
+            _pendingShots.Insert(0, new ScreenshotRequest(Path.Join(_options.PictureFolder, $"orchard-dash-{++_pictures:000}.png"), 0f));
+        }
+
+        if (Input.KeyPresses.Pressed(KeyboardKey.F11))
         {
             SetFullScreen(!_fullScreen);
         }

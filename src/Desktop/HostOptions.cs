@@ -16,6 +16,9 @@ public sealed class HostOptions
     /// <summary>True or false forces full screen or a window at start; null follows the settings.</summary>
     public bool? FullScreen { get; init; }
 
+    /// <summary>Where F12 saves pictures of the window; null turns the key off.</summary>
+    public string? PictureFolder { get; init; }
+
     /// <summary>Takes lines for the launch's log (renderer, window); null when there is no log.</summary>
     public Action<string>? Log { get; init; }
 

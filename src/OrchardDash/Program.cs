@@ -176,6 +176,7 @@ public static class Program
             FullScreen = options.FullScreen,
             Settings = settings,
             Log = log != null ? log.WriteLine : null,
+            PictureFolder = log != null ? Path.Join(log.Folder, "pictures") : null,
         };
 
         int code;

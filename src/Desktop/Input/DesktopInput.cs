@@ -44,8 +44,8 @@ public sealed class DesktopInput : IInputSource
         SampleMouse(input, position, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
         SampleExtraTouches(input, screen);
 
-        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
-        if (Raylib.IsKeyPressed(KeyboardKey.S))
+        input.BackPressed = KeyPresses.Pressed(KeyboardKey.Escape) || KeyPresses.Pressed(KeyboardKey.Back);
+        if (KeyPresses.Pressed(KeyboardKey.S))
         {
             input.Acceleration = ShakeJolt;
         }
@@ -70,10 +70,10 @@ public sealed class DesktopInput : IInputSource
         var right = Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right);
         var axis = (right ? 1f : 0f) - (left ? 1f : 0f);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        var tap = Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        var tap = KeyPresses.Pressed(KeyboardKey.Space) || KeyPresses.Pressed(KeyboardKey.Enter) || KeyPresses.Pressed(KeyboardKey.KpEnter);
         var moveX = (Pressed(KeyboardKey.Right) ? 1 : 0) - (Pressed(KeyboardKey.Left) ? 1 : 0);
         var moveY = (Pressed(KeyboardKey.Down) ? 1 : 0) - (Pressed(KeyboardKey.Up) ? 1 : 0);
-        var tab = Raylib.IsKeyPressed(KeyboardKey.Tab) ? (shift ? -1 : 1) : 0;
+        var tab = KeyPresses.Pressed(KeyboardKey.Tab) ? (shift ? -1 : 1) : 0;
         if (axis != 0f || tap || moveX != 0 || moveY != 0 || tab != 0 || input.BackPressed || input.Acceleration != InputState.AtRest)
         {
             input.LastDevice = InputDevice.Keyboard;
@@ -87,7 +87,7 @@ public sealed class DesktopInput : IInputSource
     }
 
     // Held arrows repeat in menus as the system's key repeat does.
-    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+    private static bool Pressed(KeyboardKey key) => KeyPresses.Pressed(key) || Raylib.IsKeyPressedRepeat(key);
 
     /// <summary>The first gamepad: left stick or d-pad steer and move through menus, A taps, B is back, Start pauses, Y shakes.</summary>
     private void SampleGamepad(InputState input)

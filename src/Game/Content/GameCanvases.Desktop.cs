@@ -95,13 +95,13 @@ public static partial class GameCanvases
     }
 
     /// <summary>The gear beside the vibration switch that opens the settings.</summary>
-    private static void BuildSettingsButton(Scene scene, SceneObject canvas, UIManager manager)
+    private static void BuildSettingsButton(Scene scene, SceneObject canvas)
     {
         var gear = Pill(scene, canvas, "SettingsButton", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(180f, -40f), new Vector2(120f, 120f), Panel);
         gear.RaycastTarget = true;
         Icon(scene, gear.SceneObject, "Gear", SpriteNames.Gear, Centre, 92f);
         var button = gear.SceneObject.AddComponent<Button>();
-        button.OnClick.Add(() => manager.uISettingsCanvas?.Open());
+        button.OnClick.Add(static () => UIManager.instance?.uISettingsCanvas?.Open());
         button.TargetGraphic = gear;
     }
 

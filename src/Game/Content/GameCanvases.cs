@@ -51,7 +51,6 @@ public static partial class GameCanvases
 
         manager.uIPauseCanvas = BuildPause(scene);
         manager.uISettingsCanvas = BuildSettings(scene);
-        BuildSettingsButton(scene, menu, manager);
 
         manager.canvasGroups = [Group(inGame, false), Group(menu, true), Group(fail, false), Group(unlock, false)];
         return manager;
