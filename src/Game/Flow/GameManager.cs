@@ -196,14 +196,16 @@ public sealed partial class GameManager : Component
 
     protected override void OnUpdate()
     {
-        if (gameStarted || !Scene.Input.BackPressed)
+        var platform = Scene.Services.App.Platform;
+        if (platform == RuntimePlatform.Desktop)
         {
+            // The arrows steer during a run; elsewhere they move the focus through the menus.
+            Engine.Ui.UiSystem.For(Scene).ArrowNavigation = !gameStarted;
+            HandleDesktopKeys();
             return;
         }
 
-        // The desktop has no other back key than Escape, so the rule that holds on phones holds there too.
-        var platform = Scene.Services.App.Platform;
-        if (platform is not (RuntimePlatform.Android or RuntimePlatform.Desktop))
+        if (gameStarted || !Scene.Input.BackPressed || platform != RuntimePlatform.Android)
         {
             return;
         }

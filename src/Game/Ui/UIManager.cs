@@ -32,6 +32,14 @@ public sealed class UIManager : Component
     public UILevelFailCanvas? uILevelFailCanvas;
     public UIGradualUnlockCanvas? uIGradualUnlockCanvas;
 
+    /// <summary>The desktop's pause menu and quit question, over every canvas.</summary>
+    public UIPauseCanvas? uIPauseCanvas;
+
+    public UISettingsCanvas? uISettingsCanvas;
+
+    /// <summary>Whether a menu over the game holds it (the pause menu, or the settings opened from the main menu).</summary>
+    public bool IsGamePaused => (uIPauseCanvas != null && (uIPauseCanvas.paused || uIPauseCanvas.QuitAsked)) || (uISettingsCanvas?.IsOpen ?? false);
+
     private TimedSequence? _switch;
     private Tween[] _fades = new Tween[4];
     private bool[] _fadingIn = new bool[4];

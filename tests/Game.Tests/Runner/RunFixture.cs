@@ -8,10 +8,10 @@ namespace OrchardDash.Game.Tests.Runner;
 /// <summary>A real level one, built and waiting for the first touch.</summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(IHaptics? haptics = null)
+    public RunFixture(IHaptics? haptics = null, IApplicationServices? app = null)
     {
         EngineServices? services = null;
-        if (haptics != null)
+        if (haptics != null || app != null)
         {
             var defaults = EngineServices.CreateDefault();
             services = new EngineServices
@@ -19,8 +19,8 @@ public sealed class RunFixture : IDisposable
                 Random = defaults.Random,
                 Save = defaults.Save,
                 Localization = defaults.Localization,
-                Haptics = haptics,
-                App = defaults.App,
+                Haptics = haptics ?? defaults.Haptics,
+                App = app ?? defaults.App,
                 Content = defaults.Content,
             };
         }
