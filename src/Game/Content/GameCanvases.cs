@@ -49,6 +49,9 @@ public static partial class GameCanvases
         manager.uIGradualUnlockCanvas = unlock.AddComponent<UIGradualUnlockCanvas>();
         BuildGradualUnlock(scene, unlock, manager.uIGradualUnlockCanvas);
 
+        manager.uIPauseCanvas = BuildPause(scene);
+        manager.uISettingsCanvas = BuildSettings(scene);
+
         manager.canvasGroups = [Group(inGame, false), Group(menu, true), Group(fail, false), Group(unlock, false)];
         return manager;
     }
@@ -229,6 +232,6 @@ public static partial class GameCanvases
         fail.brokenPotIcon = Icon(scene, panel, "BrokenPot", SpriteNames.BrokenPot, new Vector2(0.5f, 0.56f), 230f).SceneObject;
         fail.reasonText = Plain(Text(scene, panel, "Body", UILevelFailCanvas.DeadTreeText, 56f, new Vector2(0.5f, 0.33f), new Vector2(760f, 90f)));
         fail.ShowReason(treeDied: true);
-        ButtonPill(scene, panel, "RestartButton", "Try again", new Vector2(0.5f, 0.13f), new Vector2(540f, 150f), Leaf, fail.RestartButton, out _);
+        MakeDefault(ButtonPill(scene, panel, "RestartButton", "Try again", new Vector2(0.5f, 0.13f), new Vector2(540f, 150f), Leaf, fail.RestartButton, out _));
     }
 }
