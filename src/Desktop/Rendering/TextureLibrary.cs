@@ -18,9 +18,7 @@ internal sealed unsafe class TextureLibrary
         Make(TextureNames.Stripes, 16, 64, static (_, y) => 0.86f + (0.14f * MathF.Cos(y / 64f * MathF.Tau * 4f)), static v => Gray(v), true);
         Make(TextureNames.Ripples, 64, 64, RipplesValue, static v => Gray(v), true);
         Make(TextureNames.WoodGrain, 32, 64, WoodGrainValue, static v => Gray(v), true);
-        Make(TextureNames.Road, 64, 64, RoadValue, static v => Gray(v), true);
         Make(TextureNames.LightColumn, 8, 64, static (_, y) => LightColumnValue(y), static v => new Color((byte)255, (byte)255, (byte)255, ToByte(v)), false);
-        Make(TextureNames.Tufts, 64, 64, static (x, y) => 0.8f + (0.2f * MathF.Pow(TileableNoise.Sample(x / 64f, y / 64f, 16), 0.6f)), static v => Gray(v), true);
     }
 
     public Texture2D White { get; }
@@ -87,16 +85,6 @@ internal sealed unsafe class TextureLibrary
         var warp = TileableNoise.Sample(x / 32f, y / 64f, 4) * 3f;
         var line = 0.5f + (0.5f * MathF.Sin(((x / 32f * 6f) + warp) * MathF.Tau));
         return 0.8f + (0.2f * line * line);
-    }
-
-    private static float RoadValue(int x, int y)
-    {
-        var u = (x + 0.5f) / 64f;
-        var grit = 0.95f + (0.05f * TileableNoise.Sample(x / 64f, y / 64f, 16));
-        var edge = MathF.Min(u, 1f - u);
-        var worn = edge < 0.06f ? 0.88f : 1f;
-        // The texture only darkens the road's colour, so the painted dashes are the one full-white part.
-        return MathF.Abs(u - 0.5f) < 0.02f && y % 32 < 18 ? 1f : grit * worn * 0.96f;
     }
 
     private static byte ToByte(float v) => (byte)MathUtil.Clamp((int)MathF.Round(v * 255f), 0, 255);

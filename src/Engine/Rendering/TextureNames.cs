@@ -26,12 +26,6 @@ public static class TextureNames
     /// <summary>Long grain lines along v with knots of noise, tileable: planks, posts and rails.</summary>
     public const string WoodGrain = "WoodGrain";
 
-    /// <summary>The road across u (0 and 1 are its edges): worn edge bands, a dashed centre line along v, grit.</summary>
-    public const string Road = "Road";
-
-    /// <summary>Speckled tufts, tileable: grass and soil.</summary>
-    public const string Tufts = "Tufts";
-
     /// <summary>White, opaque at v = 0 and fading out toward v = 1 in soft bands: a column of light seen from the side.</summary>
     public const string LightColumn = "LightColumn";
 }

@@ -23,6 +23,9 @@ public sealed class ItemLook
     public Material Go { get; } = Lit("go", 70, 200, 90);
     public Material Stop { get; } = Lit("stop", 230, 60, 50);
     public Material SignMark { get; } = Lit("sign mark", 250, 250, 250);
+
+    /// <summary>White, for merged meshes that carry their colours in their vertices.</summary>
+    public Material Painted { get; } = Lit("painted", 255, 255, 255);
     public Material Wood { get; } = new("Lit", new Color32(160, 108, 66), "wood") { MainTexture = TextureNames.WoodGrain };
     public Material WoodDark { get; } = new("Lit", new Color32(112, 75, 45), "dark wood") { MainTexture = TextureNames.WoodGrain };
     public Material FenceRail { get; } = Lit("fence rail", 240, 236, 226);

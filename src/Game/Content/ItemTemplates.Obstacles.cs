@@ -15,6 +15,9 @@ public static partial class ItemTemplates
     /// <summary>Width of the saw row and of the red column that marks its reach down to the road.</summary>
     private const float SawRowWidth = 2.7f;
 
+    private static readonly Color32 DangerRed = new(230, 50, 45);
+    private static readonly Color32 WarningWhite = new(250, 250, 250);
+
     /// <summary>How high the saw's height sign stands on its post.</summary>
     private const float SignHeight = 1.3f;
 
@@ -67,11 +70,9 @@ public static partial class ItemTemplates
         Part(scene, sign, "Board", Primitives.Box(new Vector3(0.9f, 0.55f, 0.08f)), look.SignBoard, Vector3.Zero);
         Part(scene, sign, "Rim", Primitives.Box(new Vector3(0.98f, 0.63f, 0.06f)), look.Bug, new Vector3(0f, 0f, 0.02f));
         Part(scene, sign, "Post", Primitives.Box(new Vector3(0.08f, SignHeight, 0.08f)), look.Metal, new Vector3(0f, -SignHeight * 0.5f, 0.06f));
-        for (var i = 0; i < 6; i++)
-        {
-            var x = -(SawRowWidth * 0.5f) - 0.6f + ((i - 2.5f) * (SawRowWidth / 6f));
-            Part(scene, sign, "Band" + i, Primitives.Box(new Vector3(SawRowWidth / 6f, 0.02f, 0.45f)), i % 2 == 0 ? look.Danger : look.SignMark, new Vector3(x, 0.015f - SignHeight, 0f));
-        }
+        var bandWidth = SawRowWidth / 6f;
+        var firstBand = new Vector3(-(SawRowWidth * 0.5f) - 0.6f - (2.5f * bandWidth), 0.015f - SignHeight, 0f);
+        Part(scene, sign, "Band", Bands(6, new Vector3(bandWidth, 0.02f, 0.45f), firstBand, DangerRed, WarningWhite), look.Painted, Vector3.Zero);
 
         var text = scene.CreateObject("heightText", sign);
         text.LocalPosition = new Vector3(0f, 0f, -0.06f);
@@ -93,18 +94,40 @@ public static partial class ItemTemplates
         var blade = Part(scene, saws, name, Primitives.Cylinder(0.5f, 0.04f, 20), look.Blade, new Vector3(x, 0f, 0f));
         Part(scene, blade, "Ring", Primitives.Cylinder(0.3f, 0.05f, 16), look.Metal, Vector3.Zero);
 
-        // Hooked teeth round the rim, so the disc reads as a saw and its spin shows.
+        // Hooked teeth round the rim, so the disc reads as a saw and its spin shows; one mesh, one draw.
+        Part(scene, blade, "Teeth", Teeth(), look.Metal, Vector3.Zero);
+        Part(scene, blade, "Hub", Primitives.Cylinder(0.12f, 0.1f, 6), look.Danger, Vector3.Zero);
+        Part(scene, blade, "Axle", Primitives.Cylinder(0.04f, 0.42f, 5), look.Metal, new Vector3(0f, 0.21f, 0f));
+        return blade;
+    }
+
+    private static Mesh Teeth()
+    {
+        var builder = new MeshBuilder(240, 360);
+        var tooth = Primitives.Box(new Vector3(0.14f, 0.03f, 0.1f));
         for (var i = 0; i < 10; i++)
         {
             var angle = i * 36f;
             var rad = angle * MathF.PI / 180f;
             var at = new Vector3(MathF.Sin(rad) * 0.52f, 0f, MathF.Cos(rad) * 0.52f);
-            Part(scene, blade, "Tooth" + i, Primitives.Box(new Vector3(0.14f, 0.03f, 0.1f)), look.Metal, at, new Vector3(0f, angle + 30f, 0f));
+            builder.Append(tooth, Matrix4x4.CreateRotationY((angle + 30f) * MathF.PI / 180f) * Matrix4x4.CreateTranslation(at));
         }
 
-        Part(scene, blade, "Hub", Primitives.Cylinder(0.12f, 0.1f, 6), look.Danger, Vector3.Zero);
-        Part(scene, blade, "Axle", Primitives.Cylinder(0.04f, 0.42f, 5), look.Metal, new Vector3(0f, 0.21f, 0f));
-        return blade;
+        return builder.ToMesh("saw teeth");
+    }
+
+    /// <summary>Boxes in alternating colours along x, merged into one mesh drawn with vertex colours.</summary>
+    internal static Mesh Bands(int count, Vector3 size, Vector3 first, Color32 even, Color32 odd)
+    {
+        var builder = new MeshBuilder(count * 24, count * 36);
+        var box = Primitives.Box(size);
+        for (var i = 0; i < count; i++)
+        {
+            builder.Color = i % 2 == 0 ? even : odd;
+            builder.Append(box, Matrix4x4.CreateTranslation(first + new Vector3(i * size.X, 0f, 0f)));
+        }
+
+        return builder.ToMesh("bands");
     }
 
     private static Template Bugs(ItemLook look) => new("BugsObstacle", scene =>

@@ -144,12 +144,9 @@ public static partial class ItemTemplates
         barrier.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var across = MathF.Min(width * 0.5f, RoadHalfWidth) + 0.3f;
         var span = MathF.Min(width, RoadHalfWidth * 2f) * 0.9f;
-        for (var i = 0; i < 5; i++)
-        {
-            var x = -across + ((i - 2f) * span / 5f);
-            Part(scene, barrier, "Board" + i, Primitives.Box(new Vector3(span / 5f, 0.22f, 0.08f)), i % 2 == 0 ? look.Stop : look.SignMark, new Vector3(x, 0.75f - 2.45f, 0f));
-        }
-
+        var boardWidth = span / 5f;
+        var firstBoard = new Vector3(-across - (2f * boardWidth), 0.75f - 2.45f, 0f);
+        Part(scene, barrier, "Boards", Bands(5, new Vector3(boardWidth, 0.22f, 0.08f), firstBoard, new Color32(230, 60, 50), new Color32(250, 250, 250)), look.Painted, Vector3.Zero);
         Part(scene, barrier, "LegL", Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f)), look.SignMark, new Vector3(-across - (span * 0.45f), 0.4f - 2.45f, 0f));
         Part(scene, barrier, "LegR", Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f)), look.SignMark, new Vector3(-across + (span * 0.45f), 0.4f - 2.45f, 0f));
         go.SetActive(false);

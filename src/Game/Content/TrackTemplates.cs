@@ -71,7 +71,7 @@ public static class TrackTemplates
         length = path.Length;
 
         // One set of materials per template: every copy of the track shares them, as the sky code expects.
-        var roadMaterial = new Material("Lit", road, name + " road") { MainTexture = TextureNames.Road };
+        var roadMaterial = new Material("Lit", road, name + " road");
         var sideMaterial = new Material("Lit", side, name + " side");
         var underMaterial = new Material("Lit", under, name + " under");
         return new Template(name, scene =>
