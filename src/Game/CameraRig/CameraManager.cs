@@ -19,7 +19,7 @@ public sealed class CameraManager : Component
 
     public float customCull = 80f;
 
-    private const float PortraitTruckShift = 3.2f;
+    private const float PortraitTruckShift = 3.6f;
 
     // How far below the road the fallen farmer must be before the camera turns after him.
     private const float FallWatchDepth = 0.6f;

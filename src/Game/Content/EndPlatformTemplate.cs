@@ -161,11 +161,11 @@ public static class EndPlatformTemplate
         var trim = Lit("truck trim", 70, 70, 78);
         var lamp = new Material("Unlit", new Color32(255, 244, 190), "truck lamp");
         Part(scene, truckObject, "Windscreen", Primitives.Box(new Vector3(1.8f, 0.55f, 0.06f)), glass, new Vector3(0f, 1.95f, 2.91f));
-        Part(scene, truckObject, "Bonnet", Primitives.Box(new Vector3(2f, 0.7f, 0.8f)), body, new Vector3(0f, 1.05f, 3.3f));
-        Part(scene, truckObject, "Grille", Primitives.Box(new Vector3(1.2f, 0.42f, 0.06f)), trim, new Vector3(0f, 1.08f, 3.71f));
-        Part(scene, truckObject, "LampL", Primitives.Cylinder(0.14f, 0.08f, 10), lamp, new Vector3(-0.78f, 1.12f, 3.72f), new Vector3(90f, 0f, 0f));
-        Part(scene, truckObject, "LampR", Primitives.Cylinder(0.14f, 0.08f, 10), lamp, new Vector3(0.78f, 1.12f, 3.72f), new Vector3(90f, 0f, 0f));
-        Part(scene, truckObject, "Bumper", Primitives.Box(new Vector3(2.3f, 0.2f, 0.22f)), trim, new Vector3(0f, 0.66f, 3.75f));
+        Part(scene, truckObject, "Bonnet", Primitives.Box(new Vector3(2f, 0.7f, 0.5f)), body, new Vector3(0f, 1.05f, 3.15f));
+        Part(scene, truckObject, "Grille", Primitives.Box(new Vector3(1.2f, 0.42f, 0.06f)), trim, new Vector3(0f, 1.08f, 3.41f));
+        Part(scene, truckObject, "LampL", Primitives.Cylinder(0.14f, 0.08f, 10), lamp, new Vector3(-0.78f, 1.12f, 3.42f), new Vector3(90f, 0f, 0f));
+        Part(scene, truckObject, "LampR", Primitives.Cylinder(0.14f, 0.08f, 10), lamp, new Vector3(0.78f, 1.12f, 3.42f), new Vector3(90f, 0f, 0f));
+        Part(scene, truckObject, "Bumper", Primitives.Box(new Vector3(2.3f, 0.2f, 0.22f)), trim, new Vector3(0f, 0.66f, 3.45f));
         Part(scene, truckObject, "Step", Primitives.Box(new Vector3(2.5f, 0.1f, 0.5f)), trim, new Vector3(0f, 0.72f, 2.1f));
         Part(scene, truckObject, "Bed", Primitives.Box(new Vector3(2.4f, 0.3f, 3.2f)), wood, new Vector3(0f, 0.85f, -0.6f));
         Part(scene, truckObject, "SideL", Primitives.Box(new Vector3(0.12f, 0.5f, 3.2f)), wood, new Vector3(-1.14f, 1.25f, -0.6f));

@@ -88,10 +88,10 @@ public sealed class CameraManagerViewTests : IDisposable
     [Theory]
     [InlineData(1600f, 900f, 0f)]
     [InlineData(1000f, 1000f, 0f)]
-    [InlineData(540f, 960f, -3.2f)]
-    [InlineData(1080f, 1920f, -3.2f)]
-    [InlineData(400f, 1000f, -3.2f)]
-    [InlineData(750f, 960f, -1.6f)]
+    [InlineData(540f, 960f, -3.6f)]
+    [InlineData(1080f, 1920f, -3.6f)]
+    [InlineData(400f, 1000f, -3.6f)]
+    [InlineData(750f, 960f, -1.8f)]
     public void FinishedDroppingAllFruit_MovesOverTheTruckAndLeavesTheLensAlone(float width, float height, float shift)
     {
         // A tall screen slides the view toward the truck, which it would otherwise cut off at the left edge.
