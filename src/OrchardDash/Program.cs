@@ -12,6 +12,7 @@ using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
 using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
+using OrchardDash.Autoplay;
 using OrchardDash.Tracing;
 
 namespace OrchardDash;
@@ -93,11 +94,22 @@ public static class Program
             scene.InputSource = script;
         }
 
+        var autoPlayer = options.Autoplay ? new Game.Autoplay.AutoPlayer(scene, seed) : null;
+        if (autoPlayer != null && options.Headless)
+        {
+            scene.InputSource = autoPlayer;
+        }
+
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
         if (!BuildScene(scene, options, fps))
         {
             return Failure;
+        }
+
+        if (options.Levels is { } levels)
+        {
+            LevelLimit.Add(scene, levels, autoPlayer?.Tally, Console.Out);
         }
 
         if (options.Trace.Count > 0)
@@ -111,6 +123,7 @@ public static class Program
             QuitAfter = options.QuitAfter,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
+            AttractPlayer = options.Headless ? null : autoPlayer,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
         };

@@ -23,6 +23,8 @@ public static class OptionParser
         new("--save-dir", "DIR", "keep the saved progress in DIR (default: the per-user data folder)", static (o, v) => SetText(v, "--save-dir", d => o.SaveDir = d)),
         new("--script", "FILE", "feed input events from a file of JSON lines (touches, back key, shakes)", static (o, v) => SetText(v, "--script", f => o.ScriptFile = f)),
         new("--trace", "FIELDS", "print JSON lines of these comma-separated fields (Type.field.path) at each change", static (o, v) => SetTrace(o, v)),
+        new("--autoplay", null, "let the built-in player play (in a window until a real click or key takes over)", static (o, _) => Set(() => o.Autoplay = true)),
+        new("--levels", "N", "stop after N finished levels", static (o, v) => ParseInt(v, "--levels", n => o.Levels = n, min: 1)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
