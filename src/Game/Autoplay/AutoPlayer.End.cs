@@ -73,6 +73,13 @@ public sealed partial class AutoPlayer
 
         var score = ((hud.colorGaugeIndicator?.LocalPosition.X ?? -200f) + 200f) / 4f;
         var waited = _now - _plantGaugeSince;
+        if (waited < 0.25)
+        {
+            // The needle needs a moment to show the tree where it is.
+            _lastScore = -1f;
+            return;
+        }
+
         var falling = _lastScore >= 0f && score < _lastScore;
         _lastScore = score;
         var good = score >= 88f

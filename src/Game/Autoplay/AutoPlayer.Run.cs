@@ -21,8 +21,10 @@ public sealed partial class AutoPlayer
     private Vector2 _fingerHome = new(540f, 1650f);
     private float _lastAlong = float.NaN;
     private float _runSpeed = 12f;
+    private double _lastAlongAt;
     private double _lastShakeAt;
     private float _lastTurn;
+    private float _lastStep;
 
     /// <summary>The run itself: a tilting plank, or steering along the best line through what lies ahead.</summary>
     private void Run(GameManager manager, UIInGameCanvas hud, PlayerScript player)
@@ -35,13 +37,24 @@ public sealed partial class AutoPlayer
         }
 
         var along = player.distanceTravelled;
-        if (!float.IsNaN(_lastAlong) && _deltaTime > 0f && along > _lastAlong)
+
+        // The runner advances in physics steps, not frames: some frames it stands, some it makes two steps.
+        // Its speed is read over a few frames.
+        if (float.IsNaN(_lastAlong) || along < _lastAlong)
         {
-            _runSpeed = Math.Clamp((along - _lastAlong) / _deltaTime, 2f, 30f);
+            _lastAlong = along;
+            _lastAlongAt = _now;
+        }
+        else if (_now - _lastAlongAt >= 0.15)
+        {
+            _runSpeed = Math.Clamp((along - _lastAlong) / (float)(_now - _lastAlongAt), 2f, 30f);
+            _lastAlong = along;
+            _lastAlongAt = _now;
         }
 
-        _lastAlong = along;
         _track.Observe(manager.SceneObject, path, along, _deltaTime);
+        var sentLastFrame = _lastStep;
+        _lastStep = 0f;
 
         if (!_finger.Down)
         {
@@ -64,7 +77,9 @@ public sealed partial class AutoPlayer
         }
 
         ShakeForFruit(growth);
-        var x = moveX.LocalPosition.X;
+
+        // The farmer takes up a drag one frame late: the step sent last frame is still on its way.
+        var x = Math.Clamp(moveX.LocalPosition.X + sentLastFrame, LanePlanner.Left, LanePlanner.Right);
         var target = PlanLine(player, path, along, x, hud);
         Steer(target - x);
     }
@@ -78,6 +93,7 @@ public sealed partial class AutoPlayer
             return;
         }
 
+        _lastStep = step;
         _finger.MoveTo(_input, _finger.Position + new Vector2(step / WorldPerReferenceUnit(), 0f));
     }
 
@@ -146,7 +162,7 @@ public sealed partial class AutoPlayer
             var weight = 1f / (1f + (k * 0.03f));
             for (var l = 0; l < LanePlanner.Lanes; l++)
             {
-                reward[k, l] = -0.05f * MathF.Abs(LanePlanner.LaneX(l)) * weight;
+                reward[k, l] = -0.01f * MathF.Abs(LanePlanner.LaneX(l)) * weight;
             }
 
             if (s > end)
@@ -170,23 +186,38 @@ public sealed partial class AutoPlayer
                 }
 
                 var shift = item.SweepAxis * item.SweepShift(seconds);
+
+                // Where a hazard sweeps, its time of arrival is not known to the frame: it counts where it is a
+                // little before and after as well.
+                var sweeping = value < 0f && item.Sweeps;
+                var early = sweeping ? item.SweepAxis * item.SweepShift(MathF.Max(seconds - 0.08f, 0f)) : shift;
+                var late = sweeping ? item.SweepAxis * item.SweepShift(seconds + 0.08f) : shift;
                 for (var l = 0; l < LanePlanner.Lanes; l++)
                 {
                     var point = centre + (right * LanePlanner.LaneX(l));
-                    if (item.Gap(point, shift, SensorRadius, up) > margin)
+                    var gap = item.Gap(point, shift, SensorRadius, up);
+                    if (sweeping)
+                    {
+                        gap = MathF.Min(gap, MathF.Min(item.Gap(point, early, SensorRadius, up), item.Gap(point, late, SensorRadius, up)));
+                    }
+                    if (gap > margin)
                     {
                         continue;
                     }
 
-                    reward[k, l] += item.Kind == SeenKind.Plank ? PlankValue(item, point) * weight : value * weight;
+                    // A hazard costs more the deeper the runner would be in it, so where every lane is bad the
+                    // line still heads for the least bad.
+                    var depth = value < 0f ? 1f + (2f * (margin - gap)) : 1f;
+                    reward[k, l] += item.Kind == SeenKind.Plank ? PlankValue(item, point) * weight : value * depth * weight;
                 }
             }
         }
 
-        // Sideways the steering covers half a unit a frame; a step of the plan takes a few frames.
+        // Sideways the steering covers nearly half a unit a frame; the plan allows less than half of that, so
+        // it turns aside early rather than at the last moment.
         var framesPerStep = LanePlanner.StepLength / MathF.Max(_runSpeed * MathF.Max(_deltaTime, 1f / 120f), 0.01f);
-        var maxShift = (int)(0.35f * framesPerStep / LanePlanner.LaneWidth);
-        var lane = _planner.Solve(LanePlanner.NearestLane(x), maxShift, 2);
+        var maxShift = (int)(0.2f * framesPerStep / LanePlanner.LaneWidth);
+        var lane = _planner.Solve(LanePlanner.NearestLane(x), maxShift, 1);
         return LanePlanner.LaneX(lane);
     }
 
@@ -197,13 +228,13 @@ public sealed partial class AutoPlayer
         switch (item.Kind)
         {
             case SeenKind.Tripper:
-                margin = 0.35f;
+                margin = 0.3f;
                 return -3000f;
             case SeenKind.Bugs:
-                margin = 0.3f;
+                margin = 0.2f;
                 return -600f;
             case SeenKind.Fence:
-                margin = 0.3f;
+                margin = 0.2f;
                 return -800f;
             case SeenKind.Plank:
                 return 1f;
@@ -216,7 +247,7 @@ public sealed partial class AutoPlayer
                         return 0f;
                     }
 
-                    margin = 0.3f;
+                    margin = 0.2f;
                     return -200f - (400f * MathF.Min(treeTop - line + 0.5f, 4f));
                 }
 

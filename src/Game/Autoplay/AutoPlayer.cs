@@ -148,6 +148,7 @@ public sealed partial class AutoPlayer : IInputSource
         _menuSeenAt = -1.0;
         _plantGaugeSince = -1.0;
         _harvestFrames = 0;
+        _lastAlong = float.NaN;
     }
 
     private static bool Shown(UIManager ui, CanvasName name)
@@ -197,6 +198,7 @@ public sealed partial class AutoPlayer : IInputSource
         }
 
         _fateCounted = true;
+
         var growth = ui.uIInGameCanvas?.treeIconFill?.FillAmount ?? 1f;
         if (growth <= 0f)
         {

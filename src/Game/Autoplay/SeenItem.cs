@@ -43,6 +43,9 @@ internal sealed class SeenItem(SeenKind kind, Collider collider, SceneObject roo
     private float _amplitude;
     private bool _seen;
 
+    /// <summary>Whether the volume has been seen moving sideways.</summary>
+    public bool Sweeps => _speed != 0f && _amplitude >= 0.3f;
+
     public bool IsLive => Collider.IsAlive && Collider.Enabled && Collider.SceneObject.ActiveInHierarchy && Root.IsAlive;
 
     /// <summary>Reads the volume's placement this frame and follows its sideways motion.</summary>
