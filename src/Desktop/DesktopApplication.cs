@@ -21,7 +21,19 @@ public sealed class DesktopApplication : IApplicationServices
 
     public void Quit() => QuitRequested = true;
 
-    public void Log(string line) => Console.Out.WriteLine(line);
+    public Action<string>? LogWriter { get; set; }
+
+    public void Log(string line)
+    {
+        if (LogWriter != null)
+        {
+            LogWriter(line);
+        }
+        else
+        {
+            Console.Out.WriteLine(line);
+        }
+    }
 
     public void ReleaseUnusedAssets() => ReleaseUnused?.Invoke();
 }

@@ -59,16 +59,10 @@ public sealed partial class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the quit time passes. Returns the process exit code.</summary>
     public int Run()
     {
-        var missing = DisplayCheck.MissingDisplayReason();
-        if (missing != null)
+        var problem = WindowStartup.Open(DisplayCheck.Claim, OpenWindow);
+        if (problem != null)
         {
-            Console.Error.WriteLine("orchard-dash: " + missing);
-            return NoDisplayExitCode;
-        }
-
-        if (!OpenWindow())
-        {
-            Console.Error.WriteLine("orchard-dash: could not open a window with OpenGL 3.3 on this display; try --headless");
+            Console.Error.WriteLine("orchard-dash: " + problem);
             return NoDisplayExitCode;
         }
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime;
 using System.Security.Cryptography;
+using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
 using OrchardDash.Desktop;
@@ -12,7 +13,6 @@ using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
 using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
-using OrchardDash.Autoplay;
 using OrchardDash.Tracing;
 
 namespace OrchardDash;
@@ -25,6 +25,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StableHashing.Apply();
         var (options, error) = OptionParser.Parse(args);
         if (options == null)
         {
@@ -66,7 +67,18 @@ public static class Program
             return Validate(assets);
         }
 
-        var seed = options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        List<ScriptEvent>? scriptEvents = null;
+        ScriptSettings? scriptSettings = null;
+        if (options.ScriptFile != null && !LoadScript(options.ScriptFile, out scriptEvents, out scriptSettings))
+        {
+            return BadCommandLine;
+        }
+
+        // A recorded script names the seed and level it was made with; the command line still wins.
+        var seed = options.Seed ?? scriptSettings?.Seed ?? options.ChaosSeed
+            ?? RandomNumberGenerator.GetInt32(int.MaxValue);
+        options.Level ??= scriptSettings?.Level;
+
         var sounds = new SoundBank();
         IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
         IHaptics haptics = options.Headless ? new SilentHaptics() : new DesktopHaptics(sounds);
@@ -83,15 +95,20 @@ public static class Program
             : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, errors: Console.Error);
 
         var scene = new Scene(services);
-        if (options.ScriptFile != null)
+        ChaosInputSource? chaos = null;
+        if (scriptEvents != null)
         {
-            var script = LoadScript(options.ScriptFile);
-            if (script == null)
-            {
-                return BadCommandLine;
-            }
+            scene.InputSource = new ScriptInputSource(scriptEvents);
+        }
+        else if (options.ChaosSeed is { } chaosSeed)
+        {
+            scene.InputSource = chaos = new ChaosInputSource(chaosSeed);
+        }
 
-            scene.InputSource = script;
+        using var recorder = options.RecordFile != null ? OpenRecorder(scene, options, seed) : null;
+        if (options.RecordFile != null && recorder == null)
+        {
+            return BadCommandLine;
         }
 
         var autoPlayer = options.Autoplay ? new Game.Autoplay.AutoPlayer(scene, seed) : null;
@@ -116,8 +133,10 @@ public static class Program
         {
             var tracer = new FieldTracer(scene, options.Trace, [typeof(GameManager).Assembly, typeof(Scene).Assembly], Console.Out);
             scene.CreateObject("Trace").AddComponent<TraceSampler>().Tracer = tracer;
+            app.LogWriter = tracer.WriteLog;
         }
 
+        var hash = options.Hash ? scene.CreateObject("StateHash").AddComponent<StateHashSampler>() : null;
         var host = new HostOptions
         {
             QuitAfter = options.QuitAfter,
@@ -128,20 +147,70 @@ public static class Program
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
         };
 
-        return options.Headless
-            ? HeadlessRunner.Run(scene, host, app)
-            : new DesktopHost(scene, host, (DesktopApplication)app, sounds).Run();
+        int code;
+        try
+        {
+            code = options.Headless
+                ? HeadlessRunner.Run(scene, host, app)
+                : new DesktopHost(scene, host, (DesktopApplication)app, sounds).Run();
+        }
+        catch (Exception e)
+        {
+            // Say where a soak run failed, so that it can be played again; the recording is flushed on the way out.
+            var clock = scene.Clock;
+            var where = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {clock.FrameCount}, t = {clock.TimeAsDouble:0.000} s, seed {seed}");
+            if (chaos != null)
+            {
+                where += $", chaos seed {chaos.Seed} ({chaos.CurrentAction})";
+            }
+
+            if (options.RecordFile != null)
+            {
+                where += ", input recorded in " + options.RecordFile;
+            }
+
+            Console.Error.WriteLine($"orchard-dash: failed at {where}: {e}");
+            return Failure;
+        }
+
+        if (hash != null)
+        {
+            Console.Out.WriteLine("state hash: " + hash.Finish());
+        }
+
+        return code;
     }
 
-    private static ScriptInputSource? LoadScript(string file)
+    private static InputRecorder? OpenRecorder(Scene scene, CommandLineOptions options, int seed)
     {
+        var file = options.RecordFile!;
+        StreamWriter writer;
+        try
+        {
+            writer = new StreamWriter(file, append: false, new System.Text.UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"orchard-dash: {file}: cannot be written: {e.Message}");
+            return null;
+        }
+
+        // The level the run starts on: the one asked for, else the saved one, so the replay starts there too.
+        var level = options.Level ?? scene.Services.Save.LoadInt(SaveKeys.Level, 0);
+        return new InputRecorder(scene, writer, new ScriptSettings(seed, level));
+    }
+
+    private static bool LoadScript(string file, out List<ScriptEvent> events, out ScriptSettings? settings)
+    {
+        events = [];
+        settings = null;
         string text;
         try
         {
-            if (new FileInfo(file).Length > 16 << 20)
+            if (new FileInfo(file).Length > 64 << 20)
             {
-                Console.Error.WriteLine($"orchard-dash: {file}: the script is larger than 16 MiB");
-                return null;
+                Console.Error.WriteLine($"orchard-dash: {file}: the script is larger than 64 MiB");
+                return false;
             }
 
             text = File.ReadAllText(file);
@@ -149,16 +218,16 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"orchard-dash: {file}: cannot be read: {e.Message}");
-            return null;
+            return false;
         }
 
-        if (!InputScript.TryParse(text, out var events, out var error))
+        if (!InputScript.TryParse(text, out events, out settings, out var error))
         {
             Console.Error.WriteLine($"orchard-dash: {file}: {error}");
-            return null;
+            return false;
         }
 
-        return new ScriptInputSource(events);
+        return true;
     }
 
     private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)

@@ -3,6 +3,14 @@
 # checks they show the scene (not blank, black or one colour) and that it moves; then checks the command
 # line's exit codes. Installs Xvfb and Mesa when they are missing.
 set -euo pipefail
+
+# Nothing that hangs (the build, a window that never closes, a check stuck on a display) may hold the run
+# forever: the whole test runs under a time limit, and each step below has its own.
+if [ -z "${SMOKE_UNDER_LIMIT:-}" ]; then
+    export SMOKE_UNDER_LIMIT=1
+    exec timeout -k 30 "${SMOKE_TIME_LIMIT:-1500}" bash "$0" "$@"
+fi
+
 cd "$(dirname "$0")/../.."
 
 gl_driver_present() {
@@ -32,9 +40,11 @@ expect_exit() {
     local name=$1 expected=$2
     shift 2
     local code=0
-    "$@" >"$out/last.out" 2>"$out/last.err" || code=$?
+    timeout -k 10 120 "$@" >"$out/last.out" 2>"$out/last.err" || code=$?
     if [ "$code" -eq "$expected" ]; then
         pass "$name (exit $code)"
+    elif [ "$code" -eq 124 ] || [ "$code" -eq 137 ]; then
+        fail "$name: still running after 120 s"
     else
         fail "$name: exit $code, expected $expected"
         sed 's/^/     /' "$out/last.err" | head -20
@@ -43,7 +53,7 @@ expect_exit() {
 
 echo "== window"
 code=0
-timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo \
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo \
     --screenshot "$out/early.png" --at 1 --screenshot "$out/out.png" --at 2 --quit-after 3 \
     >"$out/window.out" 2>"$out/window.err" || code=$?
 if [ "$code" -eq 0 ]; then pass "demo in a window exits 0"; else fail "demo in a window: exit $code"; sed 's/^/     /' "$out/window.err" | head -30; fi
@@ -55,7 +65,7 @@ if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out"/*.png "$SMOKE_KEEP"/; fi
 
 echo "== game"
 code=0
-timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --level 1 \
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --level 1 \
     --screenshot "$out/game.png" --at 4 --quit-after 5 >"$out/game.out" 2>"$out/game.err" || code=$?
 if [ "$code" -eq 0 ]; then pass "a level in a window exits 0"; else fail "a level in a window: exit $code"; sed 's/^/     /' "$out/game.err" | head -30; fi
 if [ -f "$out/game.png" ] && python3 tests/smoke/check_png.py 540 960 "$out/game.png"; then pass "the level shows"; else fail "the level picture is missing or blank"; fi

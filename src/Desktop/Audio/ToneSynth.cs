@@ -1,3 +1,5 @@
+using OrchardDash.Engine.Mathematics;
+
 namespace OrchardDash.Desktop.Audio;
 
 /// <summary>Renders short sounds from notes into 16-bit mono PCM, in code, so the game ships no sound files.</summary>
@@ -46,11 +48,11 @@ public static class ToneSynth
             loudest = MathF.Max(loudest, MathF.Abs(v));
         }
 
-        var scale = loudest > 0f ? Math.Clamp(peak, 0f, 1f) * short.MaxValue / loudest : 0f;
+        var scale = loudest > 0f ? MathUtil.Clamp(peak, 0f, 1f) * short.MaxValue / loudest : 0f;
         var pcm = new short[count];
         for (var i = 0; i < count; i++)
         {
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(mix[i] * scale), short.MinValue, short.MaxValue);
+            pcm[i] = (short)MathUtil.Clamp((int)MathF.Round(mix[i] * scale), short.MinValue, short.MaxValue);
         }
 
         return pcm;

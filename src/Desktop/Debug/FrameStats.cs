@@ -1,3 +1,5 @@
+using OrchardDash.Engine.Mathematics;
+
 namespace OrchardDash.Desktop.Debug;
 
 /// <summary>
@@ -38,7 +40,7 @@ public sealed class FrameStats(int capacity = 600)
 
         Array.Copy(_samples, _sorted, Count);
         Array.Sort(_sorted, 0, Count);
-        var rank = Math.Clamp(fraction, 0f, 1f) * (Count - 1);
+        var rank = MathUtil.Clamp(fraction, 0f, 1f) * (Count - 1);
         var low = (int)MathF.Floor(rank);
         var high = Math.Min(low + 1, Count - 1);
         return _sorted[low] + ((_sorted[high] - _sorted[low]) * (rank - low));

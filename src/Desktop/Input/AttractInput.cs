@@ -29,7 +29,7 @@ public sealed class AttractInput(IInputSource devices, IInputSource player) : II
             return;
         }
 
-        input.Acceleration = new System.Numerics.Vector3(0f, -1f, 0f);
+        input.Acceleration = InputState.AtRest;
         player.Sample(input, clock);
     }
 }

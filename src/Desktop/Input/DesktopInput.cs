@@ -16,7 +16,7 @@ namespace OrchardDash.Desktop.Input;
 public sealed class DesktopInput : IInputSource
 {
     /// <summary>What a shake reads as on the accelerometer: a strong sideways jolt, in g.</summary>
-    public static readonly Vector3 ShakeJolt = new(3.5f, -1f, 0f);
+    public static readonly Vector3 ShakeJolt = InputState.ShakeJolt;
 
     private const int MaxExtraTouches = 9;
 

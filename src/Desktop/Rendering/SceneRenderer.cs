@@ -191,10 +191,10 @@ public sealed partial class SceneRenderer : IDisposable
         sky.Colors.TryGetValue("_Color2", out var horizon) ? horizon : sky.Color;
 
     internal static Color ToColor(ColorF c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+        (byte)MathUtil.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)MathUtil.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)MathUtil.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)MathUtil.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     private unsafe void CreateSkyTriangle()
     {

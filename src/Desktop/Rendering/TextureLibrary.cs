@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 using Raylib_cs;
 
@@ -54,11 +55,11 @@ internal sealed unsafe class TextureLibrary
         var dx = ((x + 0.5f) / 32f) - 1f;
         var dy = ((y + 0.5f) / 32f) - 1f;
         var r = MathF.Sqrt((dx * dx) + (dy * dy));
-        var v = Math.Clamp(1f - r, 0f, 1f);
+        var v = MathUtil.Clamp(1f - r, 0f, 1f);
         return v * v * (3f - (2f * v));
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)MathUtil.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static Color Gray(float v)
     {

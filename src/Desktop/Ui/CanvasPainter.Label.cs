@@ -38,7 +38,7 @@ internal sealed partial class CanvasPainter
         }
 
         UseShader(ShaderMode.Text);
-        var outlineWidth = Math.Clamp(label.OutlineWidth, 0f, MaxOutline) * SdfFont.BaseSize;
+        var outlineWidth = MathUtil.Clamp(label.OutlineWidth, 0f, MaxOutline) * SdfFont.BaseSize;
         var thickening = label.Bold ? BoldThickening * SdfFont.BaseSize : 0f;
 
         var size = rect.CurrentSize;

@@ -165,10 +165,10 @@ internal sealed partial class CanvasPainter(UiResources resources)
     }
 
     private static Color ToColor(ColorF c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+        (byte)MathUtil.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)MathUtil.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)MathUtil.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)MathUtil.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     private static void Quad(Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Vector2 uvMin, Vector2 uvMax, Color color)
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Ui;
 using Raylib_cs;
 
@@ -133,7 +134,7 @@ internal sealed class SdfFont : IDisposable
 
                 var d = sum / (Oversample * Oversample) / Oversample;
                 var v = 0.5f - (d / (2f * Spread));
-                encoded[(y * cw) + x] = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+                encoded[(y * cw) + x] = (byte)MathUtil.Clamp((int)MathF.Round(v * 255f), 0, 255);
             }
         }
 

@@ -1,3 +1,5 @@
+using OrchardDash.Engine.Mathematics;
+
 namespace OrchardDash.Engine.Animation;
 
 /// <summary>
@@ -88,7 +90,7 @@ public sealed class AnimationState
             throw new ArgumentOutOfRangeException(nameof(animationEvent), animationEvent.Time, $"Event '{animationEvent.FunctionName}' lies outside state '{Name}'.");
         }
 
-        seconds = Math.Clamp(seconds, 0f, Length);
+        seconds = MathUtil.Clamp(seconds, 0f, Length);
         var index = _eventSeconds.Count;
         while (index > 0 && _eventSeconds[index - 1] > seconds)
         {

@@ -89,7 +89,7 @@ public sealed partial class Animator
         _lookWeight = Weight(weight);
     }
 
-    private static float Weight(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    private static float Weight(float value) => float.IsFinite(value) ? MathUtil.Clamp(value, 0f, 1f) : 0f;
 
     private void BindHandAndLook(Skeleton skeleton, Func<SceneObject, int> drive)
     {
@@ -219,8 +219,8 @@ public sealed partial class Animator
 
         var posed = Vector3.Transform(_headLookAxis, head.Rotation);
         var weight = _lookWeight;
-        var spineShare = _spine != null && _spine != head ? Math.Clamp(LookSpineShare, 0f, 1f) : 0f;
-        var neckShare = _neck != null && _neck != head ? Math.Clamp(LookNeckShare, 0f, 1f - spineShare) : 0f;
+        var spineShare = _spine != null && _spine != head ? MathUtil.Clamp(LookSpineShare, 0f, 1f) : 0f;
+        var neckShare = _neck != null && _neck != head ? MathUtil.Clamp(LookNeckShare, 0f, 1f - spineShare) : 0f;
 
         // Each joint turns a part of what is left, so that together they cover the weighted turn.
         var covered = 0f;
@@ -254,7 +254,7 @@ public sealed partial class Animator
             return posed;
         }
 
-        var limit = Math.Clamp(MaxLookDegrees, 0f, 180f);
+        var limit = MathUtil.Clamp(MaxLookDegrees, 0f, 180f);
         var angle = Vectors.Angle(posed, direction);
         if (angle <= limit)
         {

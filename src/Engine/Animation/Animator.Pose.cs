@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Engine.Animation;
@@ -180,7 +181,7 @@ public sealed partial class Animator
             from = _restPose;
         }
 
-        var weight = Math.Clamp(_fadeElapsed / _fadeSeconds, 0f, 1f);
+        var weight = MathUtil.Clamp(_fadeElapsed / _fadeSeconds, 0f, 1f);
         var rotations = _outputPose.Rotations;
         var positions = _outputPose.Positions;
         for (var j = 0; j < rotations.Length; j++)

@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Engine.Animation;
@@ -62,7 +63,7 @@ public sealed partial class Animator : Component
     public bool IsInTransition => _inTransition;
 
     /// <summary>How far the cross-fade has come, 0 to 1; 1 when there is none.</summary>
-    public float TransitionProgress => _inTransition ? Math.Clamp(_fadeElapsed / _fadeSeconds, 0f, 1f) : 1f;
+    public float TransitionProgress => _inTransition ? MathUtil.Clamp(_fadeElapsed / _fadeSeconds, 0f, 1f) : 1f;
 
     /// <summary>Adds a state; names are unique within an animator.</summary>
     public AnimationState AddState(AnimationState state)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Engine.Animation;
 
@@ -100,7 +101,7 @@ internal static class KeyCurve
         var count = times.Length;
         if (!loop)
         {
-            var clamped = Math.Clamp(index, 0, count - 1);
+            var clamped = MathUtil.Clamp(index, 0, count - 1);
             time = times[clamped];
             return values[clamped];
         }

@@ -42,7 +42,7 @@ public static class TwoBoneReach
         var reachable = goalDistance <= total && goalDistance >= shortest;
 
         // Keep a sliver of bend at both limits so the bend side stays defined next frame.
-        var distance = Math.Clamp(goalDistance, shortest + (1e-4f * total), total * (1f - 1e-4f));
+        var distance = MathUtil.Clamp(goalDistance, shortest + (1e-4f * total), total * (1f - 1e-4f));
 
         // The side the limb is bent to now, off its own root-to-end line, carried over to the goal line.
         var posedBend = Vectors.ProjectOnPlane(b - a, c - a);
@@ -64,7 +64,7 @@ public static class TwoBoneReach
 
         bend = Vector3.Normalize(bend);
 
-        var cosUpper = Math.Clamp(((upperLength * upperLength) + (distance * distance) - (lowerLength * lowerLength)) / (2f * upperLength * distance), -1f, 1f);
+        var cosUpper = MathUtil.Clamp(((upperLength * upperLength) + (distance * distance) - (lowerLength * lowerLength)) / (2f * upperLength * distance), -1f, 1f);
         var sinUpper = MathF.Sqrt(MathF.Max(0f, 1f - (cosUpper * cosUpper)));
         var elbow = a + (upperLength * ((cosUpper * direction) + (sinUpper * bend)));
 

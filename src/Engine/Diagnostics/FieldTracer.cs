@@ -49,6 +49,12 @@ public sealed class FieldTracer
         _entries = [.. entries];
     }
 
+    /// <summary>A log line of the game as a JSON line of its own, <c>{"t": 1.5, "frame": 90, "log": "..."}</c>, so the trace stays parseable.</summary>
+    public void WriteLog(string text)
+    {
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {Math.Round(_scene.Clock.TimeAsDouble, 4)}, \"frame\": {_scene.Clock.FrameCount}, \"log\": {JsonSerializer.Serialize(text)}}}"));
+    }
+
     /// <summary>Checks every traced value and prints one line if any changed since the last call.</summary>
     public void Sample()
     {

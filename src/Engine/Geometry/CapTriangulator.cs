@@ -1,3 +1,5 @@
+using OrchardDash.Engine.Mathematics;
+
 namespace OrchardDash.Engine.Geometry;
 
 /// <summary>
@@ -484,7 +486,7 @@ internal sealed class CapTriangulator
     {
         double dx = q.X - p.X, dy = q.Y - p.Y;
         var squared = (dx * dx) + (dy * dy);
-        var t = squared > 0.0 ? Math.Clamp((((x.X - p.X) * dx) + ((x.Y - p.Y) * dy)) / squared, 0.0, 1.0) : 0.0;
+        var t = squared > 0.0 ? MathUtil.Clamp((((x.X - p.X) * dx) + ((x.Y - p.Y) * dy)) / squared, 0.0, 1.0) : 0.0;
         return DistanceSquared(x, new Point(p.X + (t * dx), p.Y + (t * dy)));
     }
 

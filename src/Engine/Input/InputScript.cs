@@ -8,16 +8,22 @@ namespace OrchardDash.Engine.Input;
 /// Reads an input script: JSON lines, each with a game time <c>t</c> in seconds and one event —
 /// <c>{"t": 0.5, "touch": "began", "x": 540, "y": 1500}</c>, <c>{"t": 2, "key": "back"}</c>,
 /// <c>{"t": 3, "shake": true}</c>. Positions are in the 1080 x 1920 reference space, origin top left.
-/// Blank lines are skipped; any other problem is reported with its line number.
+/// Blank lines are skipped; any other problem is reported with its line number. A recorded script may begin
+/// with one settings line without a time, <c>{"seed": 42, "level": 3}</c>, naming what the run started from
+/// so that it replays exactly.
 /// </summary>
 public static class InputScript
 {
-    public const int MaxLines = 100_000;
+    public const int MaxLines = 1_000_000;
 
-    public static bool TryParse(string text, out List<ScriptEvent> events, out string error)
+    public static bool TryParse(string text, out List<ScriptEvent> events, out string error) =>
+        TryParse(text, out events, out _, out error);
+
+    public static bool TryParse(string text, out List<ScriptEvent> events, out ScriptSettings? settings, out string error)
     {
         events = [];
         error = "";
+        settings = null;
         var lines = text.Split('\n');
         if (lines.Length > MaxLines)
         {
@@ -30,6 +36,18 @@ public static class InputScript
             var line = lines[i].Trim();
             if (line.Length == 0)
             {
+                continue;
+            }
+
+            if (events.Count == 0 && settings == null && line.Contains("\"seed\"", StringComparison.Ordinal))
+            {
+                if (!TryParseSettings(line, out var read, out var wrong))
+                {
+                    error = $"line {i + 1}: {wrong}";
+                    return false;
+                }
+
+                settings = read;
                 continue;
             }
 
@@ -127,6 +145,90 @@ public static class InputScript
             }
 
             problem = "expected one of \"touch\", \"key\" or \"shake\": true";
+            return false;
+        }
+    }
+
+    /// <summary>Writes the settings line that <see cref="TryParse(string, out List{ScriptEvent}, out ScriptSettings?, out string)"/> reads.</summary>
+    public static string FormatSettings(ScriptSettings settings) =>
+        settings.Level is { } level
+            ? string.Create(CultureInfo.InvariantCulture, $"{{\"seed\": {settings.Seed}, \"level\": {level}}}")
+            : string.Create(CultureInfo.InvariantCulture, $"{{\"seed\": {settings.Seed}}}");
+
+    /// <summary>Writes one event as a script line.</summary>
+    public static string Format(ScriptEvent e)
+    {
+        var t = Math.Round(e.Time, 6).ToString("0.######", CultureInfo.InvariantCulture);
+        return e.Kind switch
+        {
+            ScriptEventKind.Back => $"{{\"t\": {t}, \"key\": \"back\"}}",
+            ScriptEventKind.Shake => $"{{\"t\": {t}, \"shake\": true}}",
+            _ => string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t}, \"touch\": \"{PhaseName(e.Phase)}\", \"x\": {e.Position.X:R}, \"y\": {e.Position.Y:R}}}"),
+        };
+    }
+
+    private static string PhaseName(TouchPhase phase) => phase switch
+    {
+        TouchPhase.Began => "began",
+        TouchPhase.Moved => "moved",
+        TouchPhase.Stationary => "stationary",
+        TouchPhase.Ended => "ended",
+        _ => "canceled",
+    };
+
+    private static bool TryParseSettings(string line, out ScriptSettings settings, out string problem)
+    {
+        settings = default;
+        problem = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(line, new JsonDocumentOptions { MaxDepth = 4 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not a JSON object";
+                return false;
+            }
+
+            int? seed = null;
+            int? level = null;
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var n))
+                {
+                    problem = $"\"{property.Name}\" must be a whole number";
+                    return false;
+                }
+
+                switch (property.Name)
+                {
+                    case "seed":
+                        seed = n;
+                        break;
+                    case "level" when n >= 0:
+                        level = n;
+                        break;
+                    case "level":
+                        problem = "\"level\" must be 0 or more";
+                        return false;
+                    default:
+                        problem = $"a settings line holds \"seed\" and \"level\" only, not \"{property.Name}\"";
+                        return false;
+                }
+            }
+
+            if (seed == null)
+            {
+                problem = "a settings line needs \"seed\"";
+                return false;
+            }
+
+            settings = new ScriptSettings(seed.Value, level);
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            problem = "not a JSON object: " + ex.Message;
             return false;
         }
     }

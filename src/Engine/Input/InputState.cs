@@ -8,6 +8,12 @@ namespace OrchardDash.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>The accelerometer at rest, in g.</summary>
+    public static readonly Vector3 AtRest = new(0f, -1f, 0f);
+
+    /// <summary>What a shake reads as on the accelerometer: a strong sideways jolt, in g. Every source shakes with it, so a recorded shake replays alike.</summary>
+    public static readonly Vector3 ShakeJolt = new(3.5f, -1f, 0f);
+
     private readonly List<Touch> _touches = [];
 
     public IReadOnlyList<Touch> Touches => _touches;

@@ -29,7 +29,7 @@ public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInpu
                     input.BackPressed = true;
                     break;
                 case ScriptEventKind.Shake:
-                    input.Acceleration = new Vector3(3.5f, -1f, 0f);
+                    input.Acceleration = InputState.ShakeJolt;
                     break;
                 default:
                     if (touched)

@@ -7,9 +7,30 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
     public const float Epsilon = 1e-6f;
 
-    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+    /// <summary>
+    /// <paramref name="value"/> kept within [min, max]. Unlike <see cref="MathUtil.Clamp(float, float, float)"/> it
+    /// never throws: bounds that cross (they often come from content or from play) give <paramref name="min"/>.
+    /// NaN stays NaN.
+    /// </summary>
+    public static float Clamp(float value, float min, float max)
+    {
+        var below = value > max ? max : value;
+        return below < min ? min : below;
+    }
 
-    public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+    /// <summary><paramref name="value"/> kept within [min, max]; bounds that cross give <paramref name="min"/>, never an exception.</summary>
+    public static int Clamp(int value, int min, int max)
+    {
+        var below = value > max ? max : value;
+        return below < min ? min : below;
+    }
+
+    /// <summary><paramref name="value"/> kept within [min, max]; bounds that cross give <paramref name="min"/>, never an exception.</summary>
+    public static double Clamp(double value, double min, double max)
+    {
+        var below = value > max ? max : value;
+        return below < min ? min : below;
+    }
 
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Engine.Paths;
 
@@ -80,7 +81,7 @@ internal sealed class CentripetalCurve
 
     private void Split(double g, out int segment, out float u)
     {
-        segment = Math.Clamp((int)Math.Floor(g), 0, SegmentCount - 1);
-        u = (float)Math.Clamp(g - segment, 0.0, 1.0);
+        segment = MathUtil.Clamp((int)Math.Floor(g), 0, SegmentCount - 1);
+        u = (float)MathUtil.Clamp(g - segment, 0.0, 1.0);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Engine.Paths;
 
@@ -66,7 +67,7 @@ internal sealed class SegmentTree
                 {
                     var s = _order[k];
                     var offset = point - _starts[s];
-                    var t = Math.Clamp(Vector3.Dot(offset, _directions[s]) * _inverseSquaredLengths[s], 0f, 1f);
+                    var t = MathUtil.Clamp(Vector3.Dot(offset, _directions[s]) * _inverseSquaredLengths[s], 0f, 1f);
                     var d = Vector3.DistanceSquared(point, _starts[s] + (_directions[s] * t));
                     if (d < best || (d == best && s < bestSegment))
                     {

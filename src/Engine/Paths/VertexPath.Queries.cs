@@ -98,7 +98,7 @@ public sealed partial class VertexPath
         var segments = IsClosedLoop ? count : count - 1;
 
         // The vertices are evenly spaced, so the guess is right or one off.
-        var i = Math.Clamp((int)(d / Spacing), 0, segments - 1);
+        var i = MathUtil.Clamp((int)(d / Spacing), 0, segments - 1);
         while (i > 0 && _distances[i] > d)
         {
             i--;

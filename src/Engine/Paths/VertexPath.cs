@@ -247,7 +247,7 @@ public sealed partial class VertexPath
         var steps = new int[curve.SegmentCount];
         for (var s = 0; s < curve.SegmentCount; s++)
         {
-            steps[s] = Math.Clamp((int)Math.Ceiling(segmentRough[s] / spacing * SamplesPerSpacing), 8, 1 << 20);
+            steps[s] = MathUtil.Clamp((int)Math.Ceiling(segmentRough[s] / spacing * SamplesPerSpacing), 8, 1 << 20);
             sampleCount += steps[s];
         }
 
@@ -283,7 +283,7 @@ public sealed partial class VertexPath
             }
 
             var span = lengths[j + 1] - lengths[j];
-            var f = span > 0.0 ? Math.Clamp((target - lengths[j]) / span, 0.0, 1.0) : 0.0;
+            var f = span > 0.0 ? MathUtil.Clamp((target - lengths[j]) / span, 0.0, 1.0) : 0.0;
             var g = parameters[j] + ((parameters[j + 1] - parameters[j]) * f);
             points[v] = curve.EvaluateGlobal(g);
             var derivative = curve.DerivativeGlobal(g);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Engine.Physics;
 
@@ -220,7 +221,7 @@ public sealed partial class PhysicsWorld
             if (stepChanged || rigidBody.DampingDirty)
             {
                 rigidBody.DampingDirty = false;
-                jitter.Damping = (Math.Clamp(rigidBody.Drag * dt, 0f, 1f), Math.Clamp(rigidBody.AngularDrag * dt, 0f, 1f));
+                jitter.Damping = (MathUtil.Clamp(rigidBody.Drag * dt, 0f, 1f), MathUtil.Clamp(rigidBody.AngularDrag * dt, 0f, 1f));
             }
 
             var lookAhead = rigidBody.CollisionDetection != CollisionDetectionMode.Discrete;

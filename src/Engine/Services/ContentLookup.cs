@@ -10,7 +10,8 @@ namespace OrchardDash.Engine.Services;
 /// <c>&lt;root&gt;/game.json</c>) or a category, one '/', and a plain name ("Levels/Level1" →
 /// <c>&lt;root&gt;/levels/Level1.json</c>). Plain names hold letters, digits, '_' and '-' only (1 to 64), so
 /// no name can climb out of the folder; symbolic links are followed and a file that ends up outside the
-/// content folder is refused. Files are read as UTF-8 and limited to <see cref="MaxFileBytes"/>.
+/// content folder is refused. Only regular files are read (a pipe is refused without waiting on it), as
+/// UTF-8 and limited to <see cref="MaxFileBytes"/>.
 /// </summary>
 public sealed partial class ContentLookup
 {
@@ -119,7 +120,12 @@ public sealed partial class ContentLookup
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var stream = RegularFile.OpenRead(path, out var refused);
+            if (stream is null)
+            {
+                return ContentResult<string>.Failure($"{path}: {refused}");
+            }
+
             // Read one byte past the limit, so a file that grows while it is read is still caught.
             var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes) + 1];
             var length = 0;

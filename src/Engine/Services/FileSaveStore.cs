@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace OrchardDash.Engine.Services;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace OrchardDash.Engine.Services;
 /// checksum (see the codec for the layout).
 /// </summary>
 /// <remarks>
-/// Nothing here throws at the game for a file problem. A damaged or unreadable file is moved aside as
+/// Nothing here throws at the game for a file problem. A damaged, unreadable or oversized file is moved aside as
 /// <c>save.json.corrupt-N</c> (never overwritten) and the backup, or else the defaults, is loaded, with one
 /// line on the error writer. A file from a newer format is left untouched and the store keeps its values
 /// in memory only. A failed save keeps the old file, removes its temporary file and is reported once until
@@ -27,6 +29,7 @@ public sealed class FileSaveStore : ISaveStore
 
     private readonly Dictionary<string, SaveValue> _values = new(StringComparer.Ordinal);
     private readonly TextWriter _errors;
+    private readonly Action<SafeFileHandle> _flushFile;
     private bool _failureReported;
 
     /// <summary>
@@ -34,8 +37,16 @@ public sealed class FileSaveStore : ISaveStore
     /// Messages go to <paramref name="errors"/>, by default standard error. Loads at once.
     /// </summary>
     public FileSaveStore(string? folder = null, TextWriter? errors = null)
+        : this(folder, errors, FileFlush.ToDisk)
+    {
+    }
+
+    /// <summary>As the public constructor, with the flush of the temporary file replaced (it throws
+    /// <see cref="IOException"/> when the bytes did not reach the disk).</summary>
+    internal FileSaveStore(string? folder, TextWriter? errors, Action<SafeFileHandle> flushFile)
     {
         _errors = errors ?? Console.Error;
+        _flushFile = flushFile;
         folder ??= DefaultFolder();
         if (string.IsNullOrWhiteSpace(folder))
         {
@@ -145,10 +156,11 @@ public sealed class FileSaveStore : ISaveStore
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                // A file the disk did not take must never be renamed over the good one.
+                _flushFile(handle);
             }
 
             if (File.Exists(FilePath))
@@ -325,7 +337,8 @@ public sealed class FileSaveStore : ISaveStore
 
     private static FileRead Read(string path)
     {
-        byte[] bytes;
+        byte[] buffer;
+        int length;
         try
         {
             if (!File.Exists(path))
@@ -335,14 +348,28 @@ public sealed class FileSaveStore : ISaveStore
                     : new FileRead(ReadOutcome.Missing, null, string.Empty);
             }
 
-            bytes = File.ReadAllBytes(path);
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // One byte past the cap tells a file that is too long, whatever length the system claims
+            // (a link to a device has none).
+            buffer = new byte[(int)Math.Min(RandomAccess.GetLength(handle), SaveFileCodec.MaxFileBytes) + 1];
+            length = ReadUpTo(handle, buffer, 0);
+            if (length == buffer.Length && length <= SaveFileCodec.MaxFileBytes)
+            {
+                Array.Resize(ref buffer, SaveFileCodec.MaxFileBytes + 1);
+                length += ReadUpTo(handle, buffer.AsSpan(length), length);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return new FileRead(ReadOutcome.Damaged, null, $"unreadable: {e.Message}");
         }
 
-        var contents = SaveFileCodec.Decode(bytes);
+        if (length > SaveFileCodec.MaxFileBytes)
+        {
+            return new FileRead(ReadOutcome.Damaged, null, $"larger than {SaveFileCodec.MaxFileBytes} bytes");
+        }
+
+        var contents = SaveFileCodec.Decode(buffer.AsMemory(0, length));
         return contents.Status switch
         {
             SaveFileCodec.Status.Good => new FileRead(ReadOutcome.Good, contents, string.Empty),
@@ -351,7 +378,32 @@ public sealed class FileSaveStore : ISaveStore
         };
     }
 
-    private void Report(string line) => _errors.WriteLine(line);
+    /// <summary>Reads until <paramref name="into"/> is full or the file ends; returns the bytes read.</summary>
+    private static int ReadUpTo(SafeFileHandle handle, Span<byte> into, long offset)
+    {
+        var total = 0;
+        while (total < into.Length)
+        {
+            var read = RandomAccess.Read(handle, into[total..], offset + total);
+            if (read == 0)
+            {
+                break;
+            }
+
+            total += read;
+        }
+
+        return total;
+    }
+
+    // One line each, whatever a damaged file's quoted text or a folder's name holds.
+    private void Report(string line) => _errors.WriteLine(string.Create(line.Length, line, static (span, text) =>
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            span[i] = char.IsControl(text[i]) ? ' ' : text[i];
+        }
+    }));
 
     private enum ReadOutcome
     {

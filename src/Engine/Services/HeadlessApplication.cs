@@ -19,10 +19,19 @@ public sealed class HeadlessApplication(RuntimePlatform platform = RuntimePlatfo
 
     public void Quit() => QuitRequested = true;
 
+    public Action<string>? LogWriter { get; set; }
+
     public void Log(string line)
     {
         _lines.Add(line);
-        log?.WriteLine(line);
+        if (LogWriter != null)
+        {
+            LogWriter(line);
+        }
+        else
+        {
+            log?.WriteLine(line);
+        }
     }
 
     public void ReleaseUnusedAssets() => ReleaseCount++;

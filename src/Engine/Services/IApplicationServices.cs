@@ -15,8 +15,11 @@ public interface IApplicationServices
 
     void Quit();
 
-    /// <summary>One line of the program's log (standard output).</summary>
+    /// <summary>One line of the program's log (standard output, or <see cref="LogWriter"/> when set).</summary>
     void Log(string line);
+
+    /// <summary>Takes the log lines instead of standard output: the field tracer sets it so its output stays JSON lines.</summary>
+    Action<string>? LogWriter { get; set; }
 
     /// <summary>Lets go of assets that nothing uses any more.</summary>
     void ReleaseUnusedAssets();

@@ -42,28 +42,106 @@ public sealed class JsonLocalization : ILocalization
     public bool SetLanguage(string language)
     {
         Language = language;
-        var result = _content.Load("Lang/" + language, LocalizationJsonContext.Default.DictionaryStringString);
-        string? error = result.Error;
-        if (result.Ok)
-        {
-            foreach (var (key, text) in result.Value!)
-            {
-                if (text is null)
-                {
-                    error = $"{Path.Join(_content.Root, ContentLookup.Categories["Lang"], language + ContentLookup.Extension)}: $['{key}']: the text is null";
-                    break;
-                }
-            }
-        }
-
-        if (error is not null)
+        var result = LoadTexts(_content, language);
+        if (!result.TryGet(out var texts, out var error))
         {
             _texts = new Dictionary<string, string>(StringComparer.Ordinal);
             _errors.WriteLine($"Texts: {error}; showing the text keys instead.");
             return false;
         }
 
-        _texts = new Dictionary<string, string>(result.Value!, StringComparer.Ordinal);
+        _texts = texts;
         return true;
     }
+
+    /// <summary>The texts of one language file, every key non-empty and every value a string, or one message.</summary>
+    public static ContentResult<Dictionary<string, string>> LoadTexts(ContentLookup content, string language)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var result = content.Load("Lang/" + language, LocalizationJsonContext.Default.DictionaryStringString);
+        if (!result.TryGet(out var texts, out var error))
+        {
+            return ContentResult<Dictionary<string, string>>.Failure(error);
+        }
+
+        foreach (var (key, text) in texts)
+        {
+            if (key.Length == 0 || text is null)
+            {
+                var file = Path.Join(content.Root, ContentLookup.Categories["Lang"], language + ContentLookup.Extension);
+                return ContentResult<Dictionary<string, string>>.Failure(key.Length == 0
+                    ? $"{file}: $['']: a text key is empty"
+                    : $"{file}: {Shown(key)}: holds null where a text is needed");
+            }
+        }
+
+        return ContentResult<Dictionary<string, string>>.Success(new Dictionary<string, string>(texts, StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// Checks every language file: each must load, and when there are several they must all have the keys
+    /// of the default language's file (or of the first one), no more and no fewer. Returns one line per problem.
+    /// </summary>
+    public static List<string> Validate(ContentLookup content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var problems = new List<string>();
+        var names = content.Names("Lang");
+        if (!names.Contains(DefaultLanguage, StringComparer.Ordinal))
+        {
+            problems.Add($"{Path.Join(content.Root, ContentLookup.Categories["Lang"], DefaultLanguage + ContentLookup.Extension)}: the default language's texts are missing");
+        }
+
+        var loaded = new List<(string Name, Dictionary<string, string> Texts)>();
+        foreach (var name in names)
+        {
+            var result = LoadTexts(content, name);
+            if (result.TryGet(out var texts, out var error))
+            {
+                loaded.Add((name, texts));
+            }
+            else
+            {
+                problems.Add(error);
+            }
+        }
+
+        if (loaded.Count < 2)
+        {
+            return problems;
+        }
+
+        var reference = loaded.Find(l => l.Name == DefaultLanguage);
+        if (reference.Texts is null)
+        {
+            reference = loaded[0];
+        }
+
+        var referenceFile = reference.Name + ContentLookup.Extension;
+        foreach (var (name, texts) in loaded)
+        {
+            if (name == reference.Name)
+            {
+                continue;
+            }
+
+            var file = Path.Join(content.Root, ContentLookup.Categories["Lang"], name + ContentLookup.Extension);
+            var missing = reference.Texts.Keys.Where(k => !texts.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+            var extra = texts.Keys.Where(k => !reference.Texts.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+            if (missing.Count > 0)
+            {
+                problems.Add($"{file}: {Shown(missing[0])}: missing, though {referenceFile} has it ({missing.Count} key(s) missing in all)");
+            }
+
+            if (extra.Count > 0)
+            {
+                problems.Add($"{file}: {Shown(extra[0])}: not a key of {referenceFile} ({extra.Count} such key(s) in all)");
+            }
+        }
+
+        return problems;
+    }
+
+    // A key as a JSON path step, short and on one line whatever the file holds.
+    private static string Shown(string key) => "$['" + ContentJson.OneLine(key, 64) + "']";
 }

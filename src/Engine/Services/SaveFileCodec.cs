@@ -1,21 +1,33 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace OrchardDash.Engine.Services;
 
 /// <summary>
-/// The save file, format version 1: one JSON object
-/// <c>{"format": "OrchardDash save", "version": 1, "checksum": "sha256:HEX", "payload": {...}}</c> where
-/// HEX is the lower-case SHA-256 of the payload's UTF-8 bytes exactly as they stand in the file, and the
-/// payload holds the sections "ints", "floats", "bools" and "boolArrays", each an object of key → value
-/// (floats may also be the strings "NaN", "Infinity" and "-Infinity").
+/// The save file, format version 2: one JSON object
+/// <c>{"format": "OrchardDash save", "version": 2, "checksum": "sha256:HEX", "payload": {...}}</c> where
+/// HEX is the lower-case SHA-256 of the version number's bytes, a line feed, and the payload's bytes, both
+/// exactly as they stand in the file. The payload holds the sections "ints", "floats", "bools" and
+/// "boolArrays", each an object of key → value (floats may also be the strings "NaN", "Infinity" and
+/// "-Infinity"). The file is valid UTF-8 and at most <see cref="MaxFileBytes"/> long.
 /// </summary>
+/// <remarks>
+/// Version 1 files, whose checksum covers the payload alone, still load. Every later version must keep the
+/// envelope and the version 2 checksum: that is how an intact file from a newer game is told apart from a
+/// damaged version number.
+/// </remarks>
 internal static class SaveFileCodec
 {
     public const string FormatName = "OrchardDash save";
 
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>A larger file is damaged: the game's keys take a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private const string ChecksumPrefix = "sha256:";
 
@@ -77,7 +89,7 @@ internal static class SaveFileCodec
             writer.WriteStartObject();
             writer.WriteString("format", FormatName);
             writer.WriteNumber("version", Version);
-            writer.WriteString("checksum", Checksum(payloadBytes));
+            writer.WriteString("checksum", Checksum(Encoding.ASCII.GetBytes(Version.ToString(CultureInfo.InvariantCulture)), payloadBytes));
             writer.WritePropertyName("payload");
             writer.WriteRawValue(payloadBytes, skipInputValidation: true);
             writer.WriteEndObject();
@@ -87,66 +99,82 @@ internal static class SaveFileCodec
         return buffer.ToArray();
     }
 
-    public static Contents Decode(byte[] bytes)
+    public static Contents Decode(ReadOnlyMemory<byte> bytes)
     {
-        if (bytes.Length == 0)
+        if (bytes.IsEmpty)
         {
             return Damaged("the file is empty");
         }
 
-        JsonDocument document;
+        // The reader leaves strings unchecked until they are read, and a flipped high bit makes them
+        // invalid UTF-8; no file this game wrote is.
+        if (!Utf8.IsValid(bytes.Span))
+        {
+            return Damaged("not valid UTF-8 text");
+        }
+
         try
         {
-            document = JsonDocument.Parse(bytes, DocumentOptions);
+            using var document = JsonDocument.Parse(bytes, DocumentOptions);
+            return Inspect(document.RootElement);
         }
         catch (JsonException e)
         {
             return Damaged($"not readable as JSON: {ContentJson.DescribeProblem(e)}");
         }
-
-        using (document)
+        catch (InvalidOperationException)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("format", out var format)
-                || format.ValueKind != JsonValueKind.String
-                || format.GetString() != FormatName)
-            {
-                return Damaged("not a save file of this game");
-            }
-
-            if (!root.TryGetProperty("version", out var versionElement)
-                || versionElement.ValueKind != JsonValueKind.Number
-                || !versionElement.TryGetInt32(out var version)
-                || version < 1)
-            {
-                return Damaged("no valid format version");
-            }
-
-            if (version > Version)
-            {
-                return new Contents { Status = Status.Newer, Reason = $"format version {version} is newer than {Version}" };
-            }
-
-            if (!root.TryGetProperty("checksum", out var checksum)
-                || checksum.ValueKind != JsonValueKind.String
-                || !root.TryGetProperty("payload", out var payload))
-            {
-                return Damaged("the checksum or the payload is missing");
-            }
-
-            if (!string.Equals(checksum.GetString(), Checksum(Encoding.UTF8.GetBytes(payload.GetRawText())), StringComparison.Ordinal))
-            {
-                return Damaged("the checksum does not match");
-            }
-
-            if (payload.ValueKind != JsonValueKind.Object)
-            {
-                return Damaged("the payload is not an object");
-            }
-
-            return ReadPayload(payload);
+            // Valid UTF-8 can still escape a lone surrogate, which no string can hold; the reader says so
+            // only when it unescapes the text, while parsing property names or later.
+            return Damaged("it holds an escaped text that is not valid Unicode");
         }
+    }
+
+    private static Contents Inspect(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object
+            || !root.TryGetProperty("format", out var format)
+            || format.ValueKind != JsonValueKind.String
+            || !format.ValueEquals(FormatName))
+        {
+            return Damaged("not a save file of this game");
+        }
+
+        if (!root.TryGetProperty("version", out var versionElement)
+            || versionElement.ValueKind != JsonValueKind.Number
+            || !versionElement.TryGetInt32(out var version)
+            || version < 1)
+        {
+            return Damaged("no valid format version");
+        }
+
+        if (!root.TryGetProperty("checksum", out var checksum)
+            || checksum.ValueKind != JsonValueKind.String
+            || !root.TryGetProperty("payload", out var payload))
+        {
+            return Damaged("the checksum or the payload is missing");
+        }
+
+        // Checked before the version is believed, so a damaged version number is damage, not a newer file.
+        var expected = version == 1
+            ? Checksum(JsonMarshal.GetRawUtf8Value(payload))
+            : Checksum(JsonMarshal.GetRawUtf8Value(versionElement), JsonMarshal.GetRawUtf8Value(payload));
+        if (!checksum.ValueEquals(expected))
+        {
+            return Damaged("the checksum does not match");
+        }
+
+        if (version > Version)
+        {
+            return new Contents { Status = Status.Newer, Reason = $"format version {version} is newer than {Version}" };
+        }
+
+        if (payload.ValueKind != JsonValueKind.Object)
+        {
+            return Damaged("the payload is not an object");
+        }
+
+        return ReadPayload(payload);
     }
 
     private static Contents ReadPayload(JsonElement payload)
@@ -187,7 +215,7 @@ internal static class SaveFileCodec
             case "floats" when element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var f):
                 value = SaveValue.Of(f);
                 return true;
-            case "floats" when element.ValueKind == JsonValueKind.String && TryNamedFloat(element.GetString(), out var named):
+            case "floats" when element.ValueKind == JsonValueKind.String && TryNamedFloat(element, out var named):
                 value = SaveValue.Of(named);
                 return true;
             case "bools" when element.ValueKind is JsonValueKind.True or JsonValueKind.False:
@@ -213,20 +241,26 @@ internal static class SaveFileCodec
         }
     }
 
-    private static bool TryNamedFloat(string? text, out float value)
+    private static bool TryNamedFloat(JsonElement text, out float value)
     {
-        value = text switch
-        {
-            "NaN" => float.NaN,
-            "Infinity" => float.PositiveInfinity,
-            "-Infinity" => float.NegativeInfinity,
-            _ => 0f,
-        };
-        return text is "NaN" or "Infinity" or "-Infinity";
+        value = text.ValueEquals("NaN") ? float.NaN
+            : text.ValueEquals("Infinity") ? float.PositiveInfinity
+            : text.ValueEquals("-Infinity") ? float.NegativeInfinity
+            : 0f;
+        return value != 0f;
     }
 
     private static string Checksum(ReadOnlySpan<byte> payload) =>
         ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(payload));
+
+    private static string Checksum(ReadOnlySpan<byte> version, ReadOnlySpan<byte> payload)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(version);
+        hash.AppendData("\n"u8);
+        hash.AppendData(payload);
+        return ChecksumPrefix + Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
 
     private static Contents Damaged(string reason) => new() { Status = Status.Damaged, Reason = reason };
 }

@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Timing;
 
 namespace OrchardDash.Engine.Tweening;
@@ -142,7 +143,7 @@ internal abstract class TweenBase
 
         var whole = Math.Floor((elapsed + TimeTolerance) * _inverseDuration);
         loop = (long)whole;
-        fraction = (float)Math.Clamp((elapsed * _inverseDuration) - whole, 0d, 1d);
+        fraction = (float)MathUtil.Clamp((elapsed * _inverseDuration) - whole, 0d, 1d);
         return false;
     }
 

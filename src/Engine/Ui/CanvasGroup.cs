@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Engine.Ui;
@@ -15,7 +16,7 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => _alpha = MathUtil.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Whether buttons below take presses.</summary>

@@ -26,7 +26,7 @@ public sealed class Picture : UiGraphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set => _fillAmount = MathUtil.Clamp(value, 0f, 1f);
     }
 
     public FillOrigin FillOrigin { get; set; }

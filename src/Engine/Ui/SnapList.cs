@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Engine.Ui;
@@ -58,7 +59,7 @@ public sealed class SnapList : Component
     public void GoToPage(int page, bool animate = true)
     {
         Arrange();
-        page = Math.Clamp(page, 0, PageCount - 1);
+        page = MathUtil.Clamp(page, 0, PageCount - 1);
         _dragging = false;
         if (animate && SnapDuration > 0f)
         {
@@ -86,7 +87,7 @@ public sealed class SnapList : Component
         if (_animationTime >= 0f)
         {
             _animationTime += Clock.UnscaledDeltaTime;
-            var t = Math.Clamp(_animationTime / SnapDuration, 0f, 1f);
+            var t = MathUtil.Clamp(_animationTime / SnapDuration, 0f, 1f);
             var eased = 1f - ((1f - t) * (1f - t) * (1f - t));
             _scroll = _animationFrom + (((CurrentPage * PageWidth) - _animationFrom) * eased);
             if (t >= 1f)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Input;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Paths;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Ui;
@@ -47,7 +49,7 @@ public sealed partial class AutoPlayer
         }
         else if (_now - _lastAlongAt >= 0.15)
         {
-            _runSpeed = Math.Clamp((along - _lastAlong) / (float)(_now - _lastAlongAt), 2f, 30f);
+            _runSpeed = MathUtil.Clamp((along - _lastAlong) / (float)(_now - _lastAlongAt), 2f, 30f);
             _lastAlong = along;
             _lastAlongAt = _now;
         }
@@ -79,7 +81,7 @@ public sealed partial class AutoPlayer
         ShakeForFruit(growth);
 
         // The farmer takes up a drag one frame late: the step sent last frame is still on its way.
-        var x = Math.Clamp(moveX.LocalPosition.X + sentLastFrame, LanePlanner.Left, LanePlanner.Right);
+        var x = MathUtil.Clamp(moveX.LocalPosition.X + sentLastFrame, LanePlanner.Left, LanePlanner.Right);
         var target = PlanLine(player, path, along, x, hud);
         Steer(target - x);
     }
@@ -87,7 +89,7 @@ public sealed partial class AutoPlayer
     /// <summary>Moves the finger so that the runner steps by <paramref name="worldStep"/> sideways this frame.</summary>
     private void Steer(float worldStep)
     {
-        var step = Math.Clamp(worldStep, -0.45f, 0.45f);
+        var step = MathUtil.Clamp(worldStep, -0.45f, 0.45f);
         if (MathF.Abs(step) < 0.01f)
         {
             return;
@@ -104,7 +106,7 @@ public sealed partial class AutoPlayer
     private float WorldPerReferenceUnit()
     {
         var screen = _scene.ScreenSize;
-        var perPixel = screen.X > 0f ? Math.Clamp(16f / screen.X, 0.0125f, 1f) : 1f;
+        var perPixel = screen.X > 0f ? MathUtil.Clamp(16f / screen.X, 0.0125f, 1f) : 1f;
         return perPixel * CanvasScaling.Factor(screen);
     }
 
@@ -114,7 +116,7 @@ public sealed partial class AutoPlayer
         if (growth >= 0.46f && _now - _lastShakeAt > 1.25)
         {
             _lastShakeAt = _now;
-            _input.Acceleration = ShakeJolt;
+            _input.Acceleration = InputState.ShakeJolt;
         }
     }
 
@@ -134,7 +136,7 @@ public sealed partial class AutoPlayer
         var tilt = needle / 1.777778f;
         var side = tilt > 0f ? 1f : -1f;
         var drift = (5f * growth) + 3f;
-        var turn = Math.Clamp(2f * ((drift * side) + (0.6f * tilt)), -30f, 30f);
+        var turn = MathUtil.Clamp(2f * ((drift * side) + (0.6f * tilt)), -30f, 30f);
         if (MathF.Abs(turn - _lastTurn) < 1f)
         {
             return;
@@ -316,7 +318,7 @@ public sealed partial class AutoPlayer
     {
         var level = need.Level - (4f * seconds);
         var aim = need.Min + (0.6f * (need.Max - need.Min));
-        return level > need.Max - 3f ? -1f : Math.Clamp((aim - level) / 12f, -1f, 1f);
+        return level > need.Max - 3f ? -1f : MathUtil.Clamp((aim - level) / 12f, -1f, 1f);
     }
 
     /// <summary>The world height of the top of the carried tree as grown so far (its mesh bounds follow the growth).</summary>

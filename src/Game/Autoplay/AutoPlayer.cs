@@ -19,9 +19,6 @@ namespace OrchardDash.Game.Autoplay;
 /// </summary>
 public sealed partial class AutoPlayer : IInputSource
 {
-    /// <summary>What shaking the phone reads as on the accelerometer: a strong sideways jolt, in g.</summary>
-    private static readonly Vector3 ShakeJolt = new(3.5f, -1f, 0f);
-
     private readonly Scene _scene;
     private readonly SharedRandom _random;
     private readonly Finger _finger = new();

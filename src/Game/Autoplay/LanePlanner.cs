@@ -1,3 +1,5 @@
+using OrchardDash.Engine.Mathematics;
+
 namespace OrchardDash.Game.Autoplay;
 
 /// <summary>
@@ -23,7 +25,7 @@ internal sealed class LanePlanner
 
     public static float LaneX(int lane) => Left + (lane * LaneWidth);
 
-    public static int NearestLane(float x) => Math.Clamp((int)MathF.Round((x - Left) / LaneWidth), 0, Lanes - 1);
+    public static int NearestLane(float x) => MathUtil.Clamp((int)MathF.Round((x - Left) / LaneWidth), 0, Lanes - 1);
 
     public void Clear() => Array.Clear(Reward);
 

@@ -146,10 +146,10 @@ public sealed class CameraManager : Component
     private void Follow(float dt, float xPos, float growthRate)
     {
         var camera = cameraObject!;
-        var xTarget = Math.Clamp((xPos / 1.165f) + 4f, 2.5f, 6.25f);
+        var xTarget = MathUtil.Clamp((xPos / 1.165f) + 4f, 2.5f, 6.25f);
         var yTarget = (1.111111f * growthRate) + 9.888889f;
         var zTarget = (3.333333f * growthRate) - 17.33333f;
-        var t = Math.Clamp(2f * dt, 0f, 1f);
+        var t = MathUtil.Clamp(2f * dt, 0f, 1f);
         camera.LocalPosition = Vector3.Lerp(camera.LocalPosition, new Vector3(xTarget, yTarget, zTarget), t);
 
         var yawTarget = (-0.5336245f * xTarget) - 10.40983f;
@@ -157,9 +157,9 @@ public sealed class CameraManager : Component
         var targetRotation = Rotations.FromEuler(euler.X, yawTarget, euler.Z);
         camera.LocalRotation = Rotations.Slerp(camera.LocalRotation, targetRotation, t);
 
-        var fovTarget = Math.Clamp((16.66667f * growthRate) + 58.33333f, 60f, 75f);
+        var fovTarget = MathUtil.Clamp((16.66667f * growthRate) + 58.33333f, 60f, 75f);
         var lens = theCam!;
-        lens.FieldOfView += (fovTarget - lens.FieldOfView) * Math.Clamp(1.5f * dt, 0f, 1f);
+        lens.FieldOfView += (fovTarget - lens.FieldOfView) * MathUtil.Clamp(1.5f * dt, 0f, 1f);
     }
 
     /// <summary>

@@ -1,18 +1,20 @@
 using System.Text.Json.Serialization;
+using OrchardDash.Engine.Services;
+using OrchardDash.Game.Levels;
 
 namespace OrchardDash.Game.Content;
 
-/// <summary>Source-generated readers for every content file; enums are read by name only.</summary>
+/// <summary>Source-generated readers for every content file; enums are read by their exact names only.</summary>
 [JsonSourceGenerationOptions(
-    UseStringEnumConverter = true,
-    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    Converters = [typeof(ContentEnumConverter<PrefabType>), typeof(ContentEnumConverter<PositionType>)],
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Disallow,
     AllowTrailingCommas = false,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     NumberHandling = JsonNumberHandling.Strict,
     RespectNullableAnnotations = true,
     RespectRequiredConstructorParameters = true,
     AllowDuplicateProperties = false,
-    MaxDepth = 32)]
+    MaxDepth = ContentJson.MaxDepth)]
 [JsonSerializable(typeof(LevelFile))]
 [JsonSerializable(typeof(GameFile))]
 [JsonSerializable(typeof(TrackFile))]

@@ -350,7 +350,7 @@ public static class EndPlatformTemplate
         {
             if (radius <= HoleRadii[i] + 1e-4f)
             {
-                var t = Math.Clamp((radius - HoleRadii[i - 1]) / (HoleRadii[i] - HoleRadii[i - 1]), 0f, 1f);
+                var t = MathUtil.Clamp((radius - HoleRadii[i - 1]) / (HoleRadii[i] - HoleRadii[i - 1]), 0f, 1f);
                 return heights[i - 1] + ((heights[i] - heights[i - 1]) * t);
             }
         }

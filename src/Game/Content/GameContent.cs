@@ -15,6 +15,9 @@ public sealed class GameContent
     private readonly ContentLookup _lookup;
     private readonly Dictionary<string, Template> _tracks = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Template> _endPlatforms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _trackLengths = new(StringComparer.Ordinal);
+
+    private const string NotPlain = "must be a plain name (1 to 64 letters, digits, '_' or '-')";
 
     private GameContent(ContentLookup lookup, GameFile game)
     {
@@ -25,6 +28,9 @@ public sealed class GameContent
     public GameFile Game { get; }
 
     public IReadOnlyDictionary<string, Template> Tracks => _tracks;
+
+    /// <summary>The length of each track's path, which levels are checked against.</summary>
+    public IReadOnlyDictionary<string, float> TrackLengths => _trackLengths;
 
     public List<Template> TreeKinds { get; } = [];
 
@@ -77,14 +83,14 @@ public sealed class GameContent
         const string file = "game.json";
         if (!ContentLookup.IsPlainName(Game.tutorialLevelName))
         {
-            Errors.Add($"{file}: tutorialLevelName: '{Game.tutorialLevelName}' is not a plain name");
+            Errors.Add($"{file}: tutorialLevelName: {NotPlain}");
         }
 
         for (var i = 0; i < Game.levelNames.Count; i++)
         {
             if (!ContentLookup.IsPlainName(Game.levelNames[i]))
             {
-                Errors.Add($"{file}: levelNames[{i}]: '{Game.levelNames[i]}' is not a plain name");
+                Errors.Add($"{file}: levelNames[{i}]: {NotPlain}");
             }
         }
 
@@ -102,7 +108,7 @@ public sealed class GameContent
         {
             if (!ContentLookup.IsPlainName(Game.treeKinds[i]))
             {
-                Errors.Add($"{file}: treeKinds[{i}]: '{Game.treeKinds[i]}' is not a plain name");
+                Errors.Add($"{file}: treeKinds[{i}]: {NotPlain}");
             }
         }
 
@@ -115,7 +121,7 @@ public sealed class GameContent
             }
             else
             {
-                Errors.Add($"{file}: levelColors[{i}]: '{Game.levelColors[i]}' is not a colour of the form #RRGGBB");
+                Errors.Add($"{file}: levelColors[{i}]: must be a colour of the form #RRGGBB");
             }
         }
 
@@ -124,7 +130,7 @@ public sealed class GameContent
             Errors.Add($"{file}: levelColors: the list is empty");
         }
 
-        foreach (var (field, value) in new[] { ("moveSpeed", Game.moveSpeed), ("constantDecayRate", Game.constantDecayRate), ("nourishmentRate", Game.nourishmentRate), ("variableDecayRate", Game.variableDecayRate), ("growthDepletionRate", Game.growthDepletionRate), ("coinBufferRadius", Game.coinBufferRadius) })
+        foreach (var (field, value) in new[] { ("moveSpeed", Game.moveSpeed), ("constantDecayRate", Game.constantDecayRate), ("nourishmentRate", Game.nourishmentRate), ("variableDecayRate", Game.variableDecayRate), ("growthDepletionRate", Game.growthDepletionRate), ("coinBufferRadius", Game.coinBufferRadius), ("customGrowthFactor", Game.customGrowthFactor) })
         {
             if (!float.IsFinite(value) || value < 0f || value > 1000f)
             {
@@ -145,7 +151,7 @@ public sealed class GameContent
             return;
         }
 
-        var template = TrackTemplates.Create(name, track, out error);
+        var template = TrackTemplates.Create(name, track, out error, out var length);
         if (template == null)
         {
             Errors.Add(error);
@@ -153,6 +159,7 @@ public sealed class GameContent
         }
 
         _tracks[name] = template;
+        _trackLengths[name] = length;
     }
 
     private void LoadTree(string name, int index)
@@ -184,7 +191,7 @@ public sealed class GameContent
             return null;
         }
 
-        var level = LevelLoader.Parse(name + ".json", json, FindTrack, FindEndPlatform);
+        var level = LevelLoader.Parse(name + ".json", json, FindTrack, FindEndPlatform, TrackLength);
         if (!level.TryGet(out var definer, out error))
         {
             errors?.WriteLine(error);
@@ -196,12 +203,18 @@ public sealed class GameContent
 
     private Template? FindTrack(string name) => _tracks.GetValueOrDefault(name);
 
+    private float? TrackLength(string name) => _trackLengths.TryGetValue(name, out var length) ? length : null;
+
     private Template? FindEndPlatform(string name) => _endPlatforms.GetValueOrDefault(name);
 
-    /// <summary>Checks every content file; returns the problems (none means valid).</summary>
+    /// <summary>
+    /// Checks every content file, the language files included, and every level against its track; returns
+    /// the problems (none means valid).
+    /// </summary>
     public List<string> ValidateAll()
     {
         var problems = new List<string>(Errors);
+        problems.AddRange(JsonLocalization.Validate(_lookup));
         var levels = new HashSet<string>(StringComparer.Ordinal) { Game.tutorialLevelName };
         levels.UnionWith(Game.levelNames);
         levels.UnionWith(_lookup.Names("Levels"));

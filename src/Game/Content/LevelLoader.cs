@@ -15,13 +15,23 @@ public static class LevelLoader
 
     public const int MaxCoins = 1000;
 
-    public static ContentResult<LevelDefiner> Parse(string file, string json, Func<string, Template?> findTrack, Func<string, Template?> findEndPlatform)
+    /// <summary>The largest spacing or buffer, so sums over every row stay well inside float range.</summary>
+    public const float MaxDistance = 100000f;
+
+    /// <summary>The coin spawner starts this far past <see cref="LevelFile.startSpacingBuffer"/>.</summary>
+    public const float CoinStartGap = 30f;
+
+    /// <summary>
+    /// Reads and checks a level file. With <paramref name="trackLength"/> (the length of a named track) the
+    /// level is also checked against its track: the coins' stretch and every row must fit on it.
+    /// </summary>
+    public static ContentResult<LevelDefiner> Parse(string file, string json, Func<string, Template?> findTrack, Func<string, Template?> findEndPlatform, Func<string, float?>? trackLength = null)
     {
         var parsed = ContentJson.Deserialize(file, json, ContentJsonContext.Default.LevelFile);
-        return parsed.TryGet(out var value, out var error) ? Build(file, value, findTrack, findEndPlatform) : ContentResult<LevelDefiner>.Failure(error);
+        return parsed.TryGet(out var value, out var error) ? Build(file, value, findTrack, findEndPlatform, trackLength) : ContentResult<LevelDefiner>.Failure(error);
     }
 
-    public static ContentResult<LevelDefiner> Build(string file, LevelFile level, Func<string, Template?> findTrack, Func<string, Template?> findEndPlatform)
+    public static ContentResult<LevelDefiner> Build(string file, LevelFile level, Func<string, Template?> findTrack, Func<string, Template?> findEndPlatform, Func<string, float?>? trackLength = null)
     {
         static ContentResult<LevelDefiner> Fail(string file, string field, string problem) => ContentResult<LevelDefiner>.Failure($"{file}: {field}: {problem}");
 
@@ -40,19 +50,19 @@ public static class LevelLoader
             return Fail(file, "xLimit", $"must lie between 0 and 50, not {level.xLimit}");
         }
 
-        if (!IsFinite(level.spacingMin) || level.spacingMin <= 0f)
+        if (!IsFinite(level.spacingMin) || level.spacingMin <= 0f || level.spacingMin > MaxDistance)
         {
-            return Fail(file, "spacingMin", $"must be a positive number, not {level.spacingMin}");
+            return Fail(file, "spacingMin", $"must be a number above 0 and at most {MaxDistance}, not {level.spacingMin}");
         }
 
-        if (!IsFinite(level.spacingMax) || level.spacingMax < level.spacingMin)
+        if (!IsFinite(level.spacingMax) || level.spacingMax < level.spacingMin || level.spacingMax > MaxDistance)
         {
-            return Fail(file, "spacingMax", $"must be at least spacingMin ({level.spacingMin}), not {level.spacingMax}");
+            return Fail(file, "spacingMax", $"must be a number from spacingMin ({level.spacingMin}) to {MaxDistance}, not {level.spacingMax}");
         }
 
-        if (!IsFinite(level.startSpacingBuffer) || level.startSpacingBuffer < 0f)
+        if (!IsFinite(level.startSpacingBuffer) || level.startSpacingBuffer < 0f || level.startSpacingBuffer > MaxDistance)
         {
-            return Fail(file, "startSpacingBuffer", $"must be 0 or more, not {level.startSpacingBuffer}");
+            return Fail(file, "startSpacingBuffer", $"must be a number from 0 to {MaxDistance}, not {level.startSpacingBuffer}");
         }
 
         if (level.coinAmount < 0 || level.coinAmount > MaxCoins)
@@ -62,7 +72,7 @@ public static class LevelLoader
 
         if (!Color32.TryParseHex(level.skyColorTop, out var sky))
         {
-            return Fail(file, "skyColorTop", $"'{level.skyColorTop}' is not a colour of the form #RRGGBB or #RRGGBBAA");
+            return Fail(file, "skyColorTop", "must be a colour of the form #RRGGBB or #RRGGBBAA");
         }
 
         if (level.trackItems.Count > MaxItems)
@@ -87,12 +97,12 @@ public static class LevelLoader
 
             if (!Enum.IsDefined(item.prefabType))
             {
-                return Fail(file, field + ".prefabType", $"unknown kind {(int)item.prefabType}");
+                return Fail(file, field + ".prefabType", ContentEnumConverter<PrefabType>.Expected);
             }
 
             if (!Enum.IsDefined(item.posType))
             {
-                return Fail(file, field + ".posType", $"unknown position rule {(int)item.posType}");
+                return Fail(file, field + ".posType", ContentEnumConverter<PositionType>.Expected);
             }
 
             if (!IsFinite(item.distanceOffset) || MathF.Abs(item.distanceOffset) > 10000f)
@@ -111,7 +121,7 @@ public static class LevelLoader
         var track = Resolve(level.track, findTrack);
         if (track == null)
         {
-            return Fail(file, "track", $"unknown track '{level.track}'");
+            return Fail(file, "track", Unknown("track", level.track));
         }
 
         Template? platform = null;
@@ -120,8 +130,13 @@ public static class LevelLoader
             platform = Resolve(level.endPlatform, findEndPlatform);
             if (platform == null)
             {
-                return Fail(file, "endPlatform", $"unknown end platform '{level.endPlatform}'");
+                return Fail(file, "endPlatform", Unknown("end platform", level.endPlatform));
             }
+        }
+
+        if (trackLength?.Invoke(level.track) is { } length && CheckAgainstTrack(level, length) is { } crossed)
+        {
+            return Fail(file, crossed.Field, crossed.Problem);
         }
 
         return ContentResult<LevelDefiner>.Success(new LevelDefiner
@@ -138,6 +153,50 @@ public static class LevelLoader
             trackItems = items,
         });
     }
+
+    /// <summary>
+    /// The first rule of the level that its track's length breaks: the coins' stretch from
+    /// startSpacingBuffer + 30 to the length - startSpacingBuffer must not be empty, and every item must lie
+    /// on the track however its row's gaps are drawn (a row past the end places nothing, and a distance
+    /// off either end wraps round to the other).
+    /// </summary>
+    private static (string Field, string Problem)? CheckAgainstTrack(LevelFile level, float length)
+    {
+        var buffer = level.startSpacingBuffer;
+        var room = (length - CoinStartGap) / 2f;
+        if (buffer > room)
+        {
+            return ("startSpacingBuffer", $"must be at most {Math.Max(room, 0f):0.##} on track '{level.track}' (length {length:0.##}): coins lie from startSpacingBuffer + {CoinStartGap} to the track's length - startSpacingBuffer, which would cross");
+        }
+
+        for (var i = 0; i < level.trackItems.Count; i++)
+        {
+            var item = level.trackItems[i];
+            if (item.prefabType == PrefabType.Empty)
+            {
+                continue;
+            }
+
+            // Row n lies n + 1 gaps past the buffer; each gap is drawn from [spacingMin, spacingMax].
+            var rows = item.order + 1f;
+            var nearest = buffer + (rows * level.spacingMin) + item.distanceOffset;
+            var farthest = buffer + (rows * level.spacingMax) + item.distanceOffset;
+            if (farthest > length)
+            {
+                return ($"trackItems[{i}]", $"row {item.order} with distanceOffset {item.distanceOffset} may lie {farthest:0.##} along the track, past the end of track '{level.track}' (length {length:0.##}); use fewer rows, a smaller spacingMax or startSpacingBuffer, or a smaller distanceOffset");
+            }
+
+            if (nearest < 0f)
+            {
+                return ($"trackItems[{i}].distanceOffset", $"{item.distanceOffset} may put the item {nearest:0.##} along the track, before its start");
+            }
+        }
+
+        return null;
+    }
+
+    private static string Unknown(string what, string name) =>
+        ContentLookup.IsPlainName(name) ? $"unknown {what} '{name}'" : $"must be the plain name of a {what} (1 to 64 letters, digits, '_' or '-')";
 
     private static Template? Resolve(string name, Func<string, Template?> find) =>
         ContentLookup.IsPlainName(name) ? find(name) : null;

@@ -10,8 +10,12 @@ namespace OrchardDash.Game.Content;
 /// <summary>Builds track templates: the path from the control points and the road builder with its materials.</summary>
 public static class TrackTemplates
 {
-    public static Template? Create(string name, TrackFile file, out string error)
+    public static Template? Create(string name, TrackFile file, out string error) => Create(name, file, out error, out _);
+
+    /// <summary>As <see cref="Create(string, TrackFile, out string)"/>, also giving the path's length (0 on failure).</summary>
+    public static Template? Create(string name, TrackFile file, out string error, out float length)
     {
+        length = 0f;
         var where = name + ".json";
         error = "";
         if (file.controlPoints.Count < 2 || file.controlPoints.Count > 10000)
@@ -58,9 +62,13 @@ public static class TrackTemplates
         }
         catch (ArgumentException e)
         {
-            error = $"{where}: controlPoints: {e.Message}";
+            // The path's own message, without the parameter name .NET adds to it.
+            var message = e.ParamName is null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", string.Empty, StringComparison.Ordinal);
+            error = $"{where}: controlPoints: {message}";
             return null;
         }
+
+        length = path.Length;
 
         // One set of materials per template: every copy of the track shares them, as the sky code expects.
         var roadMaterial = new Material("Lit", road, name + " road");

@@ -25,10 +25,13 @@ public static class TreeTemplates
             }
         }
 
-        if (tree.sunGrowMin > tree.sunGrowMax || tree.waterGrowMin > tree.waterGrowMax)
+        foreach (var (field, min, max) in new[] { ("sunGrowMin", tree.sunGrowMin, tree.sunGrowMax), ("waterGrowMin", tree.waterGrowMin, tree.waterGrowMax) })
         {
-            error = $"{file}: sunGrowMin/waterGrowMin: a range's minimum lies above its maximum";
-            return false;
+            if (min > max)
+            {
+                error = $"{file}: {field}: must not lie above {field[..^3]}Max ({max}), not {min}";
+                return false;
+            }
         }
 
         if (tree.treePrice < 0 || tree.treePrice > 1_000_000)
@@ -56,14 +59,14 @@ public static class TreeTemplates
         {
             if (!Color32.TryParseHex(value, out _))
             {
-                error = $"{file}: {field}: '{value}' is not a colour of the form #RRGGBB";
+                error = $"{file}: {field}: must be a colour of the form #RRGGBB";
                 return false;
             }
         }
 
         if (!ContentLookup.IsPlainName(tree.fruitIcon))
         {
-            error = $"{file}: fruitIcon: '{tree.fruitIcon}' is not a plain sprite name";
+            error = $"{file}: fruitIcon: must be a plain sprite name (1 to 64 letters, digits, '_' or '-')";
             return false;
         }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Timing;
 using OrchardDash.Engine.Tweening;
 using OrchardDash.Game.Tree;
@@ -63,7 +64,7 @@ public sealed partial class GameManager
         var truck = endPlatform?.farmTruck;
         truck?.SwitchBedColliders(true);
         var fruits = SceneObject.GetComponentsInChildren<FruitScript>();
-        var interval = Math.Clamp(2f / Math.Max(fruits.Count, 1), 0.01f, 0.1f);
+        var interval = MathUtil.Clamp(2f / Math.Max(fruits.Count, 1), 0.01f, 0.1f);
         tempCoins = totalCoins + currentCoinsAmount;
         var random = Scene.Services.Random;
         var hud = UIManager.instance?.uIInGameCanvas;

@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
 using OrchardDash.Game.CameraRig;
@@ -151,7 +152,7 @@ public sealed partial class GameManager : Component
 
     /// <summary>The name of the definition for a wrapped level number: the tutorial for 0.</summary>
     public string LevelName(int levelActual) =>
-        levelActual == 0 || levelNames.Length == 0 ? tutorialLevelName : levelNames[Math.Clamp(levelActual, 1, levelNames.Length) - 1];
+        levelActual == 0 || levelNames.Length == 0 ? tutorialLevelName : levelNames[MathUtil.Clamp(levelActual, 1, levelNames.Length) - 1];
 
     /// <summary>
     /// The definition for a wrapped level number. A missing or broken one falls back to the next valid entry
@@ -165,7 +166,7 @@ public sealed partial class GameManager : Component
             return level;
         }
 
-        var start = Math.Clamp(levelActual, 0, levelNames.Length);
+        var start = MathUtil.Clamp(levelActual, 0, levelNames.Length);
         for (var step = 1; step <= levelNames.Length; step++)
         {
             var candidate = ((start - 1 + step) % levelNames.Length) + 1;

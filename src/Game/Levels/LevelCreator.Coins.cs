@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Paths;
 using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Scenes;
@@ -21,7 +22,15 @@ public sealed partial class LevelCreator
     /// <summary>Scatters the level's coins in short runs clear of the items, then ends the loading.</summary>
     private IEnumerator CoinSpawner(LevelDefiner level)
     {
+        // A build started while this one still spawns tears its coins down; this run must then stop rather
+        // than fill a destroyed holder and end the new build's loading early.
+        var build = levelsBuilt;
         yield return Wait.Seconds(0.1f);
+        if (build != levelsBuilt)
+        {
+            yield break;
+        }
+
         var manager = Manager;
         var path = pathCreator!.path;
         var coinTemplate = trackItemPrefabs[(int)PrefabType.CoinPickup];
@@ -33,10 +42,18 @@ public sealed partial class LevelCreator
         var attemptsCount = 0;
         var startDistance = level.startSpacingBuffer + 30f;
         var endDistance = path.Length - level.startSpacingBuffer;
-        var coinXLimit = 0.9f * level.xLimit;
+        var coinXLimit = MathF.Abs(0.9f * level.xLimit);
         var random = Scene.Services.Random;
 
-        while (coinTemplate != null && coinCount < level.coinAmount && attemptsCount < MaxCoinAttempts)
+        // A buffer that leaves no stretch between the start and the end (a track too short for it) would
+        // cross the bounds every coin is clamped to: such a level gets no coins rather than a failed build.
+        var hasRoom = endDistance >= startDistance;
+        if (!hasRoom)
+        {
+            Scene.Services.App.Log($"No room for coins: startSpacingBuffer {level.startSpacingBuffer} on a track {path.Length:0.#} long");
+        }
+
+        while (hasRoom && coinTemplate != null && coinCount < level.coinAmount && attemptsCount < MaxCoinAttempts)
         {
             var s = random.Range(startDistance, endDistance);
             var x = random.Range(-coinXLimit, coinXLimit);
@@ -55,7 +72,7 @@ public sealed partial class LevelCreator
             var randSequence = random.Range(3, 6);
             for (var i = 0; i < randSequence; i++)
             {
-                s = Math.Clamp(s + 3.5f, startDistance, endDistance);
+                s = MathUtil.Clamp(s + 3.5f, startDistance, endDistance);
                 var next = Scene.Create(coinTemplate, new Vector3(0f, 100f, 0f), Quaternion.Identity, coinHolder);
                 x += random.Range(0, 3) switch
                 {
@@ -63,7 +80,7 @@ public sealed partial class LevelCreator
                     1 => -2f,
                     _ => 0f,
                 };
-                x = Math.Clamp(x, -coinXLimit, coinXLimit);
+                x = MathUtil.Clamp(x, -coinXLimit, coinXLimit);
                 if (!IsFree(path, s, x, 2f))
                 {
                     unplacedCoin = next;
@@ -73,9 +90,17 @@ public sealed partial class LevelCreator
                 PlaceCoin(next, path, s, x);
                 coinCount++;
                 yield return Wait.Seconds(random.Range(0.01f, 0.1f));
+                if (build != levelsBuilt)
+                {
+                    yield break;
+                }
             }
 
             yield return Wait.Seconds(0.01f);
+            if (build != levelsBuilt)
+            {
+                yield break;
+            }
         }
 
         if (unplacedCoin != null)

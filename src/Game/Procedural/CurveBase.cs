@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Game.Procedural;
 

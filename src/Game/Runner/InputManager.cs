@@ -1,4 +1,5 @@
 using OrchardDash.Engine.Input;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Ui;
 using OrchardDash.Game.Flow;
@@ -50,7 +51,7 @@ public sealed class InputManager : Component
 
         // Sixteen world units across the screen, but never finer than on a 1280-pixel-wide screen.
         var width = Scene.ScreenSize.X;
-        slideFactor = width > 0f ? Math.Clamp(16f / width, 0.0125f, 1f) : 1f;
+        slideFactor = width > 0f ? MathUtil.Clamp(16f / width, 0.0125f, 1f) : 1f;
         previousXPos = 0f;
     }
 
@@ -93,7 +94,7 @@ public sealed class InputManager : Component
             HandleTouch(touch, manager);
         }
 
-        xPos = Math.Clamp(xPos, edgeValueMin, edgeValueMax);
+        xPos = MathUtil.Clamp(xPos, edgeValueMin, edgeValueMax);
 
         var player = manager.playerScript;
         if (!shakeGameActive && manager.gameStarted && player != null && !player.plankWalking && !player.shakingPot)
@@ -106,7 +107,7 @@ public sealed class InputManager : Component
             yRot = 0f;
         }
 
-        yRot = Math.Clamp(yRot, -rotateByLimit, rotateByLimit);
+        yRot = MathUtil.Clamp(yRot, -rotateByLimit, rotateByLimit);
     }
 
     private void HandleTouch(Touch touch, GameManager manager)
@@ -120,12 +121,12 @@ public sealed class InputManager : Component
             case TouchPhase.Moved:
                 {
                     var touchX = ScreenX(touch);
-                    var step = Math.Clamp((touchX - startTouchX) * slideFactor, -maxMoveClamp, maxMoveClamp);
+                    var step = MathUtil.Clamp((touchX - startTouchX) * slideFactor, -maxMoveClamp, maxMoveClamp);
                     startTouchX = touchX;
                     if (!locked)
                     {
                         yRot = step * rotateByFactor;
-                        xPos = Math.Clamp(moveX.LocalPosition.X + step, edgeValueMin, edgeValueMax);
+                        xPos = MathUtil.Clamp(moveX.LocalPosition.X + step, edgeValueMin, edgeValueMax);
                     }
 
                     break;

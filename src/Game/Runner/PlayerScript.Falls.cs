@@ -101,7 +101,7 @@ public sealed partial class PlayerScript
             }
 
             // The tree stands on the pot's up axis here, so the box reaches up over it.
-            var c = Math.Clamp(treeGrowthRate, 0.1f, 1f);
+            var c = MathUtil.Clamp(treeGrowthRate, 0.1f, 1f);
             var box = myPot.GetComponent<BoxCollider>();
             if (box != null)
             {

@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Ui;
@@ -33,7 +34,7 @@ public sealed partial class PlayerScript
         if (isFertilized)
         {
             treeGrowth = ClampGrowth(treeGrowth + (1.5f * growthFactor));
-            tree.ScrollTreeMaterial(Math.Clamp(growthFactor / 100f, 0f, 0.2f));
+            tree.ScrollTreeMaterial(MathUtil.Clamp(growthFactor / 100f, 0f, 0.2f));
             Emit(growthParticles, true);
         }
         else if (isInfected)
@@ -45,7 +46,7 @@ public sealed partial class PlayerScript
         else if (tree.sunGood && tree.waterGood && treeGrowth < MaxTreeGrowth)
         {
             treeGrowth = ClampGrowth(treeGrowth + (tutorial ? TutorialGrowthStep : growthFactor));
-            tree.ScrollTreeMaterial(Math.Clamp(growthFactor / 100f, 0f, 0.2f));
+            tree.ScrollTreeMaterial(MathUtil.Clamp(growthFactor / 100f, 0f, 0.2f));
             if (!manager.constantDecay)
             {
                 var depletion = tutorial ? TutorialDepletionRate : manager.growthDepletionRate;
@@ -134,7 +135,7 @@ public sealed partial class PlayerScript
     // Min after max: a template floor above a full tree must not throw, the full tree wins.
     private float ClampGrowth(float growth) => MathF.Min(MathF.Max(growth, minTreeGrowth), MaxTreeGrowth);
 
-    private static float ClampLevel(float level) => Math.Clamp(level, 0f, 100f);
+    private static float ClampLevel(float level) => MathUtil.Clamp(level, 0f, 100f);
 
     private static void Emit(ParticleEffect? effect, bool on)
     {

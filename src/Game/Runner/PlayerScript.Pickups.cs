@@ -96,14 +96,14 @@ public sealed partial class PlayerScript
     /// <summary>Adds <paramref name="amount"/> to the water level (kept in 0..100) and shows it on the young water text.</summary>
     public void PickupWater(float amount)
     {
-        treeWaterLevel = Math.Clamp(treeWaterLevel + amount, 0f, 100f);
+        treeWaterLevel = MathUtil.Clamp(treeWaterLevel + amount, 0f, 100f);
         currentPlusOneWater = AddToLevelText(currentPlusOneWater, amount, WaterTextColor);
     }
 
     /// <summary>Adds <paramref name="amount"/> to the sun level (kept in 0..100) and shows it on the young sun text.</summary>
     public void PickupSun(float amount)
     {
-        treeSunLevel = Math.Clamp(treeSunLevel + amount, 0f, 100f);
+        treeSunLevel = MathUtil.Clamp(treeSunLevel + amount, 0f, 100f);
         currentPlusOneSun = AddToLevelText(currentPlusOneSun, amount, SunTextColor);
     }
 
@@ -295,7 +295,7 @@ public sealed partial class PlayerScript
 
         _getGrowth ??= () => treeGrowth;
         _setGrowth ??= value => treeGrowth = value;
-        tweens.To(this, _getGrowth, _setGrowth, Math.Clamp(compostGrowthTarget, 0f, MaxTreeGrowth), duration).SetEase(Ease.Linear).SetId(CompostTweenId);
+        tweens.To(this, _getGrowth, _setGrowth, MathUtil.Clamp(compostGrowthTarget, 0f, MaxTreeGrowth), duration).SetEase(Ease.Linear).SetId(CompostTweenId);
 
         if (plusOnePrefab != null && IsPresent(plusOneGrowthSpawn))
         {

@@ -270,7 +270,7 @@ public sealed partial class PlayerScript : IPlantingReceiver
         _getPlantGrowth ??= () => treeGrowth;
         _setPlantGrowth ??= value => treeGrowth = value;
         _spawnMaxFruits ??= SpawnMaxFruitsOnTree;
-        var target = Math.Clamp(treeGrowth + rating.GrowthChange, 0f, MaxTreeGrowth);
+        var target = MathUtil.Clamp(treeGrowth + rating.GrowthChange, 0f, MaxTreeGrowth);
         tweens.To(this, _getPlantGrowth, _setPlantGrowth, target, 2f).SetEase(Ease.Linear).OnComplete(_spawnMaxFruits);
 
         hud?.DisplayMessage(hud.messagesBottomLabel, rating.Text(Scene.Services.Localization), rating.Color, 2.5f, true, false);
@@ -324,7 +324,7 @@ public sealed partial class PlayerScript : IPlantingReceiver
     {
         // The hops never leave the half disc, so this only guards against rounding at its rim.
         var score = (int)((1f - (distance / PlantHopRadius)) * 100f);
-        return Math.Clamp(score, 0, 100);
+        return MathUtil.Clamp(score, 0, 100);
     }
 
     /// <summary>The target ring's colour at <paramref name="distance"/> from the perfect spot, each channel truncated.</summary>
@@ -379,7 +379,7 @@ public sealed partial class PlayerScript : IPlantingReceiver
             }
             while ((x * x) + (y * y) > 1f);
 
-            var destination = perfectTreePlantPos + new Vector3(PlantHopRadius * x, 0f, Math.Clamp(PlantHopRadius * y, 0f, 3f));
+            var destination = perfectTreePlantPos + new Vector3(PlantHopRadius * x, 0f, MathUtil.Clamp(PlantHopRadius * y, 0f, 3f));
             if (Vector3.Distance(destination, from) >= PlantHopMinDistance)
             {
                 return destination;

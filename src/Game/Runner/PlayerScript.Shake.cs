@@ -67,7 +67,7 @@ public sealed partial class PlayerScript
             return;
         }
 
-        var roll = Math.Clamp(inputManager.yRot / 1.5f, -TreeTiltLimit, TreeTiltLimit);
+        var roll = MathUtil.Clamp(inputManager.yRot / 1.5f, -TreeTiltLimit, TreeTiltLimit);
         myTree.LocalRotation = Rotations.Slerp(myTree.LocalRotation, Rotations.FromEuler(0f, 0f, roll), 20f * frameTime);
     }
 

@@ -164,8 +164,8 @@ public sealed partial class PlayerScript : Component
             treeSunLevel = sunMin - r;
         }
 
-        treeWaterLevel = Math.Clamp(treeWaterLevel, 0f, 100f);
-        treeSunLevel = Math.Clamp(treeSunLevel, 0f, 100f);
+        treeWaterLevel = MathUtil.Clamp(treeWaterLevel, 0f, 100f);
+        treeSunLevel = MathUtil.Clamp(treeSunLevel, 0f, 100f);
         manager.gameStarted = true;
     }
 

@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
@@ -248,7 +249,12 @@ public sealed class PlayerSensor : Component
         Owner<TreeCutter>(touched)?.Cut(player.myTree);
     }
 
-    /// <summary>Keeps the runner on the side of the fence it came in on, one unit short of the fence line.</summary>
+    /// <summary>
+    /// Keeps the runner on the side of the fence it came in on, one unit short of the fence line. The line is
+    /// the panel's inner edge, the one toward the track's centre: with the fence's own centre as the line a
+    /// runner who came in beside the panel was snapped into it or out through it, and one at the outer edge got
+    /// limits that crossed. The new limit stays within the template's edges and never crosses the other one.
+    /// </summary>
     private static void EnterFence(PlayerScript player, SceneObject fence)
     {
         var input = player.inputManager;
@@ -258,15 +264,34 @@ public sealed class PlayerSensor : Component
         }
 
         var p = input.moveX.LocalPosition.X;
-        var f = fence.LocalPosition.X;
-        if (p >= f)
+        var line = FenceLine(fence);
+        var low = Math.Min(input.edgeValueMinOG, input.edgeValueMaxOG);
+        var high = Math.Max(input.edgeValueMinOG, input.edgeValueMaxOG);
+        if (p >= line)
         {
-            input.edgeValueMin = f + 1f;
+            input.edgeValueMin = MathUtil.Clamp(line + 1f, low, Math.Min(high, input.edgeValueMax));
         }
         else
         {
-            input.edgeValueMax = f - 1f;
+            input.edgeValueMax = MathUtil.Clamp(line - 1f, Math.Max(low, input.edgeValueMin), high);
         }
+    }
+
+    /// <summary>The fence's dividing line in its parent's space: the inner edge of its volume, or its own x when it has none or straddles the centre.</summary>
+    public static float FenceLine(SceneObject fence)
+    {
+        var f = fence.LocalPosition.X;
+        var box = fence.GetComponent<BoxCollider>();
+        if (box == null)
+        {
+            return f;
+        }
+
+        var half = MathF.Abs(box.Size.X * fence.LocalScale.X) * 0.5f;
+        var centre = f + (box.Center.X * fence.LocalScale.X);
+        var left = centre - half;
+        var right = centre + half;
+        return right <= 0f ? right : left >= 0f ? left : f;
     }
 
     private void ShowGrowthHint(PlayerScript player)

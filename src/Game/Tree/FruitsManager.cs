@@ -1,4 +1,5 @@
 using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Flow;
 
@@ -43,7 +44,7 @@ public sealed class FruitsManager : Component
         fruitsTarget = LeavesManager.Target(rate, easePower, maxFruits);
         if (currentFruits < fruitsTarget && rate > minFruitsGrowthRate / 10000f && maxFruitsSpawnRate >= 1)
         {
-            var n = Math.Clamp(fruitsTarget - currentFruits, 1, maxFruitsSpawnRate);
+            var n = MathUtil.Clamp(fruitsTarget - currentFruits, 1, maxFruitsSpawnRate);
             for (var i = 0; i < n; i++)
             {
                 SpawnFruit();

@@ -40,7 +40,7 @@ public sealed class LeavesManager : Component
         leavesTarget = Target(rate, easePower, maxLeaves);
         if (currentLeaves < leavesTarget && rate > minLeavesGrowthRate / 10000f)
         {
-            var n = Math.Clamp(leavesTarget - currentLeaves, 1, Math.Max(1, maxLeavesSpawnRate));
+            var n = MathUtil.Clamp(leavesTarget - currentLeaves, 1, Math.Max(1, maxLeavesSpawnRate));
             for (var i = 0; i < n; i++)
             {
                 SpawnLeaf();
@@ -50,7 +50,7 @@ public sealed class LeavesManager : Component
 
     /// <summary>How many of <paramref name="max"/> grow at growth fraction <paramref name="rate"/>: rate^power × max, halves to even.</summary>
     public static int Target(float rate, int power, int max) =>
-        Math.Clamp(MathUtil.RoundToInt(MathF.Pow(rate, power) * max), 0, Math.Max(0, max));
+        MathUtil.Clamp(MathUtil.RoundToInt(MathF.Pow(rate, power) * max), 0, Math.Max(0, max));
 
     /// <summary>Makes one leaf below the game's object and lets it find its place on the tree.</summary>
     public void SpawnLeaf()

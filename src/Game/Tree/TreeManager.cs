@@ -163,7 +163,7 @@ public sealed partial class TreeManager : Component
             index += 50f;
         }
 
-        return Math.Clamp(index, 0f, 300f);
+        return MathUtil.Clamp(index, 0f, 300f);
     }
 
     /// <summary>Coins for one fruit, to one decimal: 0.3 at difficulty 0 up to 5.0 at 300.</summary>

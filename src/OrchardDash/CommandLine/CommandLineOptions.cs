@@ -28,6 +28,15 @@ public sealed class CommandLineOptions
     /// <summary>The level to play instead of the saved one.</summary>
     public int? Level { get; set; }
 
+    /// <summary>The monkey player's seed; null when it does not play.</summary>
+    public int? ChaosSeed { get; set; }
+
+    /// <summary>Where to write the run's input as a script.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>Print the hash of the game's state at the end.</summary>
+    public bool Hash { get; set; }
+
     public string? SaveDir { get; set; }
 
     public string? ScriptFile { get; set; }

@@ -17,14 +17,17 @@ public static class OptionParser
         new("--demo", null, "show the renderer's demo scene (every material, shader and effect)", static (o, _) => Set(() => o.Demo = true)),
         new("--seed", "N", "seed the shared random source", static (o, v) => ParseInt(v, "--seed", n => o.Seed = n)),
         new("--quit-after", "SECONDS", "stop after this much game time", static (o, v) => ParseSeconds(v, "--quit-after", s => o.QuitAfter = s)),
-        new("--screenshot", "FILE", "save a PNG picture of the window (at the time of the --at that follows, else at once)", static (o, v) => AddScreenshot(o, v)),
-        new("--at", "SECONDS", "the game time of the preceding --screenshot", static (o, v) => SetScreenshotTime(o, v)),
+        new("--screenshot", "FILE", "save a PNG picture of the window (at the time of the --at that follows, else at once)", static (o, v) => AddScreenshot(o, v), Repeatable: true),
+        new("--at", "SECONDS", "the game time of the preceding --screenshot", static (o, v) => SetScreenshotTime(o, v), Repeatable: true),
         new("--level", "N", "play level N (0 is the tutorial) instead of the saved one", static (o, v) => ParseInt(v, "--level", n => o.Level = n, min: 0)),
         new("--save-dir", "DIR", "keep the saved progress in DIR (default: the per-user data folder)", static (o, v) => SetText(v, "--save-dir", d => o.SaveDir = d)),
         new("--script", "FILE", "feed input events from a file of JSON lines (touches, back key, shakes)", static (o, v) => SetText(v, "--script", f => o.ScriptFile = f)),
         new("--trace", "FIELDS", "print JSON lines of these comma-separated fields (Type.field.path) at each change", static (o, v) => SetTrace(o, v)),
         new("--autoplay", null, "let the built-in player play (in a window until a real click or key takes over)", static (o, _) => Set(() => o.Autoplay = true)),
         new("--levels", "N", "stop after N finished levels", static (o, v) => ParseInt(v, "--levels", n => o.Levels = n, min: 1)),
+        new("--chaos", "SEED", "a monkey player takes the input: random drags, edge holds, taps anywhere, back key, shakes", static (o, v) => ParseInt(v, "--chaos", n => o.ChaosSeed = n)),
+        new("--record", "FILE", "write the run's input (from any source) as a script with its seed and level, to replay with --script", static (o, v) => SetText(v, "--record", f => o.RecordFile = f)),
+        new("--hash", null, "print a hash of the game's state at the end, to compare a run with its replay", static (o, _) => Set(() => o.Hash = true)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
@@ -38,6 +41,7 @@ public static class OptionParser
     {
         var options = new CommandLineOptions();
         var atSeen = new HashSet<int>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var word = args[i];
@@ -47,6 +51,11 @@ public static class OptionParser
             if (definition == null)
             {
                 return (null, word.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{word}'");
+            }
+
+            if (!definition.Repeatable && !seen.Add(definition.Name))
+            {
+                return (null, $"{definition.Name} is given more than once");
             }
 
             string value;
@@ -120,6 +129,21 @@ public static class OptionParser
     /// <summary>Rules between options, once all are read.</summary>
     private static string? Check(CommandLineOptions options)
     {
+        if (options.ChaosSeed != null && options.ScriptFile != null)
+        {
+            return "--chaos and --script both give the input; choose one";
+        }
+
+        if (options.Autoplay && (options.ChaosSeed != null || options.ScriptFile != null))
+        {
+            return "--autoplay takes the input itself; it cannot be used with --chaos or --script";
+        }
+
+        if (options.RecordFile != null && options.ScriptFile != null && Path.GetFullPath(options.RecordFile) == Path.GetFullPath(options.ScriptFile))
+        {
+            return "--record would overwrite the --script it plays";
+        }
+
         if (options.Headless && options.Screenshots.Count > 0)
         {
             return "--screenshot needs a window; it cannot be used with --headless";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CsCheck;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Paths;
 
 namespace OrchardDash.Engine.Tests.Paths;
@@ -20,7 +21,7 @@ public class VertexPathClosestTests
             var a = points[i];
             var b = points[(i + 1) % points.Length];
             var ab = b - a;
-            var t = Math.Clamp(Vector3.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
+            var t = MathUtil.Clamp(Vector3.Dot(point - a, ab) / ab.LengthSquared(), 0f, 1f);
             best = MathF.Min(best, Vector3.Distance(point, a + (ab * t)));
         }
 

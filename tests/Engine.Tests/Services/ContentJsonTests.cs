@@ -27,10 +27,10 @@ public class ContentJsonTests
 
     // Each bad file gives one message naming the file and the JSON path of the field at fault.
     [Theory]
-    [InlineData("""{"Name": "a", "Count": 2, "Colour": 3}""", "$.Colour", "could not be mapped")]
-    [InlineData("""{"Name": "a", "Count": 2, "Count": 3}""", "$.Count", "Duplicate")]
-    [InlineData("""{"Count": 2}""", "$", "missing required properties including: 'Name'")]
-    [InlineData("""{"Name": null, "Count": 2}""", "$.Name", "doesn't allow null")]
+    [InlineData("""{"Name": "a", "Count": 2, "Colour": 3}""", "$.Colour", "unknown field 'Colour'")]
+    [InlineData("""{"Name": "a", "Count": 2, "Count": 3}""", "$.Count", "the field 'Count' is given twice")]
+    [InlineData("""{"Count": 2}""", "$", "missing required fields including: 'Name'")]
+    [InlineData("""{"Name": null, "Count": 2}""", "$.Name", "the field 'Name' holds null")]
     [InlineData("""{"Name": "a", "Count": "2"}""", "$.Count", "")]
     [InlineData("""{"Name": "a", "Count": 2, "Items": [1, "x"]}""", "$.Items[1]", "expected a whole number")]
     [InlineData("""{"Name": "a", "Count": 2.5}""", "$.Count", "")]

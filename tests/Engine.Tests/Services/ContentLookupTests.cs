@@ -188,4 +188,47 @@ public sealed class ContentLookupTests : IDisposable
         Assert.Equal([new string('L', 64), "Level1", "Level10", "secret"], _content.Names("Levels"));
         Assert.Empty(_content.Names("Nothing"));
     }
+
+    // A pipe waits for a writer when opened for reading; the lookup must refuse it rather than wait.
+    [Theory]
+    [InlineData("Levels/Pipe", false)]
+    [InlineData("Levels/PipeLink", true)]
+    public async Task ReadAndLoad_PipeInTheContentFolder_IsRefusedWithoutWaiting(string name, bool throughLink)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Named pipes do not live in the file system there.
+        }
+
+        var fifo = _temp.Join("assets", "levels", "Pipe.json");
+        MakeFifo(fifo);
+        if (throughLink)
+        {
+            File.CreateSymbolicLink(_temp.Join("assets", "levels", "PipeLink.json"), "Pipe.json");
+        }
+
+        var read = Task.Run(() => (_content.ReadText(name), _content.Load(name, ContentSampleJsonContext.Default.ContentSample).Error));
+        if (await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) != read)
+        {
+            // Let the stuck reader go before failing, so the test run does not hang with it.
+            using (new FileStream(fifo, FileMode.Open, FileAccess.Write))
+            {
+            }
+
+            Assert.Fail("reading a pipe waited for a writer");
+        }
+
+        var (text, loadError) = await read;
+        Assert.False(text.Ok);
+        Assert.Contains("Pipe.json: is not a regular file", text.Error, StringComparison.Ordinal);
+        Assert.Equal(text.Error, loadError);
+        Assert.Contains("Pipe", _content.Names("Levels"));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
 }

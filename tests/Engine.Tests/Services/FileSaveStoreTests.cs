@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -35,10 +36,17 @@ public sealed class FileSaveStoreTests : IDisposable
     }
 
     // A file in the save format, written here independently of the store so the format itself is pinned.
+    // Version 1 (the files players already have) sums the payload alone; later versions sum the version too.
     private static string FileText(string payload, int version = 1, string? checksum = null)
     {
-        checksum ??= "sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(payload)));
+        checksum ??= ChecksumOf(version, payload);
         return $"{{\"format\":\"OrchardDash save\",\"version\":{version},\"checksum\":\"{checksum}\",\"payload\":{payload}}}";
+    }
+
+    private static string ChecksumOf(int version, string payload)
+    {
+        var summed = version == 1 ? payload : version.ToString(CultureInfo.InvariantCulture) + "\n" + payload;
+        return "sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(summed)));
     }
 
     private void WriteMain(string text)
@@ -202,9 +210,53 @@ public sealed class FileSaveStoreTests : IDisposable
         var root = document.RootElement;
         var payload = root.GetProperty("payload").GetRawText();
         Assert.Equal("OrchardDash save", root.GetProperty("format").GetString());
-        Assert.Equal(1, root.GetProperty("version").GetInt32());
+        Assert.Equal(2, root.GetProperty("version").GetInt32());
         Assert.Equal("""{"ints":{"Level":3},"floats":{"Coins":12.6},"bools":{"VibrateOff":false},"boolArrays":{"BoughtSeeds":[true,false]}}""", payload);
-        Assert.Equal("sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(payload))), root.GetProperty("checksum").GetString());
+        Assert.Equal(ChecksumOf(2, payload), root.GetProperty("checksum").GetString());
+    }
+
+    [Fact]
+    public void Open_VersionOneFile_LoadsAndTheNextSaveWritesTheCurrentVersion()
+    {
+        var old = FileText("""{"ints":{"Level":4},"floats":{"Coins":12.6},"bools":{"VibrateOff":true},"boolArrays":{"BoughtSeeds":[true,true]}}""");
+        WriteMain(old);
+
+        var store = Open();
+        Assert.Equal(4, store.LoadInt("Level"));
+        Assert.Equal(12.6f, store.LoadFloat("Coins"));
+        Assert.True(store.LoadBool("VibrateOff"));
+        Assert.Equal([true, true], store.LoadBoolArray("BoughtSeeds")!);
+        Assert.Empty(ErrorLines);
+
+        store.SaveInt("Level", 5);
+        Assert.Equal(old, File.ReadAllText(BackupFile));
+        using var document = JsonDocument.Parse(File.ReadAllBytes(MainFile));
+        Assert.Equal(2, document.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(5, Open().LoadInt("Level"));
+    }
+
+    // Every digit one flipped bit away from the version a file was written with.
+    [Theory]
+    [InlineData(1, '9')]
+    [InlineData(1, '3')]
+    [InlineData(1, '5')]
+    [InlineData(2, '3')]
+    [InlineData(2, '6')]
+    public void Open_VersionNumberDamaged_IsDamageAndTheBackupLoads(int version, char damagedDigit)
+    {
+        var payload = """{"ints":{"Level":2}}""";
+        WriteMain(FileText("""{"ints":{"Level":1}}""", version));
+        File.Move(MainFile, BackupFile);
+        var damaged = FileText(payload, version).Replace($"\"version\":{version}", $"\"version\":{damagedDigit}", StringComparison.Ordinal);
+        WriteMain(damaged);
+
+        var store = Open();
+
+        Assert.Equal(1, store.LoadInt("Level"));
+        Assert.True(store.Persistent);
+        Assert.Single(ErrorLines);
+        Assert.Contains("damaged", ErrorLines[0], StringComparison.Ordinal);
+        Assert.Equal(damaged, File.ReadAllText(MainFile + ".corrupt-1"));
     }
 
     [Fact]
@@ -233,9 +285,23 @@ public sealed class FileSaveStoreTests : IDisposable
         ["version zero"] = _ => Encoding.UTF8.GetBytes(FileText("{}", version: 0)),
         ["duplicate member"] = _ => Encoding.UTF8.GetBytes("{\"format\":\"OrchardDash save\",\"version\":1,\"version\":1,\"checksum\":\"x\",\"payload\":{}}"),
         ["zeroed block (as after a power cut)"] = b => new byte[b.Length],
+        ["high bit flipped inside a string"] = b => FlipAt(b, "OrchardDash", 0x80),
+        ["version digit flipped to a newer one"] = b => FlipAt(b, "\"version\": 2", 0x01, at: 11),
+        ["escaped lone surrogate in a key, checksum intact"] = _ => Encoding.UTF8.GetBytes(FileText("""{"ints":{"\uD800":1}}""", version: 2)),
+        ["escaped lone surrogate in the format name"] = _ => Encoding.UTF8.GetBytes(FileText("{}").Replace("save", "\\uDC00", StringComparison.Ordinal)),
+        ["over the size cap"] = b => [.. b, .. Enumerable.Repeat((byte)' ', 1 << 20)],
     };
 
     public static TheoryData<string> Damages => [.. Spoilers.Keys];
+
+    private static byte[] FlipAt(byte[] bytes, string near, int bits, int at = 0)
+    {
+        var copy = (byte[])bytes.Clone();
+        var index = Encoding.UTF8.GetString(copy).IndexOf(near, StringComparison.Ordinal);
+        Assert.True(index >= 0, near);
+        copy[index + at] ^= (byte)bits;
+        return copy;
+    }
 
     private static byte[] FlipInPayload(byte[] bytes)
     {
@@ -345,7 +411,7 @@ public sealed class FileSaveStoreTests : IDisposable
     [Fact]
     public void Open_NewerFormat_RefusesAndNeverTouchesTheFile()
     {
-        var newer = FileText("""{"everything":"different"}""", version: 2);
+        var newer = FileText("""{"everything":"different"}""", version: 3);
         WriteMain(newer);
 
         var store = Open();

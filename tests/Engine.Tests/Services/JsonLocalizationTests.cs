@@ -114,4 +114,52 @@ public sealed class JsonLocalizationTests : IDisposable
         Assert.True(texts.Contains(key));
         Assert.False(string.IsNullOrWhiteSpace(texts.Get(key)));
     }
+
+    private List<string> ValidateFiles(params (string Name, string Text)[] files)
+    {
+        Directory.CreateDirectory(_temp.Join("assets", "lang"));
+        foreach (var (name, text) in files)
+        {
+            _temp.Write($"assets/lang/{name}.json", text);
+        }
+
+        return JsonLocalization.Validate(new ContentLookup(_temp.Join("assets")));
+    }
+
+    [Fact]
+    public void Validate_MatchingLanguages_FindNothing() =>
+        Assert.Empty(ValidateFiles(("en", """{"Win": "Win", "Lose": "Lose"}"""), ("fr", """{"Lose": "Perdu", "Win": "Gagné"}""")));
+
+    // Each bad file is one line naming it and the key at fault, whatever the other files hold.
+    [Theory]
+    [InlineData("{\"Win\": 3, \"Lose\": \"Perdu\"}", "fr.json: $.Win: wrong kind of value: expected a string")]
+    [InlineData("{\"Win\": null, \"Lose\": \"Perdu\"}", "fr.json: $['Win']: holds null where a text is needed")]
+    [InlineData("{\"Win\": \"Gagné\", \"Lose\": \"Perdu\",}", "fr.json: $")]
+    [InlineData("{\"\": \"x\", \"Win\": \"Gagné\", \"Lose\": \"Perdu\"}", "fr.json: $['']: a text key is empty")]
+    [InlineData("{\"Win\": \"Gagné\"}", "fr.json: $['Lose']: missing, though en.json has it (1 key(s) missing in all)")]
+    [InlineData("{\"Win\": \"Gagné\", \"Lose\": \"Perdu\", \"Draw\": \"Nul\", \"Tie\\nbreak\": \"x\"}", "fr.json: $['Draw']: not a key of en.json (2 such key(s) in all)")]
+    [InlineData("{\"win\": \"Gagné\", \"Lose\": \"Perdu\"}", "fr.json: $['Win']: missing")]
+    public void Validate_BadOrMismatchedLanguage_NamesTheFileAndTheKey(string french, string expected)
+    {
+        var problems = ValidateFiles(("en", """{"Win": "Win", "Lose": "Lose"}"""), ("fr", french));
+
+        Assert.NotEmpty(problems);
+        Assert.Contains(expected, problems[0], StringComparison.Ordinal);
+        Assert.All(problems, p => Assert.DoesNotContain('\n', p));
+    }
+
+    [Fact]
+    public void Validate_OversizedFile_IsRefused()
+    {
+        var problems = ValidateFiles(("en", "{\"Win\": \"" + new string('a', ContentLookup.MaxFileBytes) + "\"}"));
+
+        Assert.Contains("en.json: larger than the content limit", Assert.Single(problems), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Validate_NoDefaultLanguage_IsAProblem() =>
+        Assert.Contains("en.json: the default language's texts are missing", Assert.Single(ValidateFiles(("fr", """{"Win": "Gagné"}"""))), StringComparison.Ordinal);
+
+    [Fact]
+    public void Validate_ShippedLanguages_AreValid() => Assert.Empty(JsonLocalization.Validate(new ContentLookup(RepositoryAssets())));
 }

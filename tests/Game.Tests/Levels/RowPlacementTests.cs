@@ -187,4 +187,42 @@ public sealed class RowPlacementTests : IDisposable
             Assert.DoesNotContain(checkpoints, c => MathF.Abs(c - z) < 0.3f);
         }
     }
+
+    // Buffers that leave the coins no stretch (start past end) or a negative lateral limit cross the bounds
+    // the spawner clamps to; the level builds with no coins instead of failing.
+    [Theory]
+    [InlineData(60f, 20f, 2f, 0)]
+    [InlineData(100f, 999f, 2f, 0)]
+    [InlineData(300f, 20f, -2f, 20)]
+    public void Coins_CrossedBounds_BuildWithoutThrowing(float length, float buffer, float xLimit, int atLeast)
+    {
+        var level = new LevelDefiner { name = "test", trackPrefab = StraightTrack(length), xLimit = xLimit, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = buffer, coinAmount = 20, trackItems = [] };
+        _manager.levelCreator.CreateLevel(level);
+        _host.AdvanceSeconds(8f);
+
+        Assert.False(_manager.levelCreator.building);
+        Assert.InRange(_manager.levelCreator.coinsSpawned, atLeast, 25);
+        foreach (var coin in _manager.SceneObject.Find("Coins")!.GetComponentsInChildren<Coin>())
+        {
+            Assert.InRange(coin.SceneObject.Position.X, -1.8f - 0.001f, 1.8f + 0.001f);
+        }
+    }
+
+    [Fact]
+    public void Coins_RebuildWhileSpawning_StopsTheOldSpawner()
+    {
+        var first = new LevelDefiner { name = "first", trackPrefab = StraightTrack(500f), xLimit = 2f, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = 20f, coinAmount = 200, trackItems = [] };
+        _manager.levelCreator.CreateLevel(first);
+        for (var i = 0; i < 600 && _manager.SceneObject.Find("Coins") == null; i++)
+        {
+            _host.Frame();
+        }
+
+        _host.AdvanceSeconds(0.5f);
+        Assert.True(_manager.levelCreator.building);
+        Build([], length: 300f, coins: 0);
+
+        Assert.Equal(0, _manager.levelCreator.coinsSpawned);
+        Assert.Empty(_manager.SceneObject.Find("Coins")!.GetComponentsInChildren<Coin>());
+    }
 }

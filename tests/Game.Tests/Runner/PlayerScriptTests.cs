@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Paths;
 using OrchardDash.Engine.Physics;
 using OrchardDash.Game.Runner;
@@ -55,7 +56,7 @@ public sealed class PlayerScriptTests : IDisposable
         var offset = player.treeWaterLevel - tree.waterGrowMin;
         if (player.treeWaterLevel is > 0f and < 100f)
         {
-            Assert.Equal(Math.Clamp(tree.sunGrowMin - offset, 0f, 100f), player.treeSunLevel, 3);
+            Assert.Equal(MathUtil.Clamp(tree.sunGrowMin - offset, 0f, 100f), player.treeSunLevel, 3);
         }
     }
 

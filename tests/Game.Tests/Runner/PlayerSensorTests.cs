@@ -122,9 +122,10 @@ public sealed class PlayerSensorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 0.5f, -1f, 0f, null)]
-    [InlineData(false, -1.5f, -1f, null, -2f)]
-    [InlineData(false, -1f, -1f, 0f, null)]
+    // The test volume is half a unit wide, so its inner edge, the dividing line, lies at f + 0.25.
+    [InlineData(false, 0.5f, -1f, 0.25f, null)]
+    [InlineData(false, -1.5f, -1f, null, -1.75f)]
+    [InlineData(false, -1f, -1f, null, -1.75f)]
     [InlineData(true, 0.5f, -1f, null, null)]
     public void FenceBarrier_LimitsTheSideEnteredAndLeavingRestores(bool locked, float p, float f, float? min, float? max)
     {

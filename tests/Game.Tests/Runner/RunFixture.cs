@@ -54,6 +54,23 @@ public sealed class RunFixture : IDisposable
         Assert.True(Manager.gameStarted);
     }
 
+    /// <summary>
+    /// Builds <paramref name="level"/> again from a reseeded random source and waits for the build, ending on
+    /// the first frame of a six-frame cycle (six frames of 1/60 s are five physics steps), so that seeded runs
+    /// started from here line up step for step.
+    /// </summary>
+    public void RebuildSeeded(Game.Levels.LevelDefiner level, int seed)
+    {
+        Host.Services.Random.Reseed(seed);
+        Manager.levelCreator.CreateLevel(level);
+        Host.AdvanceSeconds(10f);
+        Assert.False(Manager.levelCreator.building);
+        while (Host.Scene.Clock.FrameCount % 6 != 0)
+        {
+            Host.Frame();
+        }
+    }
+
     public void Dispose()
     {
         Host.Scene.Clear();

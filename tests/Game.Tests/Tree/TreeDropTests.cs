@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Game.Tree;
 
 namespace OrchardDash.Game.Tests.Tree;
@@ -311,7 +312,7 @@ public sealed class TreeDropTests : IDisposable
         foreach (var leaf in leaves)
         {
             var outward = Tree.SceneObject.TransformDirection(mesh.Normals[leaf.myVertIndex]);
-            var angle = MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(outward, leaf.SceneObject.Up), -1f, 1f)) * Engine.Mathematics.MathUtil.Rad2Deg;
+            var angle = MathF.Acos(MathUtil.Clamp(System.Numerics.Vector3.Dot(outward, leaf.SceneObject.Up), -1f, 1f)) * Engine.Mathematics.MathUtil.Rad2Deg;
             Assert.True(angle < 16f, angle + " degrees off the branch's normal");
             var onTree = Tree.SceneObject.TransformPoint(mesh.Vertices[leaf.myVertIndex]);
             Assert.True(System.Numerics.Vector3.Distance(onTree, leaf.SceneObject.Position) < 1e-3f);

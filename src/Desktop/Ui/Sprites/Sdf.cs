@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Desktop.Ui.Sprites;
 
@@ -59,7 +60,7 @@ internal static class Sdf
         {
             var e = v[j] - v[i];
             var w = p - v[i];
-            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
+            var b = w - (e * MathUtil.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
             d = MathF.Min(d, Vector2.Dot(b, b));
             var c1 = p.Y >= v[i].Y;
             var c2 = p.Y < v[j].Y;
@@ -103,7 +104,7 @@ internal static class Sdf
     {
         var da = a(p);
         var db = b(p);
-        var h = Math.Clamp(0.5f + (0.5f * (db - da) / k), 0f, 1f);
+        var h = MathUtil.Clamp(0.5f + (0.5f * (db - da) / k), 0f, 1f);
         return float.Lerp(db, da, h) - (k * h * (1f - h));
     };
 
@@ -117,7 +118,7 @@ internal static class Sdf
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(Vector2.Dot(ab, ab), 1e-9f), 0f, 1f);
+        var t = MathUtil.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(Vector2.Dot(ab, ab), 1e-9f), 0f, 1f);
         return Vector2.Distance(p, a + (ab * t));
     }
 

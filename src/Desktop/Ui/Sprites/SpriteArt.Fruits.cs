@@ -35,7 +35,7 @@ internal static partial class SpriteArt
         c.Fill(stem, StemBrown);
         c.Fill(leaf, Shaded(LeafGreen, V(0.63f, 0.13f), 0.11f));
         c.Fill(body, Shaded(green, V(0.5f, 0.55f), 0.36f));
-        c.Fill(Circle(V(0.62f, 0.72f), 0.09f), p => Rgb(236, 150, 60).WithAlpha(0.35f * Math.Clamp(1f - (Vector2.Distance(p, V(0.62f, 0.72f)) / 0.09f), 0f, 1f)));
+        c.Fill(Circle(V(0.62f, 0.72f), 0.09f), p => Rgb(236, 150, 60).WithAlpha(0.35f * MathUtil.Clamp(1f - (Vector2.Distance(p, V(0.62f, 0.72f)) / 0.09f), 0f, 1f)));
         Gloss(c, V(0.4f, 0.55f), V(0.06f, 0.12f), 15f);
     }
 
@@ -100,7 +100,7 @@ internal static partial class SpriteArt
         c.Fill(body, p =>
         {
             // Blushing red on the sunny side, yellow on the other.
-            var baseColor = ColorF.Lerp(Rgb(255, 84, 92), Rgb(255, 196, 92), Math.Clamp((p.X - 0.25f) / 0.55f, 0f, 1f));
+            var baseColor = ColorF.Lerp(Rgb(255, 84, 92), Rgb(255, 196, 92), MathUtil.Clamp((p.X - 0.25f) / 0.55f, 0f, 1f));
             return Shaded(baseColor, V(0.5f, 0.57f), 0.34f, 0.8f)(p);
         });
         c.Fill(Stroke(0.012f, V(0.52f, 0.3f), V(0.6f, 0.48f), V(0.6f, 0.7f), V(0.54f, 0.84f)), Darken(peach, 0.35f).WithAlpha(0.7f));

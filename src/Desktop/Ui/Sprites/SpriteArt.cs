@@ -32,7 +32,7 @@ internal static partial class SpriteArt
     /// <summary>Body shading: light towards the top left of a ball of <paramref name="radius"/> at <paramref name="center"/>, darker at the bottom right.</summary>
     private static Paint Shaded(ColorF color, Vector2 center, float radius, float contrast = 1f) => p =>
     {
-        var t = Math.Clamp((Vector2.Dot((p - center) / radius, LightDirection) * 0.5f) + 0.5f, 0f, 1f);
+        var t = MathUtil.Clamp((Vector2.Dot((p - center) / radius, LightDirection) * 0.5f) + 0.5f, 0f, 1f);
         var light = Lighten(color, 0.28f * contrast);
         var dark = Darken(color, 0.3f * contrast);
         return t < 0.45f ? ColorF.Lerp(light, color, t / 0.45f) : ColorF.Lerp(color, dark, (t - 0.45f) / 0.55f);
@@ -42,7 +42,7 @@ internal static partial class SpriteArt
     private static void Gloss(SpriteCanvas canvas, Vector2 center, Vector2 radii, float degrees, float alpha = 0.6f)
     {
         var shape = Ellipse(center, radii, degrees);
-        canvas.Fill(shape, p => ColorF.White.WithAlpha(alpha * Math.Clamp(-shape(p) / (MathF.Min(radii.X, radii.Y) * 0.6f), 0f, 1f)));
+        canvas.Fill(shape, p => ColorF.White.WithAlpha(alpha * MathUtil.Clamp(-shape(p) / (MathF.Min(radii.X, radii.Y) * 0.6f), 0f, 1f)));
     }
 
     private static void Outline(SpriteCanvas canvas, Shape silhouette, ColorF ink, float width = Line) =>

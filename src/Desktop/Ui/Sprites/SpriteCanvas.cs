@@ -25,7 +25,7 @@ internal sealed class SpriteCanvas(int size)
             for (var x = 0; x < Size; x++)
             {
                 var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-                var coverage = Math.Clamp(0.5f - (shape(p) / pixel), 0f, 1f);
+                var coverage = MathUtil.Clamp(0.5f - (shape(p) / pixel), 0f, 1f);
                 if (coverage <= 0f)
                 {
                     continue;
@@ -72,5 +72,5 @@ internal sealed class SpriteCanvas(int size)
             a);
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)MathUtil.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using OrchardDash.Engine.Scenes;
+
+namespace OrchardDash.Engine.Input;
+
+/// <summary>
+/// Writes what the scene's input source delivered each frame as an input script, whatever the source (the
+/// window's devices, a script, a built-in player), so that a run replays through <see cref="ScriptInputSource"/>.
+/// Only the first finger is kept, as the game reads only that one; stationary frames are left out, since the
+/// replay holds a finger between its began and its ended. Lines are written as they come; call
+/// <see cref="Dispose"/> (or <see cref="Flush"/>) so that a run that fails still leaves its whole script.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly TextWriter _output;
+    private readonly Action _onSampled;
+    private bool _held;
+    private bool _disposed;
+
+    public InputRecorder(Scene scene, TextWriter output, ScriptSettings settings)
+    {
+        _scene = scene;
+        _output = output;
+        _output.WriteLine(InputScript.FormatSettings(settings));
+        _onSampled = Record;
+        scene.InputSampled += _onSampled;
+    }
+
+    /// <summary>Events written so far, the settings line not counted.</summary>
+    public int EventCount { get; private set; }
+
+    public void Flush() => _output.Flush();
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _scene.InputSampled -= _onSampled;
+        _output.Flush();
+        _output.Dispose();
+    }
+
+    private void Record()
+    {
+        var input = _scene.Input;
+        var time = _scene.Clock.TimeAsDouble;
+        if (input.BackPressed)
+        {
+            Write(new ScriptEvent(time, ScriptEventKind.Back, TouchPhase.Stationary, Vector2.Zero));
+        }
+
+        if (input.Acceleration != InputState.AtRest)
+        {
+            Write(new ScriptEvent(time, ScriptEventKind.Shake, TouchPhase.Stationary, Vector2.Zero));
+        }
+
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.FingerId != 0)
+            {
+                continue;
+            }
+
+            var phase = touch.Phase;
+            if (phase == TouchPhase.Stationary && _held)
+            {
+                break;
+            }
+
+            // A finger that shows up held without a began (the source started mid-press) begins here.
+            if (!_held && phase is TouchPhase.Moved or TouchPhase.Stationary)
+            {
+                phase = TouchPhase.Began;
+            }
+
+            if (_held || phase == TouchPhase.Began)
+            {
+                Write(new ScriptEvent(time, ScriptEventKind.Touch, phase, touch.Position));
+                _held = phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
+            }
+
+            break;
+        }
+    }
+
+    private void Write(ScriptEvent e)
+    {
+        _output.WriteLine(InputScript.Format(e));
+        EventCount++;
+    }
+}

@@ -1,0 +1,48 @@
+using OrchardDash.CommandLine;
+
+namespace OrchardDash.App.Tests.CommandLine;
+
+public sealed class OptionParserTests
+{
+    public static TheoryData<string[], string> Refused => new()
+    {
+        // A second value used to override the first without a word.
+        { ["--seed", "1", "--seed", "2"], "--seed is given more than once" },
+        { ["--level", "1", "--level=3"], "--level is given more than once" },
+        { ["--headless", "--headless"], "--headless is given more than once" },
+        { ["--trace", "PlayerScript.speed", "--trace", "GameManager.currentLevel"], "--trace is given more than once" },
+        { ["--chaos", "4", "--chaos", "5"], "--chaos is given more than once" },
+        { ["--chaos", "4", "--script", "run.jsonl"], "--chaos and --script both give the input; choose one" },
+        { ["--script", "run.jsonl", "--record", "run.jsonl"], "--record would overwrite the --script it plays" },
+        { ["--chaos", "x"], "--chaos needs a whole number, not 'x'" },
+        { ["--record"], "--record needs FILE" },
+        { ["--hash=1"], "--hash takes no value" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Parse_BadCommandLine_OneMessage(string[] args, string expected)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Parse_PicturesRepeat_EachWithItsTime()
+    {
+        var (options, error) = OptionParser.Parse(["--screenshot", "a.png", "--at", "1", "--screenshot", "b.png", "--at", "2.5"]);
+        Assert.Null(error);
+        Assert.Equal([("a.png", 1f), ("b.png", 2.5f)], options!.Screenshots.Select(s => (s.File, s.At)));
+    }
+
+    [Fact]
+    public void Parse_SoakOptions_Read()
+    {
+        var (options, error) = OptionParser.Parse(["--headless", "--chaos", "-7", "--record", "out.jsonl", "--hash", "--quit-after", "60"]);
+        Assert.Null(error);
+        Assert.Equal(-7, options!.ChaosSeed);
+        Assert.Equal("out.jsonl", options.RecordFile);
+        Assert.True(options.Hash);
+    }
+}

@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# Soak test: the built-in player through every shipped level and the monkey player on every level, headless,
+# then a recorded run replayed in a second process to the same state hash. Any exception, any line on
+# standard error, a non-zero exit or a hang fails it. SOAK_LEVELS and SOAK_CHAOS_SECONDS make it longer.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+
+dotnet build -c Release -v quiet -nologo src/OrchardDash >/dev/null
+dll=src/OrchardDash/bin/Release/net10.0/OrchardDash.dll
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+
+levels=${SOAK_LEVELS:-10}
+chaos_seconds=${SOAK_CHAOS_SECONDS:-240}
+limit=${SOAK_PROCESS_LIMIT:-300}
+passed=0
+failed=0
+pass() { echo "ok   $1"; passed=$((passed + 1)); }
+fail() { echo "FAIL $1"; failed=$((failed + 1)); }
+
+# Runs one headless game; fails on a non-zero exit, a hang past the limit or anything on standard error.
+run() {
+    local name=$1
+    shift
+    local code=0 start=$SECONDS
+    timeout -k 10 "$limit" dotnet "$dll" --headless --save-dir "$out/save-$name" "$@" >"$out/$name.out" 2>"$out/$name.err" || code=$?
+    if [ "$code" -eq 124 ] || [ "$code" -eq 137 ]; then
+        fail "$name: still running after $limit s"
+    elif [ "$code" -ne 0 ]; then
+        fail "$name: exit $code"
+    elif [ -s "$out/$name.err" ]; then
+        fail "$name: wrote to standard error"
+    else
+        pass "$name ($((SECONDS - start)) s) $(grep -h '^autoplay:' "$out/$name.out" || true)"
+        return 0
+    fi
+    sed 's/^/     /' "$out/$name.err" | head -20
+}
+
+echo "== built-in player"
+run autoplay --autoplay --level 1 --levels "$levels" --seed 20261225
+
+echo "== chaos"
+for level in 0 1 2 3 4 5 6 7 8 9 10; do
+    run "chaos-level$level" --chaos $((level * 7 + 3)) --level "$level" --quit-after "$chaos_seconds"
+done
+
+echo "== replay"
+run record --chaos 5 --level 1 --quit-after 150 --record "$out/run.jsonl" --hash
+run replay --script "$out/run.jsonl" --quit-after 150 --hash
+recorded=$(grep -h '^state hash:' "$out/record.out" || true)
+replayed=$(grep -h '^state hash:' "$out/replay.out" || true)
+if [ -n "$recorded" ] && [ "$recorded" = "$replayed" ]; then
+    pass "the replay ends in the same state ($recorded)"
+else
+    fail "the replay differs: recorded '$recorded', replayed '$replayed'"
+fi
+
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
