@@ -219,7 +219,15 @@ public sealed partial class AutoPlayer
         // it turns aside early rather than at the last moment.
         var framesPerStep = LanePlanner.StepLength / MathF.Max(_runSpeed * MathF.Max(_deltaTime, 1f / 120f), 0.01f);
         var maxShift = (int)(0.2f * framesPerStep / LanePlanner.LaneWidth);
-        var lane = _planner.Solve(LanePlanner.NearestLane(x), maxShift, 1);
+        // The runner is steered to where the line will be a few steps on: the steering is faster than the plan
+        // allows, so it gets there early rather than just in time; unless getting there early means touching
+        // something the line only passes later.
+        var start = LanePlanner.NearestLane(x);
+        var lane = _planner.Solve(start, maxShift, 3);
+        if (_planner.HazardBefore(lane, 3))
+        {
+            lane = _planner.Solve(start, maxShift, 1);
+        }
         return LanePlanner.LaneX(lane);
     }
 

@@ -195,7 +195,6 @@ public sealed partial class AutoPlayer : IInputSource
         }
 
         _fateCounted = true;
-
         var growth = ui.uIInGameCanvas?.treeIconFill?.FillAmount ?? 1f;
         if (growth <= 0f)
         {

@@ -29,6 +29,20 @@ internal sealed class LanePlanner
 
     public void Clear() => Array.Clear(Reward);
 
+    /// <summary>Whether lane <paramref name="lane"/> holds a hazard within the first <paramref name="steps"/> steps.</summary>
+    public bool HazardBefore(int lane, int steps)
+    {
+        for (var k = 0; k < steps && k < Steps; k++)
+        {
+            if (Reward[k, lane] < -100f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The lane to be in <paramref name="stepsAhead"/> steps from now on the best line from <paramref name="startLane"/>.</summary>
     public int Solve(int startLane, int maxShift, int stepsAhead)
     {
