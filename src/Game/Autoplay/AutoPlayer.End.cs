@@ -12,6 +12,8 @@ public sealed partial class AutoPlayer
     private bool _planted;
     private bool _soldThisLevel;
     private double _plantGaugeSince = -1.0;
+    private double _plantedAt;
+    private bool _tooSmallCounted;
     private float _lastScore = -1f;
     private int _harvestFrames;
     private float _lastIndicatorX = float.NaN;
@@ -98,8 +100,6 @@ public sealed partial class AutoPlayer
         _plantedAt = _now;
     }
 
-    private double _plantedAt;
-
     /// <summary>The harvest: drag left and right and hold each side, so the planted tree swings fully and sheds its fruit.</summary>
     private void Harvest()
     {
@@ -157,6 +157,13 @@ public sealed partial class AutoPlayer
         {
             _finger.Release(_input);
             return;
+        }
+
+        if (!_soldThisLevel && !_planted && !_tooSmallCounted)
+        {
+            // The truck came without a planting game: the tree was too small to plant.
+            _tooSmallCounted = true;
+            Tally.AddRating("Too small");
         }
 
         if (!_soldThisLevel && int.TryParse(hud.collectMoneyAmountText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var coins) && Tap(hud.collectMoneyButton))

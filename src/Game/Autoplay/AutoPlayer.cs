@@ -140,6 +140,7 @@ public sealed partial class AutoPlayer : IInputSource
         _track.Forget();
         _fateCounted = false;
         _planted = false;
+        _tooSmallCounted = false;
         _soldThisLevel = false;
         _shopDecided = false;
         _menuSeenAt = -1.0;
