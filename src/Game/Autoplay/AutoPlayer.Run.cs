@@ -27,6 +27,8 @@ public sealed partial class AutoPlayer
     private double _lastShakeAt;
     private float _lastTurn;
     private float _lastStep;
+    private float _cruiseSpeed = 12f;
+    private readonly Vector3[] _sweepShifts = new Vector3[6];
 
     /// <summary>The run itself: a tilting plank, or steering along the best line through what lies ahead.</summary>
     private void Run(GameManager manager, UIInGameCanvas hud, PlayerScript player)
@@ -50,6 +52,7 @@ public sealed partial class AutoPlayer
         else if (_now - _lastAlongAt >= 0.15)
         {
             _runSpeed = MathUtil.Clamp((along - _lastAlong) / (float)(_now - _lastAlongAt), 2f, 30f);
+            _cruiseSpeed = MathF.Max(_cruiseSpeed, _runSpeed);
             _lastAlong = along;
             _lastAlongAt = _now;
         }
@@ -190,18 +193,26 @@ public sealed partial class AutoPlayer
                 var shift = item.SweepAxis * item.SweepShift(seconds);
 
                 // Where a hazard sweeps, its time of arrival is not known to the frame: it counts where it is a
-                // little before and after as well.
+                // little before and after as well, and where it would be if the runner were back at full speed
+                // by then (he speeds up again after a plank or a zone).
                 var sweeping = value < 0f && item.Sweeps;
-                var early = sweeping ? item.SweepAxis * item.SweepShift(MathF.Max(seconds - 0.08f, 0f)) : shift;
-                var late = sweeping ? item.SweepAxis * item.SweepShift(seconds + 0.08f) : shift;
+                var fast = k * LanePlanner.StepLength / MathF.Max(_cruiseSpeed, _runSpeed);
+                var sweepTimes = sweeping ? (MathF.Abs(fast - seconds) > 0.04f ? 6 : 3) : 0;
+                for (var t = 0; t < sweepTimes; t++)
+                {
+                    var at = (t < 3 ? seconds : fast) + ((t % 3) - 1) * 0.08f;
+                    _sweepShifts[t] = item.SweepAxis * item.SweepShift(MathF.Max(at, 0f));
+                }
+
                 for (var l = 0; l < LanePlanner.Lanes; l++)
                 {
                     var point = centre + (right * LanePlanner.LaneX(l));
                     var gap = item.Gap(point, shift, SensorRadius, up);
-                    if (sweeping)
+                    for (var t = 0; t < sweepTimes; t++)
                     {
-                        gap = MathF.Min(gap, MathF.Min(item.Gap(point, early, SensorRadius, up), item.Gap(point, late, SensorRadius, up)));
+                        gap = MathF.Min(gap, item.Gap(point, _sweepShifts[t], SensorRadius, up));
                     }
+
                     if (gap > margin)
                     {
                         continue;
