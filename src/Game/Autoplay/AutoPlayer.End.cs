@@ -132,7 +132,7 @@ public sealed partial class AutoPlayer
     /// <summary>The rating the HUD shows under the planted tree ("Perfect!", "Great!", ...).</summary>
     private void ReadRating()
     {
-        var text = UIManager.instance?.uIInGameCanvas?.messagesBottomLabel?.Text ?? string.Empty;
+        var text = _scene.GetSingleton<UIManager>()?.uIInGameCanvas?.messagesBottomLabel?.Text ?? string.Empty;
         var end = text.IndexOf('!', StringComparison.Ordinal);
         var word = end > 0 ? text[..end] : text;
         Tally.AddRating(word.Length > 0 ? word : "unknown");

@@ -59,8 +59,9 @@ public sealed partial class AutoPlayer : IInputSource
 
     private void Play()
     {
-        var manager = GameManager.instance;
-        var ui = UIManager.instance;
+        // The scene the bot plays, not whichever scene is current: its own game and its own interface.
+        var manager = _scene.GetSingleton<GameManager>();
+        var ui = _scene.GetSingleton<UIManager>();
         if (manager == null || !manager.IsAlive || ui == null || !ui.IsAlive)
         {
             LiftFinger();

@@ -34,7 +34,7 @@ public sealed class LevelLimit : Component
 
     protected override void OnUpdate()
     {
-        var manager = GameManager.instance;
+        var manager = Scene.GetSingleton<GameManager>();
         if (_done || manager == null || !manager.IsAlive)
         {
             return;

@@ -6,7 +6,6 @@ using OrchardDash.Game.Track;
 namespace OrchardDash.Game.Tests.Autoplay;
 
 /// <summary>The built-in player plays real levels through to the truck, touching only what a hand can touch.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class AutoPlayerTests
 {
     [Theory]
@@ -14,7 +13,7 @@ public sealed class AutoPlayerTests
     [InlineData(9, 4)]
     public void Level_PlayedByTheBot_FinishedWithAGoodPlantingAndFruitSold(int level, int seed)
     {
-        using var run = new AutoplayRun(level, seed);
+        var run = new AutoplayRun(level, seed);
         var walkedPlank = false;
         var fenceSeen = false;
         var plankSeen = false;
@@ -48,22 +47,18 @@ public sealed class AutoPlayerTests
         const int seed = 21;
         const int frames = 2700;
         var recording = new StringWriter();
+        var run = new AutoplayRun(1, seed);
         string played;
         int events;
-        using (var run = new AutoplayRun(1, seed))
+        using (var recorder = new InputRecorder(run.Host.Scene, recording, new ScriptSettings(seed, 1)))
         {
-            using var recorder = new InputRecorder(run.Host.Scene, recording, new ScriptSettings(seed, 1));
             played = Play(run, frames);
             events = recorder.EventCount;
         }
 
         Assert.True(events > 100, $"only {events} events recorded");
         Assert.True(InputScript.TryParse(recording.ToString(), out var script, out _, out var error), error);
-        string replayed;
-        using (var run = new AutoplayRun(1, seed, new ScriptInputSource(script)))
-        {
-            replayed = Play(run, frames);
-        }
+        var replayed = Play(new AutoplayRun(1, seed, new ScriptInputSource(script)), frames);
 
         Assert.Equal(played, replayed);
     }
