@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
 using OrchardDash.Desktop;
@@ -126,6 +127,12 @@ public static class Program
             log.WriteLine("settings: " + ((settings.Store as FileSaveStore)?.FilePath ?? "in memory"));
         }
 
+        // A headless soak keeps playing through the menus' "Quit"; the count is reported at the end.
+        if (options.ChaosSeed != null && app is HeadlessApplication headless)
+        {
+            headless.KeepRunningOnQuit = true;
+        }
+
         var scene = new Scene(services);
         ChaosInputSource? chaos = null;
         if (scriptEvents != null)
@@ -143,6 +150,12 @@ public static class Program
             return BadCommandLine;
         }
 
+        var autoPlayer = options.Autoplay ? new Game.Autoplay.AutoPlayer(scene, seed) : null;
+        if (autoPlayer != null && options.Headless)
+        {
+            scene.InputSource = autoPlayer;
+        }
+
         // The last seconds of input, for a crash report to replay.
         var recent = log != null ? new RecentLines(900) : null;
         using var recentRecorder = recent != null
@@ -154,6 +167,11 @@ public static class Program
         if (!BuildScene(scene, options, fps))
         {
             return Failure;
+        }
+
+        if (options.Levels is { } levels)
+        {
+            LevelLimit.Add(scene, levels, autoPlayer?.Tally, Console.Out);
         }
 
         if (options.Trace.Count > 0)
@@ -170,6 +188,7 @@ public static class Program
             QuitAfter = options.QuitAfter,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
+            AttractPlayer = options.Headless ? null : autoPlayer,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
             SizeGiven = options.WindowSize != null,
@@ -217,6 +236,11 @@ public static class Program
         }
 
         soak?.Report();
+        if (app is HeadlessApplication { KeepRunningOnQuit: true, QuitRequests: > 0 } kept)
+        {
+            Console.Out.WriteLine($"chaos: the game was asked to quit {kept.QuitRequests} time(s) and played on");
+        }
+
         if (hash != null)
         {
             Console.Out.WriteLine("state hash: " + hash.Finish());
