@@ -282,9 +282,10 @@ public sealed class FruitScript : Component
             Sphere.Enabled = false;
         }
 
+        // Racing to the basket from wherever it fell, a trail would draw a long streak across the screen.
         if (TrailEffect != null)
         {
-            TrailEffect.Emitting = true;
+            TrailEffect.Emitting = false;
         }
 
         MakeKinematic();

@@ -260,6 +260,17 @@ public sealed class TreeDropTests : IDisposable
         fruit.FallOff();
         Assert.Equal(count - 1, Tree.fruitsManager.currentFruits);
         Assert.False(fruit.alive);
+        var trail = fruit.SceneObject.Parent!.GetComponentInChildren<Engine.Rendering.Trail>(includeInactive: true)!;
+        Assert.True(trail.Emitting);
+
+        // The flight to the basket is fast and long: a trail on it would streak across the screen.
+        for (var i = 0; i < 600 && !fruit.goingToBasket; i++)
+        {
+            _scene.Host.Frame();
+        }
+
+        Assert.True(fruit.goingToBasket);
+        Assert.False(trail.Emitting);
         _scene.Host.AdvanceSeconds(4f);
 
         Assert.Equal(1, _scene.Manager.currentFruitAmount);
