@@ -14,10 +14,8 @@ public sealed class ItemLook
     // Unlit, so the pad glows evenly instead of taking the scene's shading like a painted board.
     public Material SunPool { get; } = new("Unlit", new Color32(255, 232, 130), "sun pool");
     public Material SunBox { get; } = new("Transparent", new ColorF(1f, 0.88f, 0.4f, 0.8f), "sun box") { MainTexture = TextureNames.LightColumn };
-    public Material SunGlow { get; } = new("Transparent", new ColorF(1f, 0.93f, 0.55f, 0.8f), "sun glow") { MainTexture = TextureNames.SoftDot };
     public Material Water { get; } = Lit("water", 64, 164, 240);
     public Material WaterSurface { get; } = new("Lit", new Color32(70, 170, 245), "water surface") { MainTexture = TextureNames.Ripples, MainTextureScale = new Vector2(1.5f, 3f) };
-    public Material WaterRim { get; } = Lit("water rim", 40, 120, 200);
     public Material WaterDrop { get; } = Lit("water drop", 110, 195, 255);
     public Material WaterShine { get; } = Lit("water shine", 225, 245, 255);
     public Material Go { get; } = Lit("go", 70, 200, 90);

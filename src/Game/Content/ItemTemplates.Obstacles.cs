@@ -72,7 +72,8 @@ public static partial class ItemTemplates
         Part(scene, sign, "Post", Primitives.Box(new Vector3(0.08f, SignHeight, 0.08f)), look.Metal, new Vector3(0f, -SignHeight * 0.5f, 0.06f));
         var bandWidth = SawRowWidth / 6f;
         var firstBand = new Vector3(-(SawRowWidth * 0.5f) - 0.6f - (2.5f * bandWidth), 0.015f - SignHeight, 0f);
-        Part(scene, sign, "Band", Bands(6, new Vector3(bandWidth, 0.02f, 0.45f), firstBand, DangerRed, WarningWhite), look.Painted, Vector3.Zero);
+        var band = Part(scene, sign, "Band", Bands(6, new Vector3(bandWidth, 0.02f, 0.45f), firstBand, DangerRed, WarningWhite), look.Painted, Vector3.Zero);
+        band.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var text = scene.CreateObject("heightText", sign);
         text.LocalPosition = new Vector3(0f, 0f, -0.06f);
@@ -92,7 +93,6 @@ public static partial class ItemTemplates
     private static SceneObject Blade(Scene scene, SceneObject saws, ItemLook look, string name, float x)
     {
         var blade = Part(scene, saws, name, Primitives.Cylinder(0.5f, 0.04f, 20), look.Blade, new Vector3(x, 0f, 0f));
-        Part(scene, blade, "Ring", Primitives.Cylinder(0.3f, 0.05f, 16), look.Metal, Vector3.Zero);
 
         // Hooked teeth round the rim, so the disc reads as a saw and its spin shows; one mesh, one draw.
         Part(scene, blade, "Teeth", Teeth(), look.Metal, Vector3.Zero);

@@ -69,11 +69,9 @@ public static partial class ItemTemplates
         {
             var zone = root.AddComponent<SunObstacle>();
             var pool = Part(scene, body, "Pool", Primitives.Box(new Vector3(width, 0.04f, length)), look.SunPool, new Vector3(0f, 0.03f, 0f));
-            // Light rising off the pad and fading upward, over a warm glow on the road: light, not a glass box.
+            // Light rising off the glowing pad and fading upward: light, not a glass box.
             var box = Part(scene, body, "SunBox", LightColumn(width, 2.6f, length), look.SunBox, Vector3.Zero);
             box.GetComponent<MeshRenderer>()!.CastShadows = false;
-            var glow = Part(scene, pool, "Glow", Primitives.Plane(width * 1.3f, length * 1.2f), look.SunGlow, new Vector3(0f, 0.03f, 0f));
-            glow.GetComponent<MeshRenderer>()!.CastShadows = false;
             zone.sunDisc = Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
             zone.sunBoxmr = box.GetComponent<MeshRenderer>();
             var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
@@ -89,8 +87,7 @@ public static partial class ItemTemplates
         else
         {
             var zone = root.AddComponent<WaterObstacle>();
-            // A darker rim round a rippling surface whose crests drift, so it reads as water at a glance.
-            Part(scene, body, "Rim", Primitives.Box(new Vector3(width + 0.16f, 0.04f, length + 0.16f)), look.WaterRim, new Vector3(0f, 0.02f, 0f));
+            // A rippling surface whose crests drift, so it reads as water at a glance.
             Part(scene, body, "Puddle", Primitives.Box(new Vector3(width, 0.05f, length)), look.WaterSurface, new Vector3(0f, 0.03f, 0f));
             var flow = root.AddComponent<TextureScroll>();
             flow.material = look.WaterSurface;
@@ -146,9 +143,20 @@ public static partial class ItemTemplates
         var span = MathF.Min(width, RoadHalfWidth * 2f) * 0.9f;
         var boardWidth = span / 5f;
         var firstBoard = new Vector3(-across - (2f * boardWidth), 0.75f - 2.45f, 0f);
-        Part(scene, barrier, "Boards", Bands(5, new Vector3(boardWidth, 0.22f, 0.08f), firstBoard, new Color32(230, 60, 50), new Color32(250, 250, 250)), look.Painted, Vector3.Zero);
-        Part(scene, barrier, "LegL", Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f)), look.SignMark, new Vector3(-across - (span * 0.45f), 0.4f - 2.45f, 0f));
-        Part(scene, barrier, "LegR", Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f)), look.SignMark, new Vector3(-across + (span * 0.45f), 0.4f - 2.45f, 0f));
+        var merged = new MeshBuilder(7 * 24, 7 * 36);
+        var board = Primitives.Box(new Vector3(boardWidth, 0.22f, 0.08f));
+        for (var i = 0; i < 5; i++)
+        {
+            merged.Color = i % 2 == 0 ? new Color32(230, 60, 50) : new Color32(250, 250, 250);
+            merged.Append(board, Matrix4x4.CreateTranslation(firstBoard + new Vector3(i * boardWidth, 0f, 0f)));
+        }
+
+        merged.Color = new Color32(250, 250, 250);
+        var leg = Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f));
+        merged.Append(leg, Matrix4x4.CreateTranslation(new Vector3(-across - (span * 0.45f), 0.4f - 2.45f, 0f)));
+        merged.Append(leg, Matrix4x4.CreateTranslation(new Vector3(-across + (span * 0.45f), 0.4f - 2.45f, 0f)));
+        var barrierPart = Part(scene, barrier, "Boards", merged.ToMesh("barrier"), look.Painted, Vector3.Zero);
+        barrierPart.GetComponent<MeshRenderer>()!.CastShadows = false;
         go.SetActive(false);
         stop.SetActive(false);
         return (go, stop);
