@@ -78,6 +78,8 @@ public static class GameScene
             manager.gameLevel = level;
         }
 
+        manager.coinPickupParticles = CoinFlightTemplates.CoinPickupParticles();
+        manager.coinIconPrefab = CoinFlightTemplates.CoinIcon();
         manager.levelLookup = name => content.LoadLevel(name, errors);
         creator.playerPrefab = PlayerTemplate.Create();
         creator.trackItemPrefabs = ItemTemplates.CreateAll();

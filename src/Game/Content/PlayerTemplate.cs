@@ -33,6 +33,12 @@ public static class PlayerTemplate
         var soilMaterial = new Material("Lit", new Color32(92, 62, 40), "soil");
         var splash = PlayerEffects.CreateSplash();
         var plusOne = PlusOneTemplate.Create();
+
+        // Wall and rim in one mesh, so that hiding the pot's own renderer when it breaks hides all of it.
+        var potBuilder = new MeshBuilder();
+        potBuilder.Append(Primitives.Frustum(0.2f, 0.25f, PotHeight, 12, "pot"), Matrix4x4.Identity);
+        potBuilder.Append(Primitives.Cylinder(0.27f, 0.07f, 12, "rim"), Matrix4x4.CreateTranslation(0f, PotHeight * 0.5f, 0f));
+        var potMesh = potBuilder.ToMesh("pot");
         return new Template("Player", scene =>
         {
             var root = scene.CreateObject("Player");
@@ -52,13 +58,8 @@ public static class PlayerTemplate
             var pot = scene.CreateObject("Pot", moveX);
             pot.LocalPosition = FarmerBuilder.PotHoldCentre;
             var potRenderer = pot.AddComponent<MeshRenderer>();
-            potRenderer.Mesh = Primitives.Frustum(0.2f, 0.25f, PotHeight, 12, "pot");
+            potRenderer.Mesh = potMesh;
             potRenderer.SharedMaterial = potMaterial;
-            var rim = scene.CreateObject("Rim", pot);
-            rim.LocalPosition = new Vector3(0f, PotHeight * 0.5f, 0f);
-            var rimRenderer = rim.AddComponent<MeshRenderer>();
-            rimRenderer.Mesh = Primitives.Cylinder(0.27f, 0.07f, 12, "rim");
-            rimRenderer.SharedMaterial = potMaterial;
             player.myPot = pot;
 
             // The run starts with a sapling that shows above the farmer's hat with its first leaves.
@@ -85,6 +86,7 @@ public static class PlayerTemplate
             potBody.Mass = PotMass;
             var potBox = pot.AddComponent<BoxCollider>();
             potBox.Size = new Vector3(0.5f, PotHeight, 0.5f);
+            PotShatterParts.AddTo(scene, pot, potMaterial, soilMaterial, PotHeight);
 
             // The sensor: a kinematic body with an upright trigger capsule around the farmer and his tree.
             var sensor = scene.CreateObject("Sensor", moveX);

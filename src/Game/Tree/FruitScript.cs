@@ -213,6 +213,15 @@ public sealed class FruitScript : Component
         }
     }
 
+    /// <summary>Switches the fruit's sphere on or off; a fruit flying to the truck must not knock the ones lying about.</summary>
+    public void SwitchCollider(bool on)
+    {
+        if (Sphere != null)
+        {
+            Sphere.Enabled = on;
+        }
+    }
+
     /// <summary>Dropped into the farm truck: falls into its bed, then rides along once it has settled.</summary>
     public void FallIntoTruck()
     {

@@ -143,6 +143,40 @@ public sealed class PlayerFallsTests : IDisposable
         Assert.Equal(1f, UIManager.instance!.canvasGroups[(int)CanvasName.LevelFailCanvas]!.Alpha, 2);
     }
 
+    [Fact]
+    public void DroppedPot_TheTemplatesOwnPotBreaksOnceOnTheRoad()
+    {
+        _run.Start();
+        _run.Host.AdvanceSeconds(0.2f);
+        var pot = Player.myPot!;
+        var shatter = pot.GetComponent<OrchardDash.Game.Track.PotShatter>()!;
+        Assert.NotNull(shatter);
+        Assert.False(shatter.shatterPieces!.ActiveSelf);
+        Assert.False(shatter.roots!.ActiveSelf);
+        Assert.False(shatter.soilDripParticles!.ActiveSelf);
+
+        Player.Trip();
+        Assert.False(shatter.shattered);
+        var road = Player.SceneObject.Position.Y;
+        for (var i = 0; i < 240 && !shatter.shattered; i++)
+        {
+            _run.Host.Frame();
+        }
+
+        Assert.True(shatter.shattered, "the pot never touched the road");
+        Assert.False(pot.GetComponent<OrchardDash.Engine.Rendering.MeshRenderer>()!.Enabled);
+        Assert.True(shatter.roots.ActiveSelf);
+        Assert.True(shatter.shatterPieces.ActiveSelf);
+        Assert.Same(_run.Manager.SceneObject, shatter.shatterPieces.Parent);
+
+        // The shards fall as bodies of their own and come to rest on the road, not through it.
+        _run.Host.AdvanceSeconds(3f);
+        foreach (var shard in shatter.shatterPieces.Children)
+        {
+            Assert.InRange(shard.Position.Y, road - 0.3f, road + 2f);
+        }
+    }
+
     private void SetX(float x)
     {
         var moveX = _run.Input.moveX;
