@@ -194,7 +194,8 @@ public sealed class NegotiateBar : Component
             target3?.SetActive(false);
         }
 
-        if (outcomeLabel != null)
+        // Re-armed, the bar clears the last verdict; after the third try it stays until the money is collected.
+        if (outcomeLabel != null && triesLeft > 0)
         {
             outcomeLabel.Enabled = false;
         }
