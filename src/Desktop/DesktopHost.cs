@@ -138,6 +138,7 @@ public sealed partial class DesktopHost
             var frameTime = _timer.NextFrameTime();
             HandleWindowKeys();
             _scene.RunFrame(frameTime);
+            _sounds.Update();
 
             Raylib.BeginDrawing();
             var width = Raylib.GetScreenWidth();

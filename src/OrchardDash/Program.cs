@@ -78,9 +78,11 @@ public static class Program
             ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         options.Level ??= scriptSettings?.Level;
 
-        var sounds = new SoundBank();
+        // Headless runs stay silent and do not even synthesize the sounds.
+        var sounds = options.Headless ? null : new SoundBank();
         IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
-        IHaptics haptics = options.Headless ? new SilentHaptics() : new DesktopHaptics(sounds);
+        IHaptics haptics = sounds == null ? new SilentHaptics() : new DesktopHaptics(sounds);
+        ISoundService soundService = sounds == null ? new SilentSounds() : new DesktopSounds(sounds);
         var services = options.Demo
             ? new EngineServices
             {
@@ -89,9 +91,10 @@ public static class Program
                 Localization = new KeyLocalization(),
                 Haptics = haptics,
                 App = app,
+                Sounds = soundService,
                 Content = new ContentLookup(assets),
             }
-            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, errors: Console.Error);
+            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, soundService, errors: Console.Error);
 
         var scene = new Scene(services);
         ChaosInputSource? chaos = null;
@@ -139,7 +142,7 @@ public static class Program
         {
             code = options.Headless
                 ? HeadlessRunner.Run(scene, host, app)
-                : new DesktopHost(scene, host, (DesktopApplication)app, sounds).Run();
+                : new DesktopHost(scene, host, (DesktopApplication)app, sounds!).Run();
         }
         catch (Exception e)
         {

@@ -13,6 +13,9 @@ public sealed class EngineServices
 
     public required IApplicationServices App { get; init; }
 
+    /// <summary>Effects and music; silent unless the back end gives its own.</summary>
+    public ISoundService Sounds { get; init; } = new SilentSounds();
+
     public required ContentLookup Content { get; init; }
 
     /// <summary>In-memory services with a fixed seed: what tests and the headless host start from.</summary>
@@ -39,6 +42,7 @@ public sealed class EngineServices
         int? seed = null,
         IHaptics? haptics = null,
         IApplicationServices? app = null,
+        ISoundService? sounds = null,
         string language = JsonLocalization.DefaultLanguage,
         TextWriter? errors = null)
     {
@@ -50,6 +54,7 @@ public sealed class EngineServices
             Localization = new JsonLocalization(content, language, errors),
             Haptics = haptics ?? new SilentHaptics(),
             App = app ?? new HeadlessApplication(),
+            Sounds = sounds ?? new SilentSounds(),
             Content = content,
         };
     }

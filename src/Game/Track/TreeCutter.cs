@@ -256,6 +256,7 @@ public sealed class TreeCutter : Component
             {
                 ShowWoodChips();
                 Scene.Services.Haptics.Play(HapticPreset.HeavyImpact);
+                Scene.Services.Sounds.Play(SoundEvent.SawCut);
             }
 
             if (player != null)

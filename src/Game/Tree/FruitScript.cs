@@ -162,6 +162,7 @@ public sealed class FruitScript : Component
             return;
         }
 
+        Scene.Services.Sounds.Play(Engine.Services.SoundEvent.FruitDrop);
         var random = Scene.Services.Random;
         var root = Root;
         Scene.Tweens.KillTarget(root);
