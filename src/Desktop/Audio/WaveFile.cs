@@ -1,5 +1,5 @@
-using OrchardDash.Engine.Mathematics;
 using System.Buffers.Binary;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Desktop.Audio;
 
