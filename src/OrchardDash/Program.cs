@@ -128,6 +128,7 @@ public static class Program
         }
 
         var hash = options.Hash ? scene.CreateObject("StateHash").AddComponent<StateHashSampler>() : null;
+        var soak = options.SoakReport ? scene.CreateObject("SoakReport").AddComponent<SoakReporter>() : null;
         var host = new HostOptions
         {
             QuitAfter = options.QuitAfter,
@@ -163,6 +164,7 @@ public static class Program
             return Failure;
         }
 
+        soak?.Report();
         if (hash != null)
         {
             Console.Out.WriteLine("state hash: " + hash.Finish());
