@@ -30,12 +30,14 @@ public sealed partial class PhysicsWorld
 
         StepCount++;
         Sync(stepTime, forStep: true);
+        UpdateJoints();
         ApplyForces(stepTime);
         PrepareBodies(stepTime);
         _touches.Clear();
         _world.Step(stepTime, multiThread: false);
         CatchTunnelling();
         WriteBack();
+        StopFallenBodies();
         UpdateTriggers();
         UpdateContacts();
         DispatchEvents();

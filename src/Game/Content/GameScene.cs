@@ -50,6 +50,7 @@ public static class GameScene
         }
 
         var ui = GameCanvases.Build(scene, unlockLevels);
+        scene.Physics.SetLayerCollision(PlayerTemplate.RagdollLayer, PlayerTemplate.RagdollLayer, false);
 
         var root = scene.CreateObject("GameManager");
         root.SetActive(false);

@@ -152,6 +152,12 @@ public sealed partial class PlayerScript
             anim.Enabled = false;
         }
 
+        // The hands would keep reaching for the pot and drag the limp arms back into the pose.
+        if (IKController != null)
+        {
+            IKController.ikActive = false;
+        }
+
         if (IsPresent(skeletonRoot))
         {
             _bones.Clear();
