@@ -18,6 +18,9 @@ public sealed partial class PlayerScript
     /// <summary>Tilt in degrees past which the plank creaks a warning.</summary>
     public const float PlankWobbleTilt = 30f;
 
+    /// <summary>The share of his running speed that the limp body keeps as it falls.</summary>
+    public const float RagdollCarry = 0.35f;
+
     private readonly List<RigidBody> _bones = [];
     private float _lastPlankTilt;
 
@@ -162,10 +165,14 @@ public sealed partial class PlayerScript
         {
             _bones.Clear();
             skeletonRoot!.GetComponentsInChildren(_bones, includeInactive: true);
+
+            // He goes limp in mid-stride and tumbles on with some of his running speed, instead of dropping on the spot.
+            var carried = SceneObject.Forward * (speed * RagdollCarry);
             foreach (var bone in _bones)
             {
                 bone.IsKinematic = false;
                 bone.CollisionDetection = CollisionDetectionMode.Continuous;
+                bone.Velocity = carried;
 
                 // The bones' shapes stay out of the world while carried, so they never meet the track's volumes.
                 foreach (var component in bone.SceneObject.Components)
