@@ -13,6 +13,7 @@ public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInpu
     private int _next;
     private bool _held;
     private Vector2 _position;
+    private float _steer;
 
     public bool Finished => _next >= events.Count;
 
@@ -30,6 +31,25 @@ public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInpu
                     break;
                 case ScriptEventKind.Shake:
                     input.Acceleration = InputState.ShakeJolt;
+                    break;
+                case ScriptEventKind.Steer:
+                    _steer = e.Position.X;
+                    break;
+                case ScriptEventKind.Tap:
+                    input.TapPressed = true;
+                    break;
+                case ScriptEventKind.Pause:
+                    input.PausePressed = true;
+                    break;
+                case ScriptEventKind.FocusLost:
+                    input.FocusLost = true;
+                    break;
+                case ScriptEventKind.Menu when e.Position.Y == 2f:
+                    input.MenuTab += (int)e.Position.X;
+                    break;
+                case ScriptEventKind.Menu:
+                    input.MenuMoveX += (int)e.Position.X;
+                    input.MenuMoveY += (int)e.Position.Y;
                     break;
                 default:
                     if (touched)
@@ -58,5 +78,6 @@ public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInpu
 
         input.PointerHeld = _held;
         input.PointerPosition = _position;
+        input.SteerAxis = _steer;
     }
 }

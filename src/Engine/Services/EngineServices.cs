@@ -18,6 +18,9 @@ public sealed class EngineServices
 
     public required ContentLookup Content { get; init; }
 
+    /// <summary>The player's settings; in memory (defaults) unless the program opens the settings file.</summary>
+    public GameSettings Settings { get; init; } = new(new MemorySaveStore());
+
     /// <summary>In-memory services with a fixed seed: what tests and the headless host start from.</summary>
     public static EngineServices CreateDefault(int seed = 1) => new()
     {
@@ -44,7 +47,8 @@ public sealed class EngineServices
         IApplicationServices? app = null,
         ISoundService? sounds = null,
         string language = JsonLocalization.DefaultLanguage,
-        TextWriter? errors = null)
+        TextWriter? errors = null,
+        GameSettings? settings = null)
     {
         var content = new ContentLookup(assetsRoot);
         return new EngineServices
@@ -56,6 +60,7 @@ public sealed class EngineServices
             App = app ?? new HeadlessApplication(),
             Sounds = sounds ?? new SilentSounds(),
             Content = content,
+            Settings = settings ?? new GameSettings(new MemorySaveStore()),
         };
     }
 }

@@ -7,7 +7,6 @@ using OrchardDash.Game.Ui;
 namespace OrchardDash.Game.Tests.Content;
 
 /// <summary>What the shipped content puts in play: the tutorial's end volume, water and sun pickups, distinct tree kinds.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class ShippedContentTests : IDisposable
 {
     private readonly RunFixture _run = new();

@@ -11,7 +11,6 @@ using OrchardDash.Game.Ui;
 namespace OrchardDash.Game.Tests.Flow;
 
 /// <summary>The collection of the money on a real level: sparkles, coins flying to the counter, the count-up.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class MoneyCollectionTests : IDisposable
 {
     private readonly RecordingHaptics _haptics = new();

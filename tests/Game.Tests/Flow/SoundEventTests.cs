@@ -10,7 +10,6 @@ using OrchardDash.Game.Ui;
 namespace OrchardDash.Game.Tests.Flow;
 
 /// <summary>Each thing a player causes asks the sound service for its own sound, on a real level.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class SoundEventTests : IDisposable
 {
     private readonly RunFixture _run = new();
