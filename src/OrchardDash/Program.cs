@@ -251,21 +251,8 @@ public static class Program
             return chosen;
         }
 
-        var system = SystemLanguage(Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } all ? all : Environment.GetEnvironmentVariable("LANG"));
+        var system = JsonLocalization.LanguageOfLocale(Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } all ? all : Environment.GetEnvironmentVariable("LANG"));
         return system != null && HasTexts(assets, system) ? system : JsonLocalization.DefaultLanguage;
-    }
-
-    /// <summary>The language part of a locale name: "de_DE.UTF-8" gives "de"; "C" and "POSIX" give none.</summary>
-    internal static string? SystemLanguage(string? locale)
-    {
-        if (string.IsNullOrEmpty(locale))
-        {
-            return null;
-        }
-
-        var end = locale.IndexOfAny(['_', '.', '@', '-']);
-        var code = (end < 0 ? locale : locale[..end]).ToLowerInvariant();
-        return code.Length is >= 2 and <= 3 && code.All(char.IsAsciiLetterLower) ? code : null;
     }
 
     private static bool HasTexts(string assets, string code) =>

@@ -288,7 +288,9 @@ public static partial class GameCanvases
 
         var collect = ButtonPill(scene, canvas, "CollectMoneyButton", string.Empty, new Vector2(0.5f, 0.13f), new Vector2(600f, 170f), Leaf, hud.CollectMoneyButton, out var caption);
         MakeDefault(collect, 1);
-        caption.Text = "Collect";
+        var collectCaption = caption.SceneObject.AddComponent<LocalizedText>();
+        collectCaption.key = "Collect";
+        collectCaption.Refresh();
         caption.Rect.Place(new Vector2(0.36f, 0.5f), new Vector2(0.36f, 0.5f), Centre, Vector2.Zero, new Vector2(300f, 120f));
         Icon(scene, collect.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.68f, 0.5f), 90f);
         hud.collectMoneyButtonAmount = Text(scene, collect.SceneObject, "Amount", "0", 84f, new Vector2(0.84f, 0.5f), new Vector2(150f, 110f));
@@ -340,7 +342,7 @@ public static partial class GameCanvases
         bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 72f, new Vector2(0f, 120f), new Vector2(620f, 100f));
         bar.outcomeLabel.Enabled = false;
 
-        var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate (3)", new Vector2(0.5f, -0.95f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);
+        var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate", new Vector2(0.5f, -0.95f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);
         MakeDefault(button);
         bar.negotiateButton = button.SceneObject;
         bar.negotiateLabel = caption;

@@ -45,7 +45,7 @@ public static partial class GameCanvases
     private static void BuildProgressBar(Scene scene, SceneObject canvas, UIMainMenuCanvas menu)
     {
         Rect(scene, canvas, "LevelsProgresBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 270f), out var bar);
-        menu.levelLabel = Text(scene, bar, "LevelLabel", "Level 1", 96f, new Vector2(0.5f, 0.8f), new Vector2(800f, 120f));
+        menu.levelLabel = Text(scene, bar, "LevelLabel", "Level", 96f, new Vector2(0.5f, 0.8f), new Vector2(800f, 120f));
         menu.levelsProgresBar = bar;
 
         var squares = new Picture[5];

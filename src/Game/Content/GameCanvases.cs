@@ -119,7 +119,18 @@ public static partial class GameCanvases
     /// <summary>Bold white letters with a dark outline read over sky, road and clouds alike.</summary>
     private static Label Style(Label label, string text, float size, ColorF color)
     {
-        label.Text = text;
+        // Every fixed text goes through the texts of the language; numbers and signs stand as they are.
+        if (LocalizedText.IsWords(text))
+        {
+            var localized = label.SceneObject.AddComponent<LocalizedText>();
+            localized.key = text;
+            localized.Refresh();
+        }
+        else
+        {
+            label.Text = text;
+        }
+
         label.FontSize = size;
         label.MaxSize = size;
         label.MinSize = size * 0.45f;

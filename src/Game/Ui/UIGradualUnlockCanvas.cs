@@ -75,7 +75,7 @@ public sealed class UIGradualUnlockCanvas : Component
         seedTitleObject?.SetActive(false);
         if (seedTitleLabel != null && kind != null)
         {
-            seedTitleLabel.Text = kind.treeName;
+            seedTitleLabel.Text = Scene.Services.Localization.Get(kind.treeName);
         }
 
         yield return Wait.Seconds(1f);

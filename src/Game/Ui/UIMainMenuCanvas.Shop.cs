@@ -136,7 +136,7 @@ public sealed partial class UIMainMenuCanvas
         FillGauge(sunGaugeBlocks, kind.sunGrowMin, kind.sunGrowMax, good, bad, sunLowPercent, sunHighPercent);
         if (seedMenuStatsTitleText != null)
         {
-            seedMenuStatsTitleText.Text = kind.treeName;
+            seedMenuStatsTitleText.Text = Scene.Services.Localization.Get(kind.treeName);
         }
 
         var difficulty = TreeManager.Difficulty(kind.sunGrowMin, kind.sunGrowMax, kind.waterGrowMin, kind.waterGrowMax);
