@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
 using OrchardDash.Desktop;
@@ -147,6 +148,12 @@ public static class Program
             return BadCommandLine;
         }
 
+        var autoPlayer = options.Autoplay ? new Game.Autoplay.AutoPlayer(scene, seed) : null;
+        if (autoPlayer != null && options.Headless)
+        {
+            scene.InputSource = autoPlayer;
+        }
+
         // The last seconds of input, for a crash report to replay.
         var recent = log != null ? new RecentLines(900) : null;
         using var recentRecorder = recent != null
@@ -158,6 +165,11 @@ public static class Program
         if (!BuildScene(scene, options, fps))
         {
             return Failure;
+        }
+
+        if (options.Levels is { } levels)
+        {
+            LevelLimit.Add(scene, levels, autoPlayer?.Tally, Console.Out);
         }
 
         if (options.Trace.Count > 0)
@@ -174,6 +186,7 @@ public static class Program
             QuitAfter = options.QuitAfter,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
+            AttractPlayer = options.Headless ? null : autoPlayer,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
             SizeGiven = options.WindowSize != null,

@@ -49,7 +49,7 @@ public sealed class InputRecorder : IDisposable
     private void Record()
     {
         var input = _scene.Input;
-        var time = _scene.Clock.TimeAsDouble;
+        var time = _scene.Clock.UnscaledTimeAsDouble;
         if (input.BackPressed)
         {
             Write(new ScriptEvent(time, ScriptEventKind.Back, TouchPhase.Stationary, Vector2.Zero));

@@ -4,9 +4,9 @@ using OrchardDash.Engine.Timing;
 namespace OrchardDash.Engine.Input;
 
 /// <summary>
-/// Plays an input script against the scene's clock: every event whose time has come is delivered in the
-/// first frame at or after it. Moves between a began and an ended hold the finger; frames in between report
-/// it stationary.
+/// Plays an input script against the scene's unscaled clock (its times go on while the game is paused):
+/// every event whose time has come is delivered in the first frame at or after it. Moves between a began
+/// and an ended hold the finger; frames in between report it stationary.
 /// </summary>
 public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInputSource
 {
@@ -19,7 +19,8 @@ public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInpu
 
     public void Sample(InputState input, Clock clock)
     {
-        var now = clock.TimeAsDouble + 1e-6;
+        // Unscaled, so input given while the game is paused (time scale 0) keeps its own frames.
+        var now = clock.UnscaledTimeAsDouble + 1e-6;
         var touched = false;
         while (_next < events.Count && events[_next].Time <= now)
         {
