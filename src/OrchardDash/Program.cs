@@ -112,7 +112,7 @@ public static class Program
         var sounds = options.Headless ? null : new SoundBank();
         IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
         IHaptics haptics = sounds == null ? new SilentHaptics() : new DesktopHaptics(sounds);
-        ISoundService soundService = sounds == null ? new SilentSounds() : new DesktopSounds(sounds);
+        ISoundService soundService = sounds == null ? new SilentSounds(record: false) : new DesktopSounds(sounds);
         var services = options.Demo
             ? new EngineServices
             {
