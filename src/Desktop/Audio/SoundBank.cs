@@ -73,7 +73,8 @@ public sealed unsafe class SoundBank : IDisposable
             return;
         }
 
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // The stream has two buffers; a bound keeps a device that stops consuming from holding the frame.
+        for (var refills = 0; refills < 4 && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
             Mixer.Mix(_mix);
             for (var i = 0; i < _mix.Length; i++)
