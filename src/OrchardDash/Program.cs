@@ -131,6 +131,12 @@ public static class Program
             log.WriteLine("settings: " + ((settings.Store as FileSaveStore)?.FilePath ?? "in memory"));
         }
 
+        // A headless soak keeps playing through the menus' "Quit"; the count is reported at the end.
+        if (options.ChaosSeed != null && app is HeadlessApplication headless)
+        {
+            headless.KeepRunningOnQuit = true;
+        }
+
         var scene = new Scene(services);
         ChaosInputSource? chaos = null;
         if (scriptEvents != null)
@@ -234,6 +240,11 @@ public static class Program
         }
 
         soak?.Report();
+        if (app is HeadlessApplication { KeepRunningOnQuit: true, QuitRequests: > 0 } kept)
+        {
+            Console.Out.WriteLine($"chaos: the game was asked to quit {kept.QuitRequests} time(s) and played on");
+        }
+
         if (hash != null)
         {
             Console.Out.WriteLine("state hash: " + hash.Finish());
