@@ -125,6 +125,7 @@ public static class Program
         }
 
         var hash = options.Hash ? scene.CreateObject("StateHash").AddComponent<StateHashSampler>() : null;
+        var soak = options.SoakReport ? scene.CreateObject("SoakReport").AddComponent<SoakReporter>() : null;
         var host = new HostOptions
         {
             QuitAfter = options.QuitAfter,
@@ -160,6 +161,7 @@ public static class Program
             return Failure;
         }
 
+        soak?.Report();
         if (hash != null)
         {
             Console.Out.WriteLine("state hash: " + hash.Finish());

@@ -34,6 +34,9 @@ public sealed class CommandLineOptions
     /// <summary>Where to write the run's input as a script.</summary>
     public string? RecordFile { get; set; }
 
+    /// <summary>Print the heap and slow frames every 50 finished levels, for long soak runs.</summary>
+    public bool SoakReport { get; set; }
+
     /// <summary>Print the hash of the game's state at the end.</summary>
     public bool Hash { get; set; }
 

@@ -26,6 +26,7 @@ public static class OptionParser
         new("--chaos", "SEED", "a monkey player takes the input: random drags, edge holds, taps anywhere, back key, shakes", static (o, v) => ParseInt(v, "--chaos", n => o.ChaosSeed = n)),
         new("--record", "FILE", "write the run's input (from any source) as a script with its seed and level, to replay with --script", static (o, v) => SetText(v, "--record", f => o.RecordFile = f)),
         new("--hash", null, "print a hash of the game's state at the end, to compare a run with its replay", static (o, _) => Set(() => o.Hash = true)),
+        new("--soak-report", null, "for long soak runs: every 50 finished levels print the heap after a full collection and the frames over 33 ms", static (o, _) => Set(() => o.SoakReport = true)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
