@@ -25,6 +25,7 @@ public sealed partial class DesktopHost
     private readonly SoundBank _sounds;
     private readonly List<ScreenshotRequest> _pendingShots;
     private readonly FrameStats _stats = new();
+    private readonly RunTimes _runTimes = new();
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
@@ -148,6 +149,7 @@ public sealed partial class DesktopHost
             TakeDueScreenshots();
             Raylib.EndDrawing();
             _stats.Record(_pacer.WorkMilliseconds);
+            _runTimes.Record(_pacer.WorkMilliseconds);
             CountAllocations();
 
             var time = _scene.Clock.UnscaledTime;
@@ -182,12 +184,12 @@ public sealed partial class DesktopHost
         }
     }
 
-    /// <summary>Bytes the loop allocates once warm (after two seconds), for the frame report: it should stay at 0.</summary>
+    /// <summary>Bytes the loop allocates once the first build is done, for the frame report: it should stay at 0.</summary>
     private void CountAllocations()
     {
         if (_allocatedAtWarm < 0)
         {
-            if (_scene.Clock.UnscaledTime >= 2f)
+            if (_options.Warm?.Invoke() ?? _scene.Clock.UnscaledTime >= 2f)
             {
                 _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
             }
@@ -202,10 +204,10 @@ public sealed partial class DesktopHost
     private void ReportFrameStats()
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        Console.Out.WriteLine(string.Create(culture, $"frame work time over the last {_stats.Count} frames: median {_stats.Percentile(0.5f):0.00} ms, 95th percentile {_stats.Percentile(0.95f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms ({RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")})"));
+        Console.Out.WriteLine(string.Create(culture, $"frame work time over all {_runTimes.Count} frames: {_runTimes.Summary()} ({RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")})"));
         if (_framesSinceWarm > 0)
         {
-            Console.Out.WriteLine(string.Create(culture, $"allocated {_allocatedAtEnd - _allocatedAtWarm} bytes on the main thread over {_framesSinceWarm} frames after the first two seconds"));
+            Console.Out.WriteLine(string.Create(culture, $"allocated {_allocatedAtEnd - _allocatedAtWarm} bytes on the main thread over {_framesSinceWarm} frames after {(_options.Warm != null ? "the first build" : "the first two seconds")}"));
         }
 
         Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn, {_lastCounts.Casters} shadow casters, {_lastCounts.Culled} culled"));

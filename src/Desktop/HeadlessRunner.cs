@@ -16,8 +16,11 @@ public static class HeadlessRunner
     public static int Run(Scene scene, HostOptions options, IApplicationServices app)
     {
         var timer = new FixedFrameTimer();
-        var stats = new FrameStats();
+        var stats = new RunTimes();
         var watch = new Stopwatch();
+        long allocatedAtWarm = -1;
+        long allocatedAtEnd = 0;
+        long framesSinceWarm = 0;
         while (!app.QuitRequested)
         {
             watch.Restart();
@@ -26,6 +29,19 @@ public static class HeadlessRunner
             // Nobody draws the frame's lines here, so nobody else would clear them.
             scene.Rendering.FrameLines.Clear();
             stats.Record((float)watch.Elapsed.TotalMilliseconds);
+            if (allocatedAtWarm < 0)
+            {
+                if (options.Warm?.Invoke() ?? scene.Clock.UnscaledTime >= 2f)
+                {
+                    allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                }
+            }
+            else
+            {
+                framesSinceWarm++;
+                allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             if (options.QuitAfter is { } quit && scene.Clock.UnscaledTime >= quit - 1e-4f)
             {
                 break;
@@ -35,7 +51,11 @@ public static class HeadlessRunner
         if (options.ReportFrameStats)
         {
             var culture = System.Globalization.CultureInfo.InvariantCulture;
-            Console.Out.WriteLine(string.Create(culture, $"frame time over the last {stats.Count} frames: median {stats.Percentile(0.5f):0.000} ms, 95th percentile {stats.Percentile(0.95f):0.000} ms"));
+            Console.Out.WriteLine(string.Create(culture, $"frame time over all {stats.Count} frames: {stats.Summary()}"));
+            if (framesSinceWarm > 0)
+            {
+                Console.Out.WriteLine(string.Create(culture, $"allocated {allocatedAtEnd - allocatedAtWarm} bytes on the main thread over {framesSinceWarm} frames after {(options.Warm != null ? "the first build" : "the first two seconds")}"));
+            }
         }
 
         return 0;

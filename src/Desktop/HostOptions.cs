@@ -18,6 +18,12 @@ public sealed class HostOptions
     /// <summary>Pictures to take, each at its game time (unscaled seconds since the start).</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
-    /// <summary>Print the median and 95th percentile frame work time at the end.</summary>
+    /// <summary>Print the frame work time's p50, p95, p99 and worst over the run, and what the loop allocated, at the end.</summary>
     public bool ReportFrameStats { get; init; }
+
+    /// <summary>
+    /// Whether the game is done with its first build, from when on the loop should allocate nothing; null
+    /// counts from two seconds of game time.
+    /// </summary>
+    public Func<bool>? Warm { get; init; }
 }

@@ -112,7 +112,7 @@ public static class Program
 
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
-        if (!BuildScene(scene, options, fps))
+        if (!BuildScene(scene, options, fps, out var firstBuildDone))
         {
             return Failure;
         }
@@ -131,6 +131,7 @@ public static class Program
             QuitAfter = options.QuitAfter,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
+            Warm = firstBuildDone,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
         };
@@ -219,8 +220,9 @@ public static class Program
         return true;
     }
 
-    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)
+    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps, out Func<bool>? firstBuildDone)
     {
+        firstBuildDone = null;
         if (options.Demo)
         {
             DemoScene.Build(scene);
@@ -242,6 +244,8 @@ public static class Program
 
         var manager = GameScene.Build(scene, loaded, new GameStartOptions { Level = options.Level, ShowFps = options.ShowFps }, Console.Error);
         manager.fPSCounter = fps;
+        var creator = manager.levelCreator;
+        firstBuildDone = () => creator.levelsBuilt > 0 && !creator.building;
         return true;
     }
 

@@ -30,7 +30,7 @@ public static class OptionParser
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
-        new("--frame-stats", null, "print the median and 95th percentile frame time at the end", static (o, _) => Set(() => o.FrameStats = true)),
+        new("--frame-stats", null, "print the frame time's p50, p95, p99 and worst over the run, and the bytes allocated after the first build", static (o, _) => Set(() => o.FrameStats = true)),
         new("--help", null, "show this help", static (o, _) => Set(() => o.Help = true)),
         new("--version", null, "show the version", static (o, _) => Set(() => o.Version = true)),
     ];
