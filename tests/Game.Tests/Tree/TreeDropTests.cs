@@ -336,4 +336,35 @@ public sealed class TreeDropTests : IDisposable
         _scene.Host.AdvanceSeconds(3.5f);
         Assert.False(leaf.IsAlive);
     }
+
+    [Fact]
+    public void FallenLeaves_OnTheRoad_StopTurningBeforeTheyGo()
+    {
+        // A mesh road, where a thin leaf once spun about its face until it was taken away.
+        var road = _scene.Host.Scene.CreateObject("Road");
+        road.Tag = "Ground";
+        road.IsStatic = true;
+        road.Layer = Engine.Physics.PhysicsWorld.RoadLayer;
+        road.AddComponent<Engine.Physics.MeshCollider>().Mesh = Engine.Geometry.Primitives.Strip(40f, 40f, 20);
+        GrowFully(8000f, 2f);
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
+        Assert.True(leaves.Count >= 5, leaves.Count + " leaves");
+        foreach (var leaf in leaves)
+        {
+            leaf.FallOff();
+        }
+
+        _scene.Host.AdvanceSeconds(2.8f);
+        var still = 0;
+        foreach (var leaf in leaves)
+        {
+            var body = leaf.GetComponent<Engine.Physics.RigidBody>()!;
+            Assert.True(leaf.IsAlive);
+            Assert.True(leaf.SceneObject.Position.Y > -0.05f, "fell through the road to " + leaf.SceneObject.Position.Y);
+            still += body.AngularVelocity.Length() < 0.05f ? 1 : 0;
+        }
+
+        // Those that came to rest on other leaves rather than on the road may still turn a little.
+        Assert.True(still * 4 > leaves.Count * 3, still + " of " + leaves.Count + " lie still");
+    }
 }
