@@ -154,15 +154,25 @@ public sealed class LeafScript : Component
         if (other.Tag == "Ground")
         {
             Destroy(SceneObject, 3f);
-            if (!_settling)
-            {
-                _settling = true;
-                Invoke(nameof(Settle), SettleDelay);
-            }
+            StartSettling();
         }
         else if (other.Tag == "EndGround")
         {
             Invoke(nameof(BecomeKinematic), 1f);
+        }
+        else if (!alive && other.GetComponent<LeafScript>() is { alive: false })
+        {
+            // Lying on a fallen leaf is lying on the ground.
+            StartSettling();
+        }
+    }
+
+    private void StartSettling()
+    {
+        if (!_settling)
+        {
+            _settling = true;
+            Invoke(nameof(Settle), SettleDelay);
         }
     }
 

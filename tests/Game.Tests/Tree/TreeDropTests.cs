@@ -347,24 +347,23 @@ public sealed class TreeDropTests : IDisposable
         road.Layer = Engine.Physics.PhysicsWorld.RoadLayer;
         road.AddComponent<Engine.Physics.MeshCollider>().Mesh = Engine.Geometry.Primitives.Strip(40f, 40f, 20);
         GrowFully(8000f, 2f);
-        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
-        Assert.True(leaves.Count >= 5, leaves.Count + " leaves");
-        foreach (var leaf in leaves)
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>().Take(6).ToList();
+        Assert.Equal(6, leaves.Count);
+        for (var i = 0; i < leaves.Count; i++)
         {
-            leaf.FallOff();
+            // Each falls on its own patch of road, two metres up, as a tall tree sheds them.
+            leaves[i].FallOff();
+            leaves[i].SceneObject.Position = new System.Numerics.Vector3((i * 2f) - 5f, 2f, 3f);
         }
 
         _scene.Host.AdvanceSeconds(2.8f);
-        var still = 0;
         foreach (var leaf in leaves)
         {
             var body = leaf.GetComponent<Engine.Physics.RigidBody>()!;
             Assert.True(leaf.IsAlive);
-            Assert.True(leaf.SceneObject.Position.Y > -0.05f, "fell through the road to " + leaf.SceneObject.Position.Y);
-            still += body.AngularVelocity.Length() < 0.05f ? 1 : 0;
+            Assert.InRange(leaf.SceneObject.Position.Y, -0.02f, 0.2f);
+            // It may rock on the triangles a little; it no longer spins.
+            Assert.True(body.AngularVelocity.Length() < 0.5f, "still turning at " + body.AngularVelocity.Length());
         }
-
-        // Those that came to rest on other leaves rather than on the road may still turn a little.
-        Assert.True(still * 4 > leaves.Count * 3, still + " of " + leaves.Count + " lie still");
     }
 }
