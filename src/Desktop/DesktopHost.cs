@@ -34,6 +34,8 @@ public sealed partial class DesktopHost
     private long _framesSinceWarm;
     private (int Drawn, int Casters, int Culled) _lastCounts;
     private bool _failed;
+    private float _appliedVolume = -1f;
+    private int _pictures;
 
     public DesktopHost(Scene scene, HostOptions options, DesktopApplication app, SoundBank sounds)
     {
@@ -71,12 +73,14 @@ public sealed partial class DesktopHost
         try
         {
             _sounds.Open();
+            ApplySettings();
             renderer = new SceneRenderer(Fonts);
             _app.ReleaseUnused = renderer.ReleaseUnused;
             _scene.InputSource ??= new DesktopInput(_scene);
             _scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Loop(renderer);
             _lastCounts = renderer.LastCounts;
+            RememberWindow();
         }
         finally
         {
@@ -104,7 +108,10 @@ public sealed partial class DesktopHost
     {
         // The window library reports a missing display at length; the single line above says it better.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | (_app.VerticalSync ? ConfigFlags.VSyncHint : 0);
+        // Hidden until it stands where it belongs; high-DPI framebuffers where the platform gives them.
+        var verticalSync = _app.VerticalSync || (_options.Settings?.VerticalSync ?? false);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (verticalSync ? ConfigFlags.VSyncHint : 0)
+            | (OperatingSystem.IsMacOS() || OperatingSystem.IsWindows() ? ConfigFlags.HighDpiWindow : 0);
 
         // A software rasterizer pays for every sample on the processor, where multisampling doubles the frame
         // time; it gets a plain window.
@@ -120,7 +127,9 @@ public sealed partial class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(180, 320);
-        _appliedVerticalSync = _app.VerticalSync;
+        _appliedVerticalSync = verticalSync;
+        PlaceWindow();
+        _options.Log?.Invoke($"renderer: {RendererName}; OpenGL {GlNative.VersionText()}; window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (framebuffer {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}) on monitor {Raylib.GetCurrentMonitor()} of {Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor())}x{Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())}");
         return true;
     }
 
@@ -137,6 +146,14 @@ public sealed partial class DesktopHost
         {
             _pacer.BeginFrame();
             var frameTime = _timer.NextFrameTime();
+
+            // A stall (a dragged window, a suspended machine) is dropped rather than simulated: the game goes on
+            // by one ordinary frame instead of lurching forward.
+            if (frameTime > Scene.MaximumFrameTime)
+            {
+                frameTime = 1f / 60f;
+            }
+
             HandleWindowKeys();
             _scene.RunFrame(frameTime);
 
@@ -158,19 +175,25 @@ public sealed partial class DesktopHost
                 return;
             }
 
-            _pacer.WaitForNextFrame(_app.TargetFrameRate);
+            _pacer.WaitForNextFrame(FrameCap);
         }
     }
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        Input.KeyPresses.BeginFrame();
+        if (Input.KeyPresses.Pressed(KeyboardKey.F12) && _options.PictureFolder != null)
         {
-            Raylib.ToggleBorderlessWindowed();
+            _pendingShots.Insert(0, new ScreenshotRequest(Path.Join(_options.PictureFolder, $"orchard-dash-{++_pictures:000}.png"), 0f));
+        }
+
+        if (Input.KeyPresses.Pressed(KeyboardKey.F11))
+        {
+            SetFullScreen(!_fullScreen);
         }
 
         Overlay.HandleKeys();
-        if (_app.VerticalSync != _appliedVerticalSync)
+        if (_options.Settings == null && _app.VerticalSync != _appliedVerticalSync)
         {
             _appliedVerticalSync = _app.VerticalSync;
             if (_appliedVerticalSync)
@@ -182,6 +205,8 @@ public sealed partial class DesktopHost
                 Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             }
         }
+
+        ApplySettings();
     }
 
     /// <summary>Bytes the loop allocates once the first build is done, for the frame report: it should stay at 0.</summary>

@@ -10,6 +10,21 @@ public sealed class HostOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether <see cref="Width"/> and <see cref="Height"/> were asked for; otherwise the window fits the screen or takes its remembered place.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>True or false forces full screen or a window at start; null follows the settings.</summary>
+    public bool? FullScreen { get; init; }
+
+    /// <summary>Where F12 saves pictures of the window; null turns the key off.</summary>
+    public string? PictureFolder { get; init; }
+
+    /// <summary>Takes lines for the launch's log (renderer, window); null when there is no log.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>The player's settings: the window's place, full screen, frame cap, vertical sync and volume are applied from them.</summary>
+    public Engine.Services.GameSettings? Settings { get; init; }
+
     public string Title { get; init; } = "Orchard Dash";
 
     /// <summary>Stop after this many seconds of game time (unscaled); null runs until the game or the window quits.</summary>

@@ -1,10 +1,12 @@
 using System.Reflection;
 using System.Runtime;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
 using OrchardDash.Desktop;
 using OrchardDash.Desktop.Audio;
+using OrchardDash.Diagnostics;
 using OrchardDash.Engine.Diagnostics;
 using OrchardDash.Engine.Input;
 using OrchardDash.Engine.Rendering;
@@ -29,7 +31,7 @@ public static class Program
         if (options == null)
         {
             Console.Error.WriteLine("orchard-dash: " + error);
-            Console.Error.Write(OptionParser.Usage());
+            Console.Error.WriteLine("try 'OrchardDash --help' for the options");
             return BadCommandLine;
         }
 
@@ -47,18 +49,43 @@ public static class Program
 
         // Collections that pause the frame are what a player feels; sustained low latency keeps them short.
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+
+        // A windowed game keeps a log of its launch in the per-user state folder; headless runs (tests, CI,
+        // soaks) leave the user's folders alone.
+        var log = options.Headless || options.Validate ? null : RunLog.Open(UserFolders.State(), DateTimeOffset.Now, Console.Error);
+        var console = Console.Error;
+        if (log != null)
+        {
+            Console.SetError(log.Tee(console));
+            log.WriteLine($"Orchard Dash {VersionText()} on {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
+        }
+
         try
         {
-            return Run(options);
+            return Run(options, log);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine("orchard-dash: failed: " + e);
             return Failure;
         }
+        finally
+        {
+            Console.SetError(console);
+            log?.Dispose();
+        }
     }
 
-    private static int Run(CommandLineOptions options)
+    /// <summary>The settings file: in --settings-dir, else (windowed runs only) the per-user config folder; otherwise defaults in memory.</summary>
+    private static GameSettings OpenSettings(CommandLineOptions options)
+    {
+        var folder = options.SettingsDir ?? (options.Headless ? null : UserFolders.Config());
+        return folder == null
+            ? new GameSettings(new MemorySaveStore())
+            : new GameSettings(new FileSaveStore(folder, Console.Error, GameSettings.FileName, "Settings"));
+    }
+
+    private static int Run(CommandLineOptions options, RunLog? log)
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         if (options.Validate)
@@ -78,6 +105,7 @@ public static class Program
             ?? RandomNumberGenerator.GetInt32(int.MaxValue);
         options.Level ??= scriptSettings?.Level;
 
+        var settings = OpenSettings(options);
         var sounds = new SoundBank();
         IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
         IHaptics haptics = options.Headless ? new SilentHaptics() : new DesktopHaptics(sounds);
@@ -91,7 +119,12 @@ public static class Program
                 App = app,
                 Content = new ContentLookup(assets),
             }
-            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, errors: Console.Error);
+            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, LanguageOf(settings, assets), Console.Error, settings);
+        if (log != null)
+        {
+            log.WriteLine("save: " + ((services.Save as FileSaveStore)?.FilePath ?? "in memory"));
+            log.WriteLine("settings: " + ((settings.Store as FileSaveStore)?.FilePath ?? "in memory"));
+        }
 
         var scene = new Scene(services);
         ChaosInputSource? chaos = null;
@@ -109,6 +142,12 @@ public static class Program
         {
             return BadCommandLine;
         }
+
+        // The last seconds of input, for a crash report to replay.
+        var recent = log != null ? new RecentLines(900) : null;
+        using var recentRecorder = recent != null
+            ? new InputRecorder(scene, recent, new ScriptSettings(seed, options.Level ?? scene.Services.Save.LoadInt(SaveKeys.Level, 0)))
+            : null;
 
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
@@ -134,6 +173,11 @@ public static class Program
             Warm = firstBuildDone,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
+            SizeGiven = options.WindowSize != null,
+            FullScreen = options.FullScreen,
+            Settings = settings,
+            Log = log != null ? log.WriteLine : null,
+            PictureFolder = log != null ? Path.Join(log.Folder, "pictures") : null,
         };
 
         int code;
@@ -158,7 +202,18 @@ public static class Program
                 where += ", input recorded in " + options.RecordFile;
             }
 
-            Console.Error.WriteLine($"orchard-dash: failed at {where}: {e}");
+            var report = log != null ? CrashReport.Write(log.Folder, e, where, recent?.Text(), DateTimeOffset.Now) : null;
+            if (report != null)
+            {
+                // The player gets one line; the report and the log hold the rest. The save is written on every change, so nothing is lost.
+                log!.WriteLine($"failed at {where}: {e}");
+                Console.Error.WriteLine($"orchard-dash: the game stopped on an error; the report is in {report}");
+            }
+            else
+            {
+                Console.Error.WriteLine($"orchard-dash: failed at {where}: {e}");
+            }
+
             return Failure;
         }
 
@@ -170,6 +225,12 @@ public static class Program
 
         return code;
     }
+
+    /// <summary>The language the settings chose, when its texts ship; else the default.</summary>
+    private static string LanguageOf(GameSettings settings, string assets) =>
+        settings.Language is { } code && ContentLookup.IsPlainName(code) && File.Exists(Path.Join(assets, "lang", code + ContentLookup.Extension))
+            ? code
+            : JsonLocalization.DefaultLanguage;
 
     private static InputRecorder? OpenRecorder(Scene scene, CommandLineOptions options, int seed)
     {

@@ -18,6 +18,8 @@ public sealed class ScriptedInput : IInputSource
     private bool _movePending;
     private bool _backPending;
     private bool _shakePending;
+    private bool _tapPending;
+    private bool _focusLostPending;
 
     public bool PointerOverInterface { get; set; }
 
@@ -40,9 +42,23 @@ public sealed class ScriptedInput : IInputSource
 
     public void Shake() => _shakePending = true;
 
+    /// <summary>Held steering from keys or a stick, -1 to 1, until changed.</summary>
+    public float SteerAxis { get; set; }
+
+    /// <summary>The tap key (Space, Enter, gamepad A) in the next frame.</summary>
+    public void Tap() => _tapPending = true;
+
+    /// <summary>The window loses focus in the next frame.</summary>
+    public void LoseFocus() => _focusLostPending = true;
+
     public void Sample(InputState input, Clock clock)
     {
         input.PointerOverInterface = PointerOverInterface;
+        input.SteerAxis = SteerAxis;
+        input.TapPressed = _tapPending;
+        input.FocusLost = _focusLostPending;
+        _tapPending = false;
+        _focusLostPending = false;
         if (_backPending)
         {
             input.BackPressed = true;

@@ -53,7 +53,7 @@ expect_exit() {
 
 echo "== window"
 code=0
-timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo \
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo --size 540x960 --settings-dir "$out/settings" \
     --screenshot "$out/early.png" --at 1 --screenshot "$out/out.png" --at 2 --quit-after 3 \
     >"$out/window.out" 2>"$out/window.err" || code=$?
 if [ "$code" -eq 0 ]; then pass "demo in a window exits 0"; else fail "demo in a window: exit $code"; sed 's/^/     /' "$out/window.err" | head -30; fi
@@ -65,7 +65,7 @@ if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out"/*.png "$SMOKE_KEEP"/; fi
 
 echo "== game"
 code=0
-timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --level 1 \
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --settings-dir "$out/settings" --size 540x960 --level 1 \
     --screenshot "$out/game.png" --at 4 --quit-after 5 >"$out/game.out" 2>"$out/game.err" || code=$?
 if [ "$code" -eq 0 ]; then pass "a level in a window exits 0"; else fail "a level in a window: exit $code"; sed 's/^/     /' "$out/game.err" | head -30; fi
 if [ -f "$out/game.png" ] && python3 tests/smoke/check_png.py 540 960 "$out/game.png"; then pass "the level shows"; else fail "the level picture is missing or blank"; fi
@@ -78,6 +78,10 @@ echo "== command line"
 expect_exit "--help" 0 dotnet "$dll" --help
 expect_exit "--version" 0 dotnet "$dll" --version
 expect_exit "unknown option" 2 dotnet "$dll" --no-such-option
+if [ "$(wc -l <"$out/last.err")" -eq 2 ] && grep -q -- "--help" "$out/last.err"; then pass "a bad option says so in one line and points to --help"; else fail "a bad option printed $(wc -l <"$out/last.err") lines"; fi
+expect_exit "-h" 0 dotnet "$dll" -h
+expect_exit "-V" 0 dotnet "$dll" -V
+expect_exit "an argument after --" 2 dotnet "$dll" -- --help
 expect_exit "bad value" 2 dotnet "$dll" --quit-after soon
 expect_exit "--at without --screenshot" 2 dotnet "$dll" --at 2
 expect_exit "--headless runs to --quit-after" 0 timeout 60 dotnet "$dll" --headless --demo --seed 7 --quit-after 5

@@ -46,8 +46,9 @@ for level in 0 1 2 3 4 5 6 7 8 9 10; do
 done
 
 echo "== replay"
-run record --chaos 5 --level 1 --quit-after 150 --record "$out/run.jsonl" --hash
-run replay --script "$out/run.jsonl" --quit-after 150 --hash
+# Seed 3 pauses, steers with keys and finishes levels within the time, so the replay covers all of those.
+run record --chaos 3 --quit-after 600 --record "$out/run.jsonl" --hash
+run replay --script "$out/run.jsonl" --quit-after 600 --hash
 recorded=$(grep -h '^state hash:' "$out/record.out" || true)
 replayed=$(grep -h '^state hash:' "$out/replay.out" || true)
 if [ -n "$recorded" ] && [ "$recorded" = "$replayed" ]; then

@@ -49,9 +49,6 @@ public class CameraFollowBenchmark
         _host.AdvanceFrames(10);
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => GameManager.instance = null;
-
     [Benchmark(Baseline = true)]
     public void FrameWithoutCamera()
     {

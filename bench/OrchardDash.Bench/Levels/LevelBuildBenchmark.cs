@@ -5,6 +5,7 @@ using OrchardDash.Engine.Services;
 using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Levels;
+using OrchardDash.Testing;
 
 namespace OrchardDash.Bench.Levels;
 
@@ -26,7 +27,7 @@ public class LevelBuildBenchmark
     {
         var services = EngineServices.CreateDefault(seed: 5);
         _scene = new Scene(services);
-        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
+        var content = GameHost.Content;
         _manager = GameScene.Build(_scene, content, new GameStartOptions { Level = 10 }, TextWriter.Null);
         _level = content.LoadLevel("Level10", TextWriter.Null)!;
         RunUntilBuilt();
@@ -49,8 +50,6 @@ public class LevelBuildBenchmark
         }
 
         _scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private double RunUntilBuilt()

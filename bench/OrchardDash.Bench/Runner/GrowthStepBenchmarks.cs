@@ -22,10 +22,7 @@ public class GrowthStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameContent.Load(new ContentLookup(FindAssets())).Value!;
-        _host = new HeadlessHost();
-        GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        _host = new GameHost(level: 1).Host;
         _player = GameManager.instance!.playerScript!;
     }
 
@@ -33,8 +30,6 @@ public class GrowthStepBenchmarks
     public void Cleanup()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     /// <summary>A hundred growth steps, the state changing every ten.</summary>
@@ -55,17 +50,4 @@ public class GrowthStepBenchmarks
         }
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "game.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("assets/game.json not found above " + AppContext.BaseDirectory);
-    }
 }

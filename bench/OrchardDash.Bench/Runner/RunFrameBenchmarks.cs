@@ -23,10 +23,7 @@ public class RunFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameContent.Load(new ContentLookup(FindAssets())).Value!;
-        _host = new HeadlessHost();
-        GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        _host = new GameHost(level: 1).Host;
         _host.Touch(540f, 1500f);
         _player = GameManager.instance!.playerScript!;
 
@@ -39,8 +36,6 @@ public class RunFrameBenchmarks
     public void Cleanup()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     /// <summary>One whole frame of the running level while the finger swings left and right.</summary>
@@ -56,17 +51,4 @@ public class RunFrameBenchmarks
         _host.Drag(_x, 1500f);
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "game.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("assets/game.json not found above " + AppContext.BaseDirectory);
-    }
 }

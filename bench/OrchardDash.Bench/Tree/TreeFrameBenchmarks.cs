@@ -26,7 +26,7 @@ public class TreeFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameContent.Load(new ContentLookup(FindAssets())).Value!;
+        var content = GameHost.Content;
         _host = new HeadlessHost();
         GameCanvases.Build(_host.Scene);
 
@@ -55,8 +55,6 @@ public class TreeFrameBenchmarks
     public void Cleanup()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     /// <summary>One frame of the grown tree while its levels sway inside their ranges.</summary>
@@ -91,17 +89,4 @@ public class TreeFrameBenchmarks
         _host.Frame();
     }
 
-    private static string FindAssets()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets");
-            if (File.Exists(Path.Combine(candidate, "game.json")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("assets/game.json not found above " + AppContext.BaseDirectory);
-    }
 }

@@ -35,13 +35,6 @@ public class HudFrameBenchmark
         _hud.ResetCanvas();
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        GameManager.instance = null;
-        UIManager.instance = null;
-    }
-
     [Benchmark(Baseline = true)]
     public void RunningHud()
     {

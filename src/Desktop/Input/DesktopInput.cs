@@ -28,6 +28,11 @@ public sealed class DesktopInput : IInputSource
     private Vector2 _previous;
     private bool _held;
     private bool _endPending;
+    private bool _focused = true;
+    private int _stickX;
+    private int _stickY;
+
+    private const float StickDeadZone = 0.2f;
 
     public DesktopInput(Scene scene) => _scene = scene;
 
@@ -39,11 +44,112 @@ public sealed class DesktopInput : IInputSource
         SampleMouse(input, position, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left));
         SampleExtraTouches(input, screen);
 
-        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back);
-        if (Raylib.IsKeyPressed(KeyboardKey.S))
+        input.BackPressed = KeyPresses.Pressed(KeyboardKey.Escape) || KeyPresses.Pressed(KeyboardKey.Back);
+        if (KeyPresses.Pressed(KeyboardKey.S))
         {
             input.Acceleration = ShakeJolt;
         }
+
+        if (pointerUsed(input))
+        {
+            input.LastDevice = InputDevice.Pointer;
+        }
+
+        SampleKeyboard(input);
+        SampleGamepad(input);
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        input.FocusLost = _focused && !focused;
+        _focused = focused;
+
+        static bool pointerUsed(InputState i) => i.PointerPressed || i.TouchCount > 0 && i.GetTouch(0).Phase == TouchPhase.Moved;
+    }
+
+    private static void SampleKeyboard(InputState input)
+    {
+        var left = Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left);
+        var right = Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right);
+        var axis = (right ? 1f : 0f) - (left ? 1f : 0f);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var tap = KeyPresses.Pressed(KeyboardKey.Space) || KeyPresses.Pressed(KeyboardKey.Enter) || KeyPresses.Pressed(KeyboardKey.KpEnter);
+        var moveX = (Pressed(KeyboardKey.Right) ? 1 : 0) - (Pressed(KeyboardKey.Left) ? 1 : 0);
+        var moveY = (Pressed(KeyboardKey.Down) ? 1 : 0) - (Pressed(KeyboardKey.Up) ? 1 : 0);
+        var tab = KeyPresses.Pressed(KeyboardKey.Tab) ? (shift ? -1 : 1) : 0;
+        if (axis != 0f || tap || moveX != 0 || moveY != 0 || tab != 0 || input.BackPressed || input.Acceleration != InputState.AtRest)
+        {
+            input.LastDevice = InputDevice.Keyboard;
+        }
+
+        input.SteerAxis = axis;
+        input.TapPressed |= tap;
+        input.MenuMoveX = moveX;
+        input.MenuMoveY = moveY;
+        input.MenuTab = tab;
+    }
+
+    // Held arrows repeat in menus as the system's key repeat does.
+    private static bool Pressed(KeyboardKey key) => KeyPresses.Pressed(key) || Raylib.IsKeyPressedRepeat(key);
+
+    /// <summary>The first gamepad: left stick or d-pad steer and move through menus, A taps, B is back, Start pauses, Y shakes.</summary>
+    private void SampleGamepad(InputState input)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            _stickX = 0;
+            _stickY = 0;
+            return;
+        }
+
+        var stick = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        var stickY = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        stick = MathF.Abs(stick) < StickDeadZone ? 0f : stick;
+        var padLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft);
+        var padRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight);
+        var axis = padLeft || padRight ? (padRight ? 1f : 0f) - (padLeft ? 1f : 0f) : stick;
+
+        // The stick moves through menus one step per push, like the d-pad.
+        var stickStepX = MathF.Abs(stick) > 0.6f ? MathF.Sign(stick) : 0;
+        var stickStepY = MathF.Abs(stickY) > 0.6f ? MathF.Sign(stickY) : 0;
+        var moveX = (ButtonPressed(GamepadButton.LeftFaceRight) ? 1 : 0) - (ButtonPressed(GamepadButton.LeftFaceLeft) ? 1 : 0);
+        var moveY = (ButtonPressed(GamepadButton.LeftFaceDown) ? 1 : 0) - (ButtonPressed(GamepadButton.LeftFaceUp) ? 1 : 0);
+        if (moveX == 0 && stickStepX != _stickX)
+        {
+            moveX = stickStepX;
+        }
+
+        if (moveY == 0 && stickStepY != _stickY)
+        {
+            moveY = stickStepY;
+        }
+
+        _stickX = stickStepX;
+        _stickY = stickStepY;
+        var tap = ButtonPressed(GamepadButton.RightFaceDown);
+        var back = ButtonPressed(GamepadButton.RightFaceRight);
+        var start = ButtonPressed(GamepadButton.MiddleRight);
+        var shake = ButtonPressed(GamepadButton.RightFaceUp);
+        if (axis != 0f || tap || back || start || shake || moveX != 0 || moveY != 0)
+        {
+            input.LastDevice = InputDevice.Gamepad;
+        }
+
+        if (axis != 0f)
+        {
+            input.SteerAxis = axis;
+        }
+
+        input.TapPressed |= tap;
+        input.BackPressed |= back;
+        input.PausePressed |= start;
+        if (shake)
+        {
+            input.Acceleration = ShakeJolt;
+        }
+
+        input.MenuMoveX = input.MenuMoveX != 0 ? input.MenuMoveX : moveX;
+        input.MenuMoveY = input.MenuMoveY != 0 ? input.MenuMoveY : moveY;
+
+        static bool ButtonPressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(pad, button);
     }
 
     private void SampleMouse(InputState input, Vector2 position, bool pressed, bool down)

@@ -39,14 +39,19 @@ internal static unsafe class GlNative
     public static bool CanCompareDepth => _texParameteri != null;
 
     /// <summary>The OpenGL renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or empty when unknown.</summary>
-    public static string RendererName()
+    public static string RendererName() => Text(Renderer);
+
+    /// <summary>The OpenGL version string ("4.5 (Core Profile) Mesa 22.3.6"), or empty when unknown.</summary>
+    public static string VersionText() => Text(0x1F02);
+
+    private static string Text(uint which)
     {
         if (_getString == null)
         {
             return string.Empty;
         }
 
-        var name = _getString(Renderer);
+        var name = _getString(which);
         return name == null ? string.Empty : Marshal.PtrToStringUTF8((IntPtr)name) ?? string.Empty;
     }
 

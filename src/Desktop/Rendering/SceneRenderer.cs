@@ -79,7 +79,7 @@ public sealed partial class SceneRenderer : IDisposable
         var background = camera.BackgroundColor;
         _fogColor = sky != null ? SkyHorizon(sky) : background;
 
-        var shadows = _light != null && RenderShadows(scene, view, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        var shadows = _light != null && RenderShadows(scene, view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
         // Cleared after the shadow pass: switching framebuffers between a clear and the drawing would split
         // the frame in two for a software rasterizer. The sky pass covers every open pixel, so with a sky

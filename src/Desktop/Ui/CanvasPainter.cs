@@ -22,6 +22,7 @@ internal sealed partial class CanvasPainter(UiResources resources)
     private Matrix3x2 _canvasToScreen;
     private Vector2 _screen;
     private ShaderMode _mode;
+    private Button? _focusRing;
 
     private enum ShaderMode
     {
@@ -40,6 +41,7 @@ internal sealed partial class CanvasPainter(UiResources resources)
             return;
         }
 
+        _focusRing = system.FocusVisible ? system.Focused : null;
         _screen = new Vector2(screenWidth, screenHeight);
         _canvasToScreen = Matrix3x2.CreateScale(CanvasScaling.Factor(_screen));
         _clipDepth = 0;
@@ -110,6 +112,11 @@ internal sealed partial class CanvasPainter(UiResources resources)
             DrawLabel(label, rect, toScreen, alpha, TintFor(label, button));
         }
 
+        if (button != null && button == _focusRing)
+        {
+            DrawFocusRing(rect, toScreen, alpha);
+        }
+
         if (obj.ChildCount == 0)
         {
             return;
@@ -147,6 +154,24 @@ internal sealed partial class CanvasPainter(UiResources resources)
         return ColorF.White;
     }
 
+    /// <summary>A bright rounded ring just outside the focused button, so keys and the gamepad show where they act.</summary>
+    private void DrawFocusRing(UiRect rect, Matrix3x2 toScreen, float alpha)
+    {
+        UseShader(ShaderMode.None);
+        var size = rect.CurrentSize;
+        var min = -rect.EffectivePivot * size;
+        var a = Vector2.Transform(min, toScreen);
+        var b = Vector2.Transform(min + size, toScreen);
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        var pad = MathF.Max(4f, (hi.Y - lo.Y) * 0.08f);
+        var box = new Rectangle(lo.X - pad, lo.Y - pad, hi.X - lo.X + (2f * pad), hi.Y - lo.Y + (2f * pad));
+        var thickness = MathF.Max(3f, pad * 0.6f);
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 12, thickness + 2f, new Color((byte)70, (byte)48, (byte)30, (byte)(220 * alpha)));
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.5f, 12, thickness, new Color((byte)255, (byte)214, (byte)60, (byte)(255 * alpha)));
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void UseShader(ShaderMode mode)
     {
         Rlgl.DrawRenderBatchActive();
@@ -160,7 +185,11 @@ internal sealed partial class CanvasPainter(UiResources resources)
             Raylib.EndShaderMode();
         }
 
-        Raylib.BeginShaderMode(mode == ShaderMode.Shape ? _resources.ShapeShader : _resources.TextShader);
+        if (mode != ShaderMode.None)
+        {
+            Raylib.BeginShaderMode(mode == ShaderMode.Shape ? _resources.ShapeShader : _resources.TextShader);
+        }
+
         _mode = mode;
     }
 

@@ -6,8 +6,8 @@ namespace OrchardDash.Engine.Input;
 
 /// <summary>
 /// A monkey player for soak tests: drags of every speed, fingers held at either edge or past it, taps
-/// anywhere (buttons included, during loading and fades too), quick wiggles, the back key, shakes and long
-/// idle stretches, drawn from its own seeded generator so the same seed gives the same input. It never reads
+/// anywhere (buttons included, during loading and fades too), quick wiggles, the back key, shakes, held
+/// steering keys, the tap and pause keys, menu moves, lost focus and long idle stretches, drawn from its own seeded generator so the same seed gives the same input. It never reads
 /// the game: whatever it does, the game must neither crash nor hang.
 /// </summary>
 public sealed class ChaosInputSource : IInputSource
@@ -45,6 +45,11 @@ public sealed class ChaosInputSource : IInputSource
         Wiggle,
         Back,
         Shake,
+        KeySteer,
+        KeyTap,
+        Pause,
+        FocusLost,
+        MenuMove,
     }
 
     public void Sample(InputState input, Clock clock)
@@ -77,6 +82,37 @@ public sealed class ChaosInputSource : IInputSource
                 input.Acceleration = InputState.ShakeJolt;
                 _framesLeft = 0;
                 break;
+            case Action.KeySteer:
+                input.SteerAxis = _velocity.X > 0f ? MathF.Min(1f, _velocity.X / 20f) : MathF.Max(-1f, _velocity.X / 20f);
+                break;
+            case Action.KeyTap:
+                input.TapPressed = true;
+                _framesLeft = 0;
+                break;
+            case Action.Pause:
+                input.PausePressed = true;
+                _framesLeft = 0;
+                break;
+            case Action.FocusLost:
+                input.FocusLost = true;
+                _framesLeft = 0;
+                break;
+            case Action.MenuMove:
+                switch (_random.Range(0, 3))
+                {
+                    case 0:
+                        input.MenuMoveX = _random.Range(0, 2) == 0 ? -1 : 1;
+                        break;
+                    case 1:
+                        input.MenuMoveY = _random.Range(0, 2) == 0 ? -1 : 1;
+                        break;
+                    default:
+                        input.MenuTab = _random.Range(0, 2) == 0 ? -1 : 1;
+                        break;
+                }
+
+                _framesLeft = 0;
+                break;
             case Action.Tap:
             case Action.Drag:
             case Action.EdgeHold:
@@ -95,12 +131,17 @@ public sealed class ChaosInputSource : IInputSource
         var roll = _random.Range(0, 100);
         _action = roll switch
         {
-            < 30 => Action.Drag,
-            < 45 => Action.EdgeHold,
-            < 65 => Action.Tap,
-            < 75 => Action.Wiggle,
-            < 79 => Action.Back,
-            < 84 => Action.Shake,
+            < 26 => Action.Drag,
+            < 38 => Action.EdgeHold,
+            < 55 => Action.Tap,
+            < 63 => Action.Wiggle,
+            < 66 => Action.Back,
+            < 70 => Action.Shake,
+            < 76 => Action.KeySteer,
+            < 80 => Action.KeyTap,
+            < 81 => Action.Pause,
+            < 82 => Action.FocusLost,
+            < 85 => Action.MenuMove,
             _ => Action.Idle,
         };
 
@@ -110,6 +151,7 @@ public sealed class ChaosInputSource : IInputSource
             Action.EdgeHold => _random.Range(30, 480),
             Action.Tap => _random.Range(1, 4),
             Action.Wiggle => _random.Range(20, 180),
+            Action.KeySteer => _random.Range(5, 300),
 
             // Mostly short pauses, now and then one long enough for a zone to dry the tree out.
             Action.Idle => _random.Range(0, 10) == 0 ? _random.Range(300, 900) : _random.Range(1, 90),

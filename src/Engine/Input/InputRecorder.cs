@@ -6,7 +6,7 @@ namespace OrchardDash.Engine.Input;
 /// <summary>
 /// Writes what the scene's input source delivered each frame as an input script, whatever the source (the
 /// window's devices, a script, a built-in player), so that a run replays through <see cref="ScriptInputSource"/>.
-/// Only the first finger is kept, as the game reads only that one; stationary frames are left out, since the
+/// Keys, menu moves and held steering are kept too. Only the first finger is kept, as the game reads only that one; stationary frames are left out, since the
 /// replay holds a finger between its began and its ended. Lines are written as they come; call
 /// <see cref="Dispose"/> (or <see cref="Flush"/>) so that a run that fails still leaves its whole script.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class InputRecorder : IDisposable
     private readonly TextWriter _output;
     private readonly Action _onSampled;
     private bool _held;
+    private float _steer;
     private bool _disposed;
 
     public InputRecorder(Scene scene, TextWriter output, ScriptSettings settings)
@@ -48,7 +49,7 @@ public sealed class InputRecorder : IDisposable
     private void Record()
     {
         var input = _scene.Input;
-        var time = _scene.Clock.TimeAsDouble;
+        var time = _scene.Clock.UnscaledTimeAsDouble;
         if (input.BackPressed)
         {
             Write(new ScriptEvent(time, ScriptEventKind.Back, TouchPhase.Stationary, Vector2.Zero));
@@ -58,6 +59,19 @@ public sealed class InputRecorder : IDisposable
         {
             Write(new ScriptEvent(time, ScriptEventKind.Shake, TouchPhase.Stationary, Vector2.Zero));
         }
+
+        if (input.SteerAxis != _steer)
+        {
+            _steer = input.SteerAxis;
+            Write(new ScriptEvent(time, ScriptEventKind.Steer, TouchPhase.Stationary, new Vector2(_steer, 0f)));
+        }
+
+        RecordKey(time, input.TapPressed, ScriptEventKind.Tap);
+        RecordKey(time, input.PausePressed, ScriptEventKind.Pause);
+        RecordKey(time, input.FocusLost, ScriptEventKind.FocusLost);
+        RecordMenu(time, input.MenuMoveX, new Vector2(Math.Sign(input.MenuMoveX), 0f));
+        RecordMenu(time, input.MenuMoveY, new Vector2(0f, Math.Sign(input.MenuMoveY)));
+        RecordMenu(time, input.MenuTab, new Vector2(Math.Sign(input.MenuTab), 2f));
 
         for (var i = 0; i < input.TouchCount; i++)
         {
@@ -86,6 +100,22 @@ public sealed class InputRecorder : IDisposable
             }
 
             break;
+        }
+    }
+
+    private void RecordKey(double time, bool pressed, ScriptEventKind kind)
+    {
+        if (pressed)
+        {
+            Write(new ScriptEvent(time, kind, TouchPhase.Stationary, Vector2.Zero));
+        }
+    }
+
+    private void RecordMenu(double time, int moves, Vector2 one)
+    {
+        for (var i = Math.Abs(moves); i > 0; i--)
+        {
+            Write(new ScriptEvent(time, ScriptEventKind.Menu, TouchPhase.Stationary, one));
         }
     }
 

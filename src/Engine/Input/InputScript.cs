@@ -7,7 +7,10 @@ namespace OrchardDash.Engine.Input;
 /// <summary>
 /// Reads an input script: JSON lines, each with a game time <c>t</c> in seconds and one event —
 /// <c>{"t": 0.5, "touch": "began", "x": 540, "y": 1500}</c>, <c>{"t": 2, "key": "back"}</c>,
-/// <c>{"t": 3, "shake": true}</c>. Positions are in the 1080 x 1920 reference space, origin top left.
+/// <c>{"t": 3, "shake": true}</c>; the keys <c>"tap"</c>, <c>"pause"</c> and <c>"focus-lost"</c>, menu moves
+/// <c>{"t": 4, "menu": "down"}</c> (left, right, up, down, tab, shift-tab) and held steering from keys or a
+/// stick, <c>{"t": 5, "steer": -0.5}</c> until the next steer event. Positions are in the 1080 x 1920
+/// reference space, origin top left.
 /// Blank lines are skipped; any other problem is reported with its line number. A recorded script may begin
 /// with one settings line without a time, <c>{"seed": 42, "level": 3}</c>, naming what the run started from
 /// so that it replays exactly.
@@ -128,13 +131,55 @@ public static class InputScript
 
             if (root.TryGetProperty("key", out var key))
             {
-                if (key.ValueKind != JsonValueKind.String || key.GetString() != "back")
+                ScriptEventKind? kind = key.ValueKind != JsonValueKind.String ? null : key.GetString() switch
                 {
-                    problem = "\"key\" must be \"back\"";
+                    "back" => ScriptEventKind.Back,
+                    "tap" => ScriptEventKind.Tap,
+                    "pause" => ScriptEventKind.Pause,
+                    "focus-lost" => ScriptEventKind.FocusLost,
+                    _ => null,
+                };
+                if (kind == null)
+                {
+                    problem = "\"key\" must be one of back, tap, pause, focus-lost";
                     return false;
                 }
 
-                e = new ScriptEvent(time, ScriptEventKind.Back, TouchPhase.Stationary, Vector2.Zero);
+                e = new ScriptEvent(time, kind.Value, TouchPhase.Stationary, Vector2.Zero);
+                return true;
+            }
+
+            if (root.TryGetProperty("menu", out var menu))
+            {
+                Vector2? move = menu.ValueKind != JsonValueKind.String ? null : menu.GetString() switch
+                {
+                    "left" => new Vector2(-1f, 0f),
+                    "right" => new Vector2(1f, 0f),
+                    "up" => new Vector2(0f, -1f),
+                    "down" => new Vector2(0f, 1f),
+                    "tab" => new Vector2(1f, 2f),
+                    "shift-tab" => new Vector2(-1f, 2f),
+                    _ => null,
+                };
+                if (move == null)
+                {
+                    problem = "\"menu\" must be one of left, right, up, down, tab, shift-tab";
+                    return false;
+                }
+
+                e = new ScriptEvent(time, ScriptEventKind.Menu, TouchPhase.Stationary, move.Value);
+                return true;
+            }
+
+            if (root.TryGetProperty("steer", out var steer))
+            {
+                if (steer.ValueKind != JsonValueKind.Number || !steer.TryGetSingle(out var axis) || !float.IsFinite(axis) || axis < -1f || axis > 1f)
+                {
+                    problem = "\"steer\" must be a number from -1 to 1";
+                    return false;
+                }
+
+                e = new ScriptEvent(time, ScriptEventKind.Steer, TouchPhase.Stationary, new Vector2(axis, 0f));
                 return true;
             }
 
@@ -144,7 +189,7 @@ public static class InputScript
                 return true;
             }
 
-            problem = "expected one of \"touch\", \"key\" or \"shake\": true";
+            problem = "expected one of \"touch\", \"key\", \"menu\", \"steer\" or \"shake\": true";
             return false;
         }
     }
@@ -162,10 +207,25 @@ public static class InputScript
         return e.Kind switch
         {
             ScriptEventKind.Back => $"{{\"t\": {t}, \"key\": \"back\"}}",
+            ScriptEventKind.Tap => $"{{\"t\": {t}, \"key\": \"tap\"}}",
+            ScriptEventKind.Pause => $"{{\"t\": {t}, \"key\": \"pause\"}}",
+            ScriptEventKind.FocusLost => $"{{\"t\": {t}, \"key\": \"focus-lost\"}}",
+            ScriptEventKind.Menu => $"{{\"t\": {t}, \"menu\": \"{MenuName(e.Position)}\"}}",
+            ScriptEventKind.Steer => string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t}, \"steer\": {e.Position.X:R}}}"),
             ScriptEventKind.Shake => $"{{\"t\": {t}, \"shake\": true}}",
             _ => string.Create(CultureInfo.InvariantCulture, $"{{\"t\": {t}, \"touch\": \"{PhaseName(e.Phase)}\", \"x\": {e.Position.X:R}, \"y\": {e.Position.Y:R}}}"),
         };
     }
+
+    private static string MenuName(Vector2 move) => move switch
+    {
+        { Y: 2f, X: < 0f } => "shift-tab",
+        { Y: 2f } => "tab",
+        { X: < 0f } => "left",
+        { X: > 0f } => "right",
+        { Y: < 0f } => "up",
+        _ => "down",
+    };
 
     private static string PhaseName(TouchPhase phase) => phase switch
     {

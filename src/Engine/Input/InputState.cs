@@ -41,6 +41,31 @@ public sealed class InputState
     /// <summary>Set by the host when the pointer lies over an interactive interface element.</summary>
     public bool PointerOverInterface { get; set; }
 
+    /// <summary>Steering from keys or a stick this frame: -1 full left to +1 full right, 0 when nothing is held.</summary>
+    public float SteerAxis { get; set; }
+
+    /// <summary>The tap key (Space, Enter, the gamepad's A) went down this frame.</summary>
+    public bool TapPressed { get; set; }
+
+    /// <summary>Set once the interface has used this frame's tap (to press a focused button), so the game does not take it too.</summary>
+    public bool TapConsumed { get; set; }
+
+    /// <summary>The pause key (the gamepad's Start) went down this frame.</summary>
+    public bool PausePressed { get; set; }
+
+    /// <summary>The window lost focus or was minimised this frame.</summary>
+    public bool FocusLost { get; set; }
+
+    /// <summary>Menu moves this frame: arrows or the d-pad (x right, y down), and Tab (+1) or Shift+Tab (-1).</summary>
+    public int MenuMoveX { get; set; }
+
+    public int MenuMoveY { get; set; }
+
+    public int MenuTab { get; set; }
+
+    /// <summary>The device the player used last; kept from frame to frame, so prompts can name it.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.Pointer;
+
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
     internal void BeginFrame()
@@ -49,6 +74,14 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         BackPressed = false;
+        SteerAxis = 0f;
+        TapPressed = false;
+        TapConsumed = false;
+        PausePressed = false;
+        FocusLost = false;
+        MenuMoveX = 0;
+        MenuMoveY = 0;
+        MenuTab = 0;
         Acceleration = new Vector3(0f, -1f, 0f);
     }
 }

@@ -4,21 +4,23 @@ using OrchardDash.Engine.Timing;
 namespace OrchardDash.Engine.Input;
 
 /// <summary>
-/// Plays an input script against the scene's clock: every event whose time has come is delivered in the
-/// first frame at or after it. Moves between a began and an ended hold the finger; frames in between report
-/// it stationary.
+/// Plays an input script against the scene's unscaled clock (its times go on while the game is paused):
+/// every event whose time has come is delivered in the first frame at or after it. Moves between a began
+/// and an ended hold the finger; frames in between report it stationary.
 /// </summary>
 public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInputSource
 {
     private int _next;
     private bool _held;
     private Vector2 _position;
+    private float _steer;
 
     public bool Finished => _next >= events.Count;
 
     public void Sample(InputState input, Clock clock)
     {
-        var now = clock.TimeAsDouble + 1e-6;
+        // Unscaled, so input given while the game is paused (time scale 0) keeps its own frames.
+        var now = clock.UnscaledTimeAsDouble + 1e-6;
         var touched = false;
         while (_next < events.Count && events[_next].Time <= now)
         {
@@ -30,6 +32,25 @@ public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInpu
                     break;
                 case ScriptEventKind.Shake:
                     input.Acceleration = InputState.ShakeJolt;
+                    break;
+                case ScriptEventKind.Steer:
+                    _steer = e.Position.X;
+                    break;
+                case ScriptEventKind.Tap:
+                    input.TapPressed = true;
+                    break;
+                case ScriptEventKind.Pause:
+                    input.PausePressed = true;
+                    break;
+                case ScriptEventKind.FocusLost:
+                    input.FocusLost = true;
+                    break;
+                case ScriptEventKind.Menu when e.Position.Y == 2f:
+                    input.MenuTab += (int)e.Position.X;
+                    break;
+                case ScriptEventKind.Menu:
+                    input.MenuMoveX += (int)e.Position.X;
+                    input.MenuMoveY += (int)e.Position.Y;
                     break;
                 default:
                     if (touched)
@@ -58,5 +79,6 @@ public sealed class ScriptInputSource(IReadOnlyList<ScriptEvent> events) : IInpu
 
         input.PointerHeld = _held;
         input.PointerPosition = _position;
+        input.SteerAxis = _steer;
     }
 }

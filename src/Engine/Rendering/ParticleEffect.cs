@@ -12,14 +12,12 @@ namespace OrchardDash.Engine.Rendering;
 /// </summary>
 public sealed partial class ParticleEffect : Component
 {
-    private static int _seedCounter;
-
     private Particle[] _particles = new Particle[200];
     private int _count;
     private float _cycleTime;
     private float _emitAccumulator;
     private bool _emitting;
-    private EffectRandom _random = new((uint)Interlocked.Increment(ref _seedCounter) * 2654435761u);
+    private EffectRandom _random = new(0);
 
     /// <summary>The pool size: at most this many particles live at once; further emissions are dropped.</summary>
     public int MaxParticles
@@ -165,6 +163,8 @@ public sealed partial class ParticleEffect : Component
         var fade = MathUtil.Clamp01((1f - particle.NormalizedAge) / 0.4f);
         return particle.Color with { A = particle.Color.A * fade };
     }
+
+    internal override void OnAttached() => _random = new EffectRandom(Scene.NextEffectSeed());
 
     protected internal override void OnEnabled()
     {

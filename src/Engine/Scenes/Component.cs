@@ -64,6 +64,12 @@ public abstract class Component
     {
         SceneObject = owner;
         Hooks = ComponentHookTable.Of(GetType());
+        OnAttached();
+    }
+
+    /// <summary>Runs once the component knows its scene, before any lifecycle step: for per-scene numbering.</summary>
+    internal virtual void OnAttached()
+    {
     }
 
     public T? GetComponent<T>()

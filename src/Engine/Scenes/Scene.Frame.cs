@@ -17,6 +17,7 @@ public sealed partial class Scene
     /// </summary>
     public void RunFrame(float unscaledFrameTime)
     {
+        _current = this;
         var frameTime = MathF.Min(MathF.Max(unscaledFrameTime, 0f), MaximumFrameTime);
         Clock.BeginFrame(frameTime);
 

@@ -23,6 +23,7 @@ public sealed partial class Scene
     private bool _runningCompactionNeeded;
     private int _templateBuildDepth;
     private SceneObject? _prototypeHolder;
+    private readonly Dictionary<Template, SceneObject> _prototypes = [];
 
     public Scene(EngineServices? services = null)
     {
@@ -34,6 +35,7 @@ public sealed partial class Scene
         Input = new InputState();
         Rendering = new Rendering.RenderSettings();
         Services = services ?? EngineServices.CreateDefault();
+        _current = this;
     }
 
     public Clock Clock { get; }
@@ -144,7 +146,19 @@ public sealed partial class Scene
         }
     }
 
-    internal SceneObject BuildPrototype(Template template)
+    /// <summary>The never-started copy of <paramref name="template"/> in this scene, built on first use.</summary>
+    internal SceneObject PrototypeOf(Template template)
+    {
+        if (!_prototypes.TryGetValue(template, out var prototype) || !prototype.IsAlive)
+        {
+            prototype = BuildPrototype(template);
+            _prototypes[template] = prototype;
+        }
+
+        return prototype;
+    }
+
+    private SceneObject BuildPrototype(Template template)
     {
         _templateBuildDepth++;
         try
@@ -447,6 +461,7 @@ public sealed partial class Scene
 
         FlushDestruction();
         _prototypeHolder = null;
+        _prototypes.Clear();
         Tweens.KillAll();
     }
 }

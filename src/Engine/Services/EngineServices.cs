@@ -15,6 +15,9 @@ public sealed class EngineServices
 
     public required ContentLookup Content { get; init; }
 
+    /// <summary>The player's settings; in memory (defaults) unless the program opens the settings file.</summary>
+    public GameSettings Settings { get; init; } = new(new MemorySaveStore());
+
     /// <summary>In-memory services with a fixed seed: what tests and the headless host start from.</summary>
     public static EngineServices CreateDefault(int seed = 1) => new()
     {
@@ -40,7 +43,8 @@ public sealed class EngineServices
         IHaptics? haptics = null,
         IApplicationServices? app = null,
         string language = JsonLocalization.DefaultLanguage,
-        TextWriter? errors = null)
+        TextWriter? errors = null,
+        GameSettings? settings = null)
     {
         var content = new ContentLookup(assetsRoot);
         return new EngineServices
@@ -51,6 +55,7 @@ public sealed class EngineServices
             Haptics = haptics ?? new SilentHaptics(),
             App = app ?? new HeadlessApplication(),
             Content = content,
+            Settings = settings ?? new GameSettings(new MemorySaveStore()),
         };
     }
 }

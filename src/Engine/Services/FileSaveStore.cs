@@ -30,6 +30,7 @@ public sealed class FileSaveStore : ISaveStore
     private readonly Dictionary<string, SaveValue> _values = new(StringComparer.Ordinal);
     private readonly TextWriter _errors;
     private readonly Action<SafeFileHandle> _flushFile;
+    private readonly string _label;
     private bool _failureReported;
 
     /// <summary>
@@ -41,23 +42,33 @@ public sealed class FileSaveStore : ISaveStore
     {
     }
 
+    /// <summary>
+    /// A store of another file with the same guarantees (the settings use it): <paramref name="fileName"/> in
+    /// <paramref name="folder"/>, whose messages start with <paramref name="label"/>.
+    /// </summary>
+    public FileSaveStore(string folder, TextWriter? errors, string fileName, string label)
+        : this(folder, errors, FileFlush.ToDisk, fileName, label)
+    {
+    }
+
     /// <summary>As the public constructor, with the flush of the temporary file replaced (it throws
     /// <see cref="IOException"/> when the bytes did not reach the disk).</summary>
-    internal FileSaveStore(string? folder, TextWriter? errors, Action<SafeFileHandle> flushFile)
+    internal FileSaveStore(string? folder, TextWriter? errors, Action<SafeFileHandle> flushFile, string fileName = FileName, string label = "Save")
     {
         _errors = errors ?? Console.Error;
+        _label = label;
         _flushFile = flushFile;
         folder ??= DefaultFolder();
         if (string.IsNullOrWhiteSpace(folder))
         {
             Folder = string.Empty;
             FilePath = string.Empty;
-            Report("Save: no per-user data folder is known (HOME is not set); progress is kept in memory only.");
+            Report(_label + ": no per-user data folder is known (HOME is not set); progress is kept in memory only.");
             return;
         }
 
         Folder = Path.GetFullPath(folder);
-        FilePath = Path.Join(Folder, FileName);
+        FilePath = Path.Join(Folder, fileName);
         Persistent = true;
         Load();
     }
@@ -128,6 +139,15 @@ public sealed class FileSaveStore : ISaveStore
     public bool[]? LoadBoolArray(string key) =>
         _values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.BoolArray ? (bool[])v.BoolArray!.Clone() : null;
 
+    public string? LoadString(string key) =>
+        _values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.String ? v.Text : null;
+
+    public void SaveString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Put(key, SaveValue.Of(value));
+    }
+
     public void SaveInt(string key, int value) => Put(key, SaveValue.Of(value));
 
     public void SaveFloat(string key, float value) => Put(key, SaveValue.Of(value));
@@ -186,7 +206,7 @@ public sealed class FileSaveStore : ISaveStore
             if (!_failureReported)
             {
                 _failureReported = true;
-                Report($"Save: could not write {FilePath} ({e.Message}); the previous save is kept and the game goes on.");
+                Report($"{_label}: could not write {FilePath} ({e.Message}); the previous save is kept and the game goes on.");
             }
         }
     }
@@ -231,13 +251,13 @@ public sealed class FileSaveStore : ISaveStore
         {
             if (TrySetAside(FilePath, out var aside, out var asideError))
             {
-                line = $"Save: {FilePath} is damaged ({main.Reason}); kept it as {Path.GetFileName(aside)}";
+                line = $"{_label}: {FilePath} is damaged ({main.Reason}); kept it as {Path.GetFileName(aside)}";
             }
             else
             {
                 // Writing now would rename over the damaged file: keep it, and keep progress in memory.
                 safeToWrite = false;
-                line = $"Save: {FilePath} is damaged ({main.Reason}) and could not be moved aside ({asideError})";
+                line = $"{_label}: {FilePath} is damaged ({main.Reason}) and could not be moved aside ({asideError})";
             }
         }
 
@@ -251,13 +271,13 @@ public sealed class FileSaveStore : ISaveStore
                 break;
             case ReadOutcome.Good:
                 Adopt(backup.Contents!, BackupPath);
-                line = (line ?? $"Save: {FilePath} is missing") + $"; loaded the backup {Path.GetFileName(BackupPath)}";
+                line = (line ?? $"{_label}: {FilePath} is missing") + $"; loaded the backup {Path.GetFileName(BackupPath)}";
                 break;
             case ReadOutcome.Newer:
                 RefuseNewer(BackupPath, backup.Reason, line);
                 return;
             default:
-                line ??= $"Save: {FilePath} is missing";
+                line ??= $"{_label}: {FilePath} is missing";
                 if (safeToWrite && TrySetAside(BackupPath, out var asideBackup, out _))
                 {
                     line += $"; the backup is damaged too ({backup.Reason}), kept as {Path.GetFileName(asideBackup)}; progress starts from the defaults";
@@ -289,14 +309,14 @@ public sealed class FileSaveStore : ISaveStore
 
         if (contents.Skipped.Count > 0)
         {
-            Report($"Save: {path}: ignored {contents.Skipped.Count} value(s) of the wrong type: {string.Join(", ", contents.Skipped)}.");
+            Report($"{_label}: {path}: ignored {contents.Skipped.Count} value(s) of the wrong type: {string.Join(", ", contents.Skipped)}.");
         }
     }
 
     private void RefuseNewer(string path, string reason, string? prefix)
     {
         Persistent = false;
-        var start = prefix is null ? "Save: " : prefix + "; ";
+        var start = prefix is null ? _label + ": " : prefix + "; ";
         Report($"{start}{path} comes from a newer version of the game ({reason}); it is left untouched and "
             + "progress is kept in memory only.");
     }

@@ -24,4 +24,12 @@ public interface ISaveStore
     void SaveBool(string key, bool value);
 
     void SaveBoolArray(string key, bool[] value);
+
+    /// <summary>The stored text, or null when the key is missing or holds something else.</summary>
+    string? LoadString(string key) => null;
+
+    /// <summary>Stores a text; a store that keeps no texts ignores it.</summary>
+    void SaveString(string key, string value)
+    {
+    }
 }

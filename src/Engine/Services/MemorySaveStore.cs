@@ -24,4 +24,8 @@ public sealed class MemorySaveStore : ISaveStore
     public void SaveBool(string key, bool value) => _values[key] = value;
 
     public void SaveBoolArray(string key, bool[] value) => _values[key] = value.Clone();
+
+    public string? LoadString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : null;
+
+    public void SaveString(string key, string value) => _values[key] = value;
 }

@@ -79,6 +79,10 @@ internal static class SaveFileCodec
                 case SaveValueKind.BoolArray:
                     payload.BoolArrays[key] = value.BoolArray!;
                     break;
+                case SaveValueKind.String:
+                    payload.Strings ??= new SortedDictionary<string, string>(StringComparer.Ordinal);
+                    payload.Strings[key] = value.Text!;
+                    break;
             }
         }
 
@@ -217,6 +221,9 @@ internal static class SaveFileCodec
                 return true;
             case "floats" when element.ValueKind == JsonValueKind.String && TryNamedFloat(element, out var named):
                 value = SaveValue.Of(named);
+                return true;
+            case "strings" when element.ValueKind == JsonValueKind.String:
+                value = SaveValue.Of(element.GetString()!);
                 return true;
             case "bools" when element.ValueKind is JsonValueKind.True or JsonValueKind.False:
                 value = SaveValue.Of(element.GetBoolean());

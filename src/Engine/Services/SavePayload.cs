@@ -16,4 +16,9 @@ internal sealed class SavePayload
 
     [JsonPropertyName("boolArrays")]
     public SortedDictionary<string, bool[]> BoolArrays { get; init; } = new(StringComparer.Ordinal);
+
+    /// <summary>Texts (the settings' language); left out of files that hold none, so saves keep their bytes.</summary>
+    [JsonPropertyName("strings")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public SortedDictionary<string, string>? Strings { get; set; }
 }

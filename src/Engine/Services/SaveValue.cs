@@ -3,8 +3,9 @@ namespace OrchardDash.Engine.Services;
 /// <summary>One typed value of the save store; a load of another type sees nothing.</summary>
 internal readonly struct SaveValue
 {
-    private SaveValue(SaveValueKind kind, int intValue, float floatValue, bool boolValue, bool[]? boolArray)
+    private SaveValue(SaveValueKind kind, int intValue, float floatValue, bool boolValue, bool[]? boolArray, string? text = null)
     {
+        Text = text;
         Kind = kind;
         Int = intValue;
         Float = floatValue;
@@ -22,6 +23,10 @@ internal readonly struct SaveValue
 
     /// <summary>The store's own copy; hand out clones only.</summary>
     public bool[]? BoolArray { get; }
+
+    public string? Text { get; }
+
+    public static SaveValue Of(string value) => new(SaveValueKind.String, 0, 0f, false, null, value);
 
     public static SaveValue Of(int value) => new(SaveValueKind.Int, value, 0f, false, null);
 

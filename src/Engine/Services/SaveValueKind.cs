@@ -6,4 +6,5 @@ internal enum SaveValueKind
     Float,
     Bool,
     BoolArray,
+    String,
 }

@@ -21,6 +21,20 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keys and the gamepad can move the focus onto it.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>
+    /// Pressed by the tap key (Space, Enter, the gamepad's A) when no button has the focus: the one thing to
+    /// press on its screen (Continue, Try again, Collect). Among several, the lowest <see cref="DefaultPriority"/> wins.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
+    public int DefaultPriority { get; set; }
+
+    /// <summary>Left and right while focused (-1 or +1), for buttons that step a value; null lets the arrows move the focus.</summary>
+    public Action<int>? StepValue { get; set; }
+
     /// <summary>The graphic tinted by the press; null means the picture or label on the button's own object.</summary>
     public UiGraphic? TargetGraphic { get; set; }
 
@@ -57,8 +71,11 @@ public sealed class Button : Component
         }
     }
 
+    protected internal override void OnEnabled() => UiSystem.For(Scene).AddButton(this);
+
     protected internal override void OnDisabled()
     {
+        UiSystem.For(Scene).RemoveButton(this);
         IsPressed = false;
         _visualScale = 1f;
     }

@@ -27,6 +27,7 @@ public static class SpriteNames
     public const string Star = "star";
     public const string Hand = "hand";
     public const string Exclamation = "exclamation";
+    public const string Gear = "gear";
 
     /// <summary>Every name above, in a fixed order.</summary>
     public static IReadOnlyList<string> All { get; } =

@@ -11,8 +11,6 @@ namespace OrchardDash.Engine.Ui;
 /// </summary>
 public sealed class UiBox : Component
 {
-    private static int _nextId;
-
     /// <summary>The box's size in local units; null means the element's rectangle.</summary>
     public Vector2? Size { get; set; }
 
@@ -22,7 +20,8 @@ public sealed class UiBox : Component
     /// <summary>A trigger only reports overlaps; pairs where neither box is a trigger send no notices.</summary>
     public bool IsTrigger { get; set; }
 
-    internal int Id { get; } = Interlocked.Increment(ref _nextId);
+    /// <summary>Numbered in its scene's order of creation, so trigger pairs sort the same in every run.</summary>
+    internal int Id { get; private set; }
 
     /// <summary>The box in canvas space (origin top left, y down).</summary>
     public CanvasArea Bounds
@@ -40,6 +39,8 @@ public sealed class UiBox : Component
             return rect.BoundsOfLocal(center - (size * 0.5f), center + (size * 0.5f));
         }
     }
+
+    internal override void OnAttached() => Id = Scene.NextUiBoxId();
 
     protected internal override void OnCreated()
     {

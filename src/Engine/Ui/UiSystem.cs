@@ -130,6 +130,7 @@ public sealed partial class UiSystem
     {
         RefreshLayout();
         HandlePointer();
+        HandleFocus();
         CheckTriggers();
     }
 }

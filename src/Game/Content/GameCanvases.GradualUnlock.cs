@@ -36,6 +36,7 @@ public static partial class GameCanvases
         unlock.seedTitleObject.SetActive(false);
 
         var button = ButtonPill(scene, panel, "UnlockButton", "Unlock", new Vector2(0.5f, 0.09f), new Vector2(520f, 160f), Leaf, unlock.UnlockButtonClicked, out _);
+        MakeDefault(button);
         unlock.unlockButton = button.SceneObject;
         button.SceneObject.LocalScale = Vector3.Zero;
     }

@@ -253,6 +253,7 @@ public static partial class GameCanvases
 
         var continueButton = ButtonPill(scene, canvas, "ContinueButton", "Continue", new Vector2(0.5f, 0.22f), new Vector2(560f, 160f), Leaf, hud.ContinueButton, out _);
         hud.continueButtonObject = continueButton.SceneObject;
+        MakeDefault(continueButton);
         continueButton.SceneObject.SetActive(false);
     }
 
@@ -286,6 +287,7 @@ public static partial class GameCanvases
         hud.negotiateBar = BuildNegotiateBar(scene, canvas);
 
         var collect = ButtonPill(scene, canvas, "CollectMoneyButton", string.Empty, new Vector2(0.5f, 0.13f), new Vector2(600f, 170f), Leaf, hud.CollectMoneyButton, out var caption);
+        MakeDefault(collect, 1);
         caption.Text = "Collect";
         caption.Rect.Place(new Vector2(0.36f, 0.5f), new Vector2(0.36f, 0.5f), Centre, Vector2.Zero, new Vector2(300f, 120f));
         Icon(scene, collect.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.68f, 0.5f), 90f);
@@ -339,6 +341,7 @@ public static partial class GameCanvases
         bar.outcomeLabel.Enabled = false;
 
         var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate (3)", new Vector2(0.5f, -0.95f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);
+        MakeDefault(button);
         bar.negotiateButton = button.SceneObject;
         bar.negotiateLabel = caption;
         bar.buttonOGColor = new Color32(255, 170, 40);

@@ -24,6 +24,7 @@ public static partial class GameCanvases
         menu.vibrateButton = vibrate.SceneObject;
         menu.vibrateFace = face;
 
+        BuildSettingsButton(scene, canvas);
         BuildProgressBar(scene, canvas, menu);
         BuildSeedPickerButton(scene, canvas, menu);
         BuildSlideToStart(scene, canvas, menu);

@@ -35,6 +35,7 @@ public static partial class GameCanvases
         BuildStatsUnlocked(scene, stats, menu);
         BuildStatsLocked(scene, stats, menu);
 
+        shop.AddComponent<FocusScope>();
         menu.seedSelectionMenu = shop;
         shop.SetActive(false);
     }

@@ -49,6 +49,9 @@ public static partial class GameCanvases
         manager.uIGradualUnlockCanvas = unlock.AddComponent<UIGradualUnlockCanvas>();
         BuildGradualUnlock(scene, unlock, manager.uIGradualUnlockCanvas);
 
+        manager.uIPauseCanvas = BuildPause(scene);
+        manager.uISettingsCanvas = BuildSettings(scene);
+
         manager.canvasGroups = [Group(inGame, false), Group(menu, true), Group(fail, false), Group(unlock, false)];
         return manager;
     }
@@ -228,6 +231,6 @@ public static partial class GameCanvases
         wilted.Color = new Color32(205, 170, 110);
         wilted.SceneObject.LocalRotation = OrchardDash.Engine.Mathematics.Rotations.FromEuler(0f, 0f, -14f);
         Plain(Text(scene, panel, "Body", "Your tree didn't make it.", 56f, new Vector2(0.5f, 0.33f), new Vector2(760f, 90f)));
-        ButtonPill(scene, panel, "RestartButton", "Try again", new Vector2(0.5f, 0.13f), new Vector2(540f, 150f), Leaf, fail.RestartButton, out _);
+        MakeDefault(ButtonPill(scene, panel, "RestartButton", "Try again", new Vector2(0.5f, 0.13f), new Vector2(540f, 150f), Leaf, fail.RestartButton, out _));
     }
 }

@@ -152,7 +152,10 @@ public static class TreeTemplates
         });
     }
 
-    /// <summary>Leaves of one kind share one material, so the tree manager's colour tween reaches them all.</summary>
+    /// <summary>
+    /// Leaves of one kind share one material per scene, so the tree manager's colour tween reaches them all
+    /// and never another scene's leaves.
+    /// </summary>
     private static Template CreateLeaf(string name, ColorF healthy, ColorF unhealthy)
     {
         var material = new Material("Leaf", healthy, name + " leaf");
@@ -166,7 +169,7 @@ public static class TreeTemplates
             leaf.LocalScale = new Vector3(0.01f);
             var renderer = leaf.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
-            renderer.SharedMaterial = material;
+            renderer.SharedMaterial = scene.CopyPerScene(material, static m => new Material(m) { Name = m.Name });
             var script = leaf.AddComponent<LeafScript>();
             script.maxUVY = 1f;
             script.maxPlacementAttempts = 40;

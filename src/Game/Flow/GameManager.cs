@@ -15,7 +15,15 @@ namespace OrchardDash.Game.Flow;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager? instance;
+    /// <summary>
+    /// The current scene's manager: each scene holds its own, so scenes built side by side (tests) never
+    /// see each other's. Null when the scene has none.
+    /// </summary>
+    public static GameManager? instance
+    {
+        get => Scene.Current?.GetSingleton<GameManager>();
+        set => (Scene.Current ?? throw new InvalidOperationException("No scene is current on this thread.")).SetSingleton(value);
+    }
 
     public bool overrideLevel;
     public bool showFPS;
@@ -62,11 +70,12 @@ public sealed partial class GameManager : Component
         Scene.Services.App.ReleaseUnusedAssets();
         Scene.Services.App.VerticalSync = false;
         Scene.Services.App.TargetFrameRate = 60;
-        if (instance == null || !instance.IsAlive)
+        var held = Scene.GetSingleton<GameManager>();
+        if (held == null || !held.IsAlive)
         {
-            instance = this;
+            Scene.SetSingleton(this);
         }
-        else if (instance != this)
+        else if (held != this)
         {
             Destroy(SceneObject);
         }
@@ -74,15 +83,15 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (Scene.GetSingleton<GameManager>() == this)
         {
-            instance = null;
+            Scene.SetSingleton<GameManager>(null);
         }
     }
 
     protected override void OnStart()
     {
-        if (instance != this)
+        if (Scene.GetSingleton<GameManager>() != this)
         {
             return;
         }
@@ -187,14 +196,16 @@ public sealed partial class GameManager : Component
 
     protected override void OnUpdate()
     {
-        if (gameStarted || !Scene.Input.BackPressed)
+        var platform = Scene.Services.App.Platform;
+        if (platform == RuntimePlatform.Desktop)
         {
+            // The arrows steer during a run; elsewhere they move the focus through the menus.
+            Engine.Ui.UiSystem.For(Scene).ArrowNavigation = !gameStarted;
+            HandleDesktopKeys();
             return;
         }
 
-        // The desktop has no other back key than Escape, so the rule that holds on phones holds there too.
-        var platform = Scene.Services.App.Platform;
-        if (platform is not (RuntimePlatform.Android or RuntimePlatform.Desktop))
+        if (gameStarted || !Scene.Input.BackPressed || platform != RuntimePlatform.Android)
         {
             return;
         }

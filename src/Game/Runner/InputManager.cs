@@ -38,6 +38,15 @@ public sealed class InputManager : Component
     public int previousShakeDirection;
     public int shakesAmount;
 
+    /// <summary>World units per second that a held steering key moves the target at full speed: about a steady drag.</summary>
+    public float keySteerSpeed = 7f;
+
+    /// <summary>Seconds a steering key takes to reach full speed, so a short press nudges.</summary>
+    public float keySteerRampTime = 0.15f;
+
+    private float _keyRamp;
+    private int _keyDirection;
+
     /// <summary>Tween id of the glide back to the track centre.</summary>
     public const int ResetXPosTweenId = 10;
 
@@ -66,6 +75,20 @@ public sealed class InputManager : Component
         var input = Scene.Input;
         var hasTouch = input.TouchCount >= 1;
         var touch = hasTouch ? input.GetTouch(0) : default;
+        var tap = input.TapPressed && !input.TapConsumed;
+
+        if (UIManager.instance?.IsGamePaused == true)
+        {
+            // The menus over the game take the input; the finger is still followed so that a drag that began
+            // on them does not jump once the game goes on.
+            if (hasTouch && touch.Phase is TouchPhase.Began or TouchPhase.Moved)
+            {
+                startTouchX = ScreenX(touch);
+            }
+
+            _keyRamp = 0f;
+            return;
+        }
 
         if (!manager.gameStarted)
         {
@@ -78,9 +101,12 @@ public sealed class InputManager : Component
                 return;
             }
 
-            if (hasTouch && touch.Phase == TouchPhase.Began && !IsPointerOverUIObject())
+            if ((hasTouch && touch.Phase == TouchPhase.Began && !IsPointerOverUIObject()) || tap)
             {
                 manager.playerScript?.StartRunning();
+
+                // The tap that starts the run is not also the planting answer.
+                tap = false;
             }
         }
 
@@ -92,6 +118,12 @@ public sealed class InputManager : Component
         if (hasTouch)
         {
             HandleTouch(touch, manager);
+        }
+
+        SteerByKeys(input.SteerAxis);
+        if (tap && miniGameActive)
+        {
+            manager.playerScript?.PlantMinigameFinish();
         }
 
         xPos = MathUtil.Clamp(xPos, edgeValueMin, edgeValueMax);
@@ -121,14 +153,9 @@ public sealed class InputManager : Component
             case TouchPhase.Moved:
                 {
                     var touchX = ScreenX(touch);
-                    var step = MathUtil.Clamp((touchX - startTouchX) * slideFactor, -maxMoveClamp, maxMoveClamp);
+                    var step = (touchX - startTouchX) * slideFactor;
                     startTouchX = touchX;
-                    if (!locked)
-                    {
-                        yRot = step * rotateByFactor;
-                        xPos = MathUtil.Clamp(moveX.LocalPosition.X + step, edgeValueMin, edgeValueMax);
-                    }
-
+                    Steer(step);
                     break;
                 }
 
@@ -145,6 +172,51 @@ public sealed class InputManager : Component
 
                 break;
         }
+    }
+
+    /// <summary>
+    /// One drag step of <paramref name="step"/> world units, from where <see cref="moveX"/> is now: what a moved
+    /// finger does, and what the steering keys and the stick do each frame.
+    /// </summary>
+    private void Steer(float step)
+    {
+        step = MathUtil.Clamp(step, -maxMoveClamp, maxMoveClamp);
+        if (!locked)
+        {
+            yRot = step * rotateByFactor;
+            xPos = MathUtil.Clamp(moveX.LocalPosition.X + step, edgeValueMin, edgeValueMax);
+        }
+    }
+
+    /// <summary>
+    /// Keys and the stick steer as a steady finger would: each frame a drag step of the held amount, ramping up
+    /// over <see cref="keySteerRampTime"/>; letting go is a lifted finger (the turn angle returns to 0).
+    /// </summary>
+    private void SteerByKeys(float axis)
+    {
+        axis = MathUtil.Clamp(axis, -1f, 1f);
+        var direction = axis > 0.01f ? 1 : axis < -0.01f ? -1 : 0;
+        if (direction == 0)
+        {
+            if (_keyDirection != 0)
+            {
+                yRot = 0f;
+            }
+
+            _keyDirection = 0;
+            _keyRamp = 0f;
+            return;
+        }
+
+        if (direction != _keyDirection)
+        {
+            _keyRamp = 0f;
+        }
+
+        _keyDirection = direction;
+        var dt = Clock.DeltaTime;
+        _keyRamp = keySteerRampTime > 0f ? MathUtil.Clamp(_keyRamp + (dt / keySteerRampTime), 0f, 1f) : 1f;
+        Steer(axis * keySteerSpeed * _keyRamp * dt);
     }
 
     private void RecogniseWiggle(PlayerScript player)

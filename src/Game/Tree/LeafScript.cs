@@ -27,7 +27,6 @@ public sealed class LeafScript : Component
     /// <summary>The physics layer that never meets the road, for leaves that must fall through it.</summary>
     public const int FallThroughLayer = PhysicsWorld.FallThroughLayer;
 
-    private static readonly List<MeshRenderer> Renderers = [];
 
     private const float SettleDelay = 0.5f;
     private const float SettledSpeed = 0.2f;
@@ -247,17 +246,28 @@ public sealed class LeafScript : Component
 
         if (groundMat != null)
         {
-            SceneObject.GetComponentsInChildren(Renderers, includeInactive: true);
-            foreach (var renderer in Renderers)
-            {
-                renderer.SharedMaterial = groundMat;
-            }
-
-            Renderers.Clear();
+            SetSharedMaterial(SceneObject, groundMat);
         }
 
         var manager = GameManager.instance;
         SceneObject.SetParent(manager?.SceneObject, keepWorldPlacement: true);
     }
 
+    // A walk rather than a list: nothing shared between leaves, nothing allocated per fall.
+    private static void SetSharedMaterial(SceneObject obj, Material material)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer)
+            {
+                renderer.SharedMaterial = material;
+            }
+        }
+
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            SetSharedMaterial(obj.GetChild(i), material);
+        }
+    }
 }

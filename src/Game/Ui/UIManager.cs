@@ -12,7 +12,15 @@ namespace OrchardDash.Game.Ui;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? instance;
+    /// <summary>
+    /// The current scene's interface manager: each scene holds its own, so scenes built side by side (tests) never
+    /// see each other's. Null when the scene has none.
+    /// </summary>
+    public static UIManager? instance
+    {
+        get => Scene.Current?.GetSingleton<UIManager>();
+        set => (Scene.Current ?? throw new InvalidOperationException("No scene is current on this thread.")).SetSingleton(value);
+    }
 
     public float fadeTime = 0.25f;
 
@@ -24,17 +32,26 @@ public sealed class UIManager : Component
     public UILevelFailCanvas? uILevelFailCanvas;
     public UIGradualUnlockCanvas? uIGradualUnlockCanvas;
 
+    /// <summary>The desktop's pause menu and quit question, over every canvas.</summary>
+    public UIPauseCanvas? uIPauseCanvas;
+
+    public UISettingsCanvas? uISettingsCanvas;
+
+    /// <summary>Whether a menu over the game holds it (the pause menu, or the settings opened from the main menu).</summary>
+    public bool IsGamePaused => (uIPauseCanvas != null && (uIPauseCanvas.paused || uIPauseCanvas.QuitAsked)) || (uISettingsCanvas?.IsOpen ?? false);
+
     private TimedSequence? _switch;
     private Tween[] _fades = new Tween[4];
     private bool[] _fadingIn = new bool[4];
 
     protected override void OnCreated()
     {
-        if (instance == null || !instance.IsAlive)
+        var held = Scene.GetSingleton<UIManager>();
+        if (held == null || !held.IsAlive)
         {
-            instance = this;
+            Scene.SetSingleton(this);
         }
-        else if (instance != this)
+        else if (held != this)
         {
             Destroy(SceneObject);
         }
@@ -42,9 +59,9 @@ public sealed class UIManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
+        if (Scene.GetSingleton<UIManager>() == this)
         {
-            instance = null;
+            Scene.SetSingleton<UIManager>(null);
         }
     }
 

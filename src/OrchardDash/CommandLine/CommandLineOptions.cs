@@ -42,6 +42,12 @@ public sealed class CommandLineOptions
 
     public string? SaveDir { get; set; }
 
+    /// <summary>Where the settings live; null for the per-user config folder (windowed runs only).</summary>
+    public string? SettingsDir { get; set; }
+
+    /// <summary>True or false forces full screen or a window; null follows the settings.</summary>
+    public bool? FullScreen { get; set; }
+
     public string? ScriptFile { get; set; }
 
     /// <summary>Fields to print whenever they change, as Type.field.path.</summary>

@@ -29,11 +29,16 @@ public static class OptionParser
         new("--soak-report", null, "for long soak runs: every 50 finished levels print the heap after a full collection and the frames over 33 ms", static (o, _) => Set(() => o.SoakReport = true)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
+        new("--fullscreen", null, "start in full screen (F11 switches at any time)", static (o, _) => o.FullScreen == false ? BothModes : Set(() => o.FullScreen = true)),
+        new("--windowed", null, "start in a window, whatever the settings say", static (o, _) => o.FullScreen == true ? BothModes : Set(() => o.FullScreen = false)),
+        new("--settings-dir", "DIR", "keep the settings in DIR (default: the per-user config folder)", static (o, v) => SetText(v, "--settings-dir", d => o.SettingsDir = d)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
         new("--frame-stats", null, "print the frame time's p50, p95, p99 and worst over the run, and the bytes allocated after the first build", static (o, _) => Set(() => o.FrameStats = true)),
         new("--help", null, "show this help", static (o, _) => Set(() => o.Help = true)),
         new("--version", null, "show the version", static (o, _) => Set(() => o.Version = true)),
     ];
+
+    private const string BothModes = "--fullscreen and --windowed ask for opposite things; choose one";
 
     /// <summary>The options, or the first thing wrong with the command line.</summary>
     public static (CommandLineOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -41,9 +46,28 @@ public static class OptionParser
         var options = new CommandLineOptions();
         var atSeen = new HashSet<int>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var optionsEnded = false;
         for (var i = 0; i < args.Count; i++)
         {
             var word = args[i];
+            if (word == "--" && !optionsEnded)
+            {
+                // Everything after "--" is an argument, and the game takes none.
+                optionsEnded = true;
+                continue;
+            }
+
+            if (optionsEnded)
+            {
+                return (null, $"unexpected argument '{word}'");
+            }
+
+            word = word switch
+            {
+                "-h" => "--help",
+                "-V" => "--version",
+                _ => word,
+            };
             var equals = word.StartsWith("--", StringComparison.Ordinal) ? word.IndexOf('=', StringComparison.Ordinal) : -1;
             var name = equals > 0 ? word[..equals] : word;
             var definition = Find(name);
@@ -104,9 +128,25 @@ public static class OptionParser
         foreach (var d in Definitions)
         {
             var left = d.TakesValue ? $"{d.Name} {d.ValueName}" : d.Name;
+            left = d.Name switch
+            {
+                "--help" => "-h, --help",
+                "--version" => "-V, --version",
+                _ => left,
+            };
             text.Append("  ").Append(left.PadRight(24)).AppendLine(d.Help);
         }
 
+        text.AppendLine("  --                      end of the options");
+        text.AppendLine();
+        text.AppendLine("Keys and buttons:");
+        text.AppendLine("  steer                   drag with the mouse, A/D or Left/Right, the left stick or d-pad");
+        text.AppendLine("  tap                     click, Space or Enter, gamepad A (start, plant, press, collect, continue)");
+        text.AppendLine("  shake                   S, gamepad Y; in the harvest, Left and Right in turn");
+        text.AppendLine("  back / pause            Escape, gamepad B; gamepad Start pauses");
+        text.AppendLine("  menus                   Tab / Shift+Tab and the arrows move, Enter presses");
+        text.AppendLine("  full screen             F11");
+        text.AppendLine("  developer views         F1 physics shapes, F2 track path, F3 frame times");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 failure, 2 bad command line or no display.");
         return text.ToString();

@@ -17,7 +17,42 @@ public sealed class OptionParserTests
         { ["--chaos", "x"], "--chaos needs a whole number, not 'x'" },
         { ["--record"], "--record needs FILE" },
         { ["--hash=1"], "--hash takes no value" },
+        { ["--fullscreen", "--windowed"], "--fullscreen and --windowed ask for opposite things; choose one" },
+        { ["--", "--help"], "unexpected argument '--help'" },
+        { ["-x"], "unknown option '-x'" },
+        { ["--settings-dir"], "--settings-dir needs DIR" },
     };
+
+    [Theory]
+    [InlineData(new[] { "-h" }, true, false)]
+    [InlineData(new[] { "-V" }, false, true)]
+    [InlineData(new[] { "--seed", "3", "--" }, false, false)]
+    public void Parse_ShortNamesAndEndOfOptions(string[] args, bool help, bool version)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(help, options!.Help);
+        Assert.Equal(version, options.Version);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", true)]
+    [InlineData("--windowed", false)]
+    public void Parse_WindowMode(string option, bool fullScreen)
+    {
+        var (options, _) = OptionParser.Parse([option, "--settings-dir", "/tmp/s"]);
+        Assert.Equal(fullScreen, options!.FullScreen);
+        Assert.Equal("/tmp/s", options.SettingsDir);
+    }
+
+    [Fact]
+    public void Usage_ListsTheKeys()
+    {
+        var usage = OptionParser.Usage();
+        Assert.Contains("-h, --help", usage);
+        Assert.Contains("Escape", usage);
+        Assert.Contains("F11", usage);
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]

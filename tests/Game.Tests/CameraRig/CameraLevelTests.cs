@@ -8,7 +8,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.CameraRig;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class CameraLevelTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -16,16 +15,11 @@ public sealed class CameraLevelTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private GameManager Build(int level)
     {
-        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
-        Assert.True(result.Ok, result.Error);
-        var manager = GameScene.Build(_host.Scene, result.Value!, new GameStartOptions { Level = level }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, level).Manager;
         Assert.False(manager.levelCreator.building);
         return manager;
     }

@@ -3,7 +3,6 @@ using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Game.Tests.CameraRig;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class CameraManagerFollowTests : IDisposable
 {
     private readonly CameraRigScene _rig = new();

@@ -4,7 +4,6 @@ using OrchardDash.Engine.Rendering;
 
 namespace OrchardDash.Game.Tests.CameraRig;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class CameraManagerViewTests : IDisposable
 {
     private static readonly Vector3 PlantingSpot = new(3f, 1f, 120f);

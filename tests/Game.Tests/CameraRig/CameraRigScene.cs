@@ -95,6 +95,5 @@ internal sealed class CameraRigScene : IDisposable
     public void Dispose()
     {
         Host.Scene.Clear();
-        GameManager.instance = null;
     }
 }

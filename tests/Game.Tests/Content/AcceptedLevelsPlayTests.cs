@@ -12,7 +12,6 @@ namespace OrchardDash.Game.Tests.Content;
 /// Whatever the validator accepts must build and play: the shipped levels, and levels pushed to the edges
 /// of what validation allows (buffers, offsets, many rows), each built headless and run with a finger drag.
 /// </summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class AcceptedLevelsPlayTests : IDisposable
 {
     private const int FuzzLevels = 10;
@@ -36,8 +35,6 @@ public sealed class AcceptedLevelsPlayTests : IDisposable
     private void Reset()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     [Fact]

@@ -7,7 +7,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Flow;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -18,7 +17,6 @@ public sealed class GameManagerTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
     }
 
     private GameManager Start(int treeKinds = 5, int levels = 10, Action<GameManager>? configure = null)
@@ -233,6 +231,31 @@ public sealed class GameManagerTests : IDisposable
         host.PressBack();
         Assert.Equal(quits, app.QuitRequested);
         host.Scene.Clear();
-        GameManager.instance = null;
+    }
+
+    [Fact]
+    public void Instance_IsTheCurrentScenesOwn_AndASecondManagerInOneSceneGoes()
+    {
+        var manager = Start();
+        Assert.Same(manager, GameManager.instance);
+
+        // A scene built on another thread has no manager of its own and does not see this one.
+        GameManager? seenThere = manager;
+        var thread = new Thread(() =>
+        {
+            _ = new HeadlessHost();
+            seenThere = GameManager.instance;
+        });
+        thread.Start();
+        thread.Join();
+        Assert.Null(seenThere);
+
+        var second = _host.Spawn<GameManager>("Second");
+        _host.Frame();
+        Assert.False(second.IsAlive);
+        Assert.Same(manager, GameManager.instance);
+
+        _host.Scene.Clear();
+        Assert.Null(GameManager.instance);
     }
 }

@@ -8,7 +8,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Levels;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class LevelBuildTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -16,8 +15,6 @@ public sealed class LevelBuildTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private static GameContent LoadContent()
@@ -40,9 +37,7 @@ public sealed class LevelBuildTests : IDisposable
     [Fact]
     public void NoValidLevel_CoverStaysUpWithTheMessage_AndNothingIsSaved()
     {
-        var content = LoadContent();
-        var manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, 1).Manager;
         var saved = ((MemorySaveStore)_host.Services.Save).Values.ToDictionary();
         manager.levelLookup = _ => null;
 
@@ -68,9 +63,7 @@ public sealed class LevelBuildTests : IDisposable
     [InlineData(10)]
     public void RealLevel_BuildsTrackPlayerItemsCoinsAndEndPlatform(int level)
     {
-        var content = LoadContent();
-        var manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = level }, TextWriter.Null);
-        _host.AdvanceSeconds(12f);
+        var manager = new GameHost(_host, level).Manager;
 
         var creator = manager.levelCreator;
         Assert.False(creator.building);
@@ -99,9 +92,7 @@ public sealed class LevelBuildTests : IDisposable
     [Fact]
     public void Rebuild_LeavesNothingOfTheOldLevel()
     {
-        var content = LoadContent();
-        var manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, 1).Manager;
         var oldChildren = manager.SceneObject.Children.ToArray();
         var oldPlayer = manager.playerScript!;
         manager.ResetLevel();

@@ -12,7 +12,6 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Levels;
 
 /// <summary>The levels with planks, built: their gaps and covers; and the first plank of the last one crossed or missed.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlankLevelTests : IDisposable
 {
     private const int Road = 1 << RoadMeshCreator.RoadLayer;
@@ -24,8 +23,6 @@ public sealed class PlankLevelTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     [Theory]
@@ -120,9 +117,7 @@ public sealed class PlankLevelTests : IDisposable
 
     private void Build(int level)
     {
-        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
-        _manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = level }, TextWriter.Null);
-        _host.AdvanceSeconds(12f);
+        _manager = new GameHost(_host, level).Manager;
         Assert.False(_manager.levelCreator.building);
     }
 

@@ -10,24 +10,21 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Levels;
 
 /// <summary>Builds small levels on a straight track and reads where the creator put things.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class RowPlacementTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+    private readonly GameHost _game;
     private readonly GameManager _manager;
 
     public RowPlacementTests()
     {
-        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
-        _manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(8f);
+        _game = new GameHost(_host, level: 1);
+        _manager = _game.Manager;
     }
 
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     private static Template StraightTrack(float length) => TrackTemplates.Create(
@@ -38,8 +35,7 @@ public sealed class RowPlacementTests : IDisposable
     private LevelDefiner Build(List<TrackItem> items, float length = 300f, int coins = 0, float buffer = 20f, float min = 8f, float max = 12f)
     {
         var level = new LevelDefiner { name = "test", trackPrefab = StraightTrack(length), xLimit = 2f, spacingMin = min, spacingMax = max, startSpacingBuffer = buffer, coinAmount = coins, trackItems = items };
-        _manager.levelCreator.CreateLevel(level);
-        _host.AdvanceSeconds(8f);
+        _game.Rebuild(level);
         Assert.False(_manager.levelCreator.building);
         return level;
     }
@@ -197,8 +193,7 @@ public sealed class RowPlacementTests : IDisposable
     public void Coins_CrossedBounds_BuildWithoutThrowing(float length, float buffer, float xLimit, int atLeast)
     {
         var level = new LevelDefiner { name = "test", trackPrefab = StraightTrack(length), xLimit = xLimit, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = buffer, coinAmount = 20, trackItems = [] };
-        _manager.levelCreator.CreateLevel(level);
-        _host.AdvanceSeconds(8f);
+        _game.Rebuild(level);
 
         Assert.False(_manager.levelCreator.building);
         Assert.InRange(_manager.levelCreator.coinsSpawned, atLeast, 25);

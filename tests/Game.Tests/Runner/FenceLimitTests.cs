@@ -11,7 +11,6 @@ namespace OrchardDash.Game.Tests.Runner;
 /// keep him on the side he came in on and never push him into the panel or out through it, whatever the finger
 /// does meanwhile; leaving restores the template's edges.
 /// </summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class FenceLimitTests : IDisposable
 {
     private readonly RunFixture _run = new();

@@ -10,7 +10,6 @@ namespace OrchardDash.Game.Tests.Runner;
 /// the world held before, and what they do is left to their own tests. A change that moves this hash changes
 /// how the game plays; re-pin it only when that is intended.
 /// </summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class GoldenRunTests
 {
     private const int Seed = 20261222;

@@ -1,7 +1,6 @@
 namespace OrchardDash.Game.Tests.Runner;
 
 /// <summary>A real level's end, played through: the checkers, the planting, the shaking game, the basket and the truck.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class HarvestLevelEndTests : IDisposable
 {
     private readonly RunFixture _run = new();

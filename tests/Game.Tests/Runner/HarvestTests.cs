@@ -7,7 +7,6 @@ using OrchardDash.Game.Tree;
 
 namespace OrchardDash.Game.Tests.Runner;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class HarvestTests : IDisposable
 {
     private readonly RecordingHaptics _haptics = new();

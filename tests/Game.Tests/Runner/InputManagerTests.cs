@@ -3,7 +3,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Runner;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class InputManagerTests : IDisposable
 {
     private readonly RunFixture _run = new();

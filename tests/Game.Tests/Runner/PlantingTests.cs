@@ -8,7 +8,6 @@ using OrchardDash.Game.Ui;
 namespace OrchardDash.Game.Tests.Runner;
 
 /// <summary>The end of a real level one: the run comes in over the checkers, stops at the hole and plants.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlantingTests : IDisposable
 {
     private readonly RunFixture _run = new();

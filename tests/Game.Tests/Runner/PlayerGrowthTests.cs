@@ -5,7 +5,6 @@ using OrchardDash.Game.Tree;
 namespace OrchardDash.Game.Tests.Runner;
 
 /// <summary>The growth step is called directly, one physics step at a time, with the tree's flags set by hand.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlayerGrowthTests : IDisposable
 {
     private const float GrowthFactor = 6f;

@@ -5,7 +5,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Runner;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlayerPickupsTests : IDisposable
 {
     private readonly RunFixture _run = new();

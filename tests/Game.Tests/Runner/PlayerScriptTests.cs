@@ -7,7 +7,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Runner;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlayerScriptTests : IDisposable
 {
     private readonly RunFixture _run = new();

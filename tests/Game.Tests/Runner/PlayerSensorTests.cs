@@ -6,7 +6,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Runner;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlayerSensorTests : IDisposable
 {
     private readonly RunFixture _run = new();

@@ -4,7 +4,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Runner;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlayerTutorialTests : IDisposable
 {
     private readonly RunFixture _run = new();

@@ -7,7 +7,6 @@ namespace OrchardDash.Game.Tests.Runner;
 /// A run played by the monkey player and recorded replays from its script to the same state, frame for frame:
 /// the recorder keeps everything of the input that the game reads.
 /// </summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class ReplayTests
 {
     private const int Seed = 77;

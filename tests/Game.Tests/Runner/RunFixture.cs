@@ -1,8 +1,6 @@
 using OrchardDash.Engine.Services;
-using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Runner;
-using OrchardDash.Game.Ui;
 using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Runner;
@@ -10,32 +8,31 @@ namespace OrchardDash.Game.Tests.Runner;
 /// <summary>A real level one, built and waiting for the first touch.</summary>
 public sealed class RunFixture : IDisposable
 {
-    public RunFixture(IHaptics? haptics = null)
+    public RunFixture(IHaptics? haptics = null, IApplicationServices? app = null)
     {
-        if (haptics != null)
+        EngineServices? services = null;
+        if (haptics != null || app != null)
         {
             var defaults = EngineServices.CreateDefault();
-            Host = new HeadlessHost(new EngineServices
+            services = new EngineServices
             {
                 Random = defaults.Random,
                 Save = defaults.Save,
                 Localization = defaults.Localization,
-                Haptics = haptics,
-                App = defaults.App,
+                Haptics = haptics ?? defaults.Haptics,
+                App = app ?? defaults.App,
                 Content = defaults.Content,
-            });
+            };
         }
 
-        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
-        Assert.True(result.Ok, result.Error);
-        Manager = GameScene.Build(Host.Scene, result.Value!, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        Host.AdvanceSeconds(10f);
-        Assert.False(Manager.levelCreator.building);
+        Game = new GameHost(level: 1, services);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public GameHost Game { get; }
 
-    public GameManager Manager { get; }
+    public HeadlessHost Host => Game.Host;
+
+    public GameManager Manager => Game.Manager;
 
     public PlayerScript Player => Manager.playerScript!;
 
@@ -55,26 +52,26 @@ public sealed class RunFixture : IDisposable
     }
 
     /// <summary>
-    /// Builds <paramref name="level"/> again from a reseeded random source and waits for the build, ending on
-    /// the first frame of a six-frame cycle (six frames of 1/60 s are five physics steps), so that seeded runs
-    /// started from here line up step for step.
+    /// Builds <paramref name="level"/> again from a reseeded random source, waits for the build and lets the
+    /// built level stand until ten seconds have passed since the rebuild (what the pinned runs start from: the
+    /// waiting character and the items' idle motions move on with time), ending on the first frame of a
+    /// six-frame cycle (six frames of 1/60 s are five physics steps), so that seeded runs started from here
+    /// line up step for step.
     /// </summary>
     public void RebuildSeeded(Game.Levels.LevelDefiner level, int seed)
     {
         Host.Services.Random.Reseed(seed);
         Manager.levelCreator.CreateLevel(level);
-        Host.AdvanceSeconds(10f);
-        Assert.False(Manager.levelCreator.building);
+        var built = Game.WaitForBuild();
+        Assert.InRange(built, 1, StandingFrames);
+        Host.AdvanceFrames(StandingFrames - built);
         while (Host.Scene.Clock.FrameCount % 6 != 0)
         {
             Host.Frame();
         }
     }
 
-    public void Dispose()
-    {
-        Host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
-    }
+    public void Dispose() => Host.Scene.Clear();
+
+    private const int StandingFrames = 600;
 }

@@ -2,7 +2,6 @@ using OrchardDash.Game.Runner;
 
 namespace OrchardDash.Game.Tests.Runner;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class ShakeDetectorTests : IDisposable
 {
     private readonly RunFixture _run = new();

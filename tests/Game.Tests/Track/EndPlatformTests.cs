@@ -8,7 +8,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class EndPlatformTests
 {
     private readonly HeadlessHost _host = new();

@@ -68,6 +68,5 @@ public sealed class ItemStage : IDisposable
     public void Dispose()
     {
         Scene.Clear();
-        GameManager.instance = null;
     }
 }

@@ -9,24 +9,21 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Track;
 
 /// <summary>Items as the level builder leaves them: moving set-ups applied before their first frame.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class LevelItemSetUpTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
+    private readonly GameHost _game;
     private readonly GameManager _manager;
 
     public LevelItemSetUpTests()
     {
-        var content = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets"))).Value!;
-        _manager = GameScene.Build(_host.Scene, content, new GameStartOptions { Level = 1 }, TextWriter.Null);
-        _host.AdvanceSeconds(6f);
+        _game = new GameHost(_host, level: 1);
+        _manager = _game.Manager;
     }
 
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        Game.Ui.UIManager.instance = null;
     }
 
     [Theory]
@@ -82,8 +79,7 @@ public sealed class LevelItemSetUpTests : IDisposable
             startSpacingBuffer = 20f,
             trackItems = [new TrackItem(0, kind, PositionType.Center, 0f, initVariable)],
         };
-        _manager.levelCreator.CreateLevel(level);
-        _host.AdvanceSeconds(6f);
+        _game.Rebuild(level);
         Assert.False(_manager.levelCreator.building);
         var root = _manager.SceneObject.FindDeep(Names[kind])!;
         return kind switch

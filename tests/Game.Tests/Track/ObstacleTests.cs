@@ -6,7 +6,6 @@ using OrchardDash.Game.Track;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class ObstacleTests : IDisposable
 {
     private readonly ItemStage _stage = new();

@@ -8,7 +8,6 @@ using OrchardDash.Game.Track;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PickupTests : IDisposable
 {
     private readonly ItemStage _stage = new();

@@ -4,7 +4,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlankBalanceTests : IDisposable
 {
     private readonly RunFixture _run = new();

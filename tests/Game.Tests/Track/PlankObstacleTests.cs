@@ -11,7 +11,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlankObstacleTests : IDisposable
 {
     private const int Road = 1 << RoadMeshCreator.RoadLayer;

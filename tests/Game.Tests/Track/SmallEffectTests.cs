@@ -7,7 +7,6 @@ using OrchardDash.Game.Track;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class SmallEffectTests : IDisposable
 {
     private readonly ItemStage _stage = new();

@@ -9,7 +9,6 @@ using OrchardDash.Game.Track;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class TreeCutterTests : IDisposable
 {
     private readonly ItemStage _stage = new();

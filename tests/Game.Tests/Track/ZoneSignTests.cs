@@ -3,7 +3,6 @@ using OrchardDash.Game.Track;
 
 namespace OrchardDash.Game.Tests.Track;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class ZoneSignTests : IDisposable
 {
     private readonly ItemStage _stage = new();

@@ -3,7 +3,6 @@ using OrchardDash.Game.Tree;
 namespace OrchardDash.Game.Tests.Tree;
 
 /// <summary>How the fruits the tree loses count for the player.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class FruitCountTests : IDisposable
 {
     private readonly TreeScene _scene = new(withPlayer: true);

@@ -10,7 +10,6 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Tree;
 
 /// <summary>The planting ground: aiming, the circle and planting on release.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PTGardenTests
 {
     private static readonly Vector2 Centre = new(270f, 480f);

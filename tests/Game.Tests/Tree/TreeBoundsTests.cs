@@ -8,7 +8,6 @@ using OrchardDash.Testing;
 namespace OrchardDash.Game.Tests.Tree;
 
 /// <summary>How the tree mesh's bounds follow the revealed part.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class TreeBoundsTests
 {
     private static readonly Bounds Untouched = new(new Vector3(9f), new Vector3(9f));

@@ -4,7 +4,6 @@ using OrchardDash.Game.Tree;
 namespace OrchardDash.Game.Tests.Tree;
 
 /// <summary>Leaves and fruits on a grown tree, held by a character that stands still.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class TreeDropTests : IDisposable
 {
     private readonly TreeScene _scene = new(withPlayer: true);

@@ -3,7 +3,6 @@ using OrchardDash.Game.Tree;
 namespace OrchardDash.Game.Tests.Tree;
 
 /// <summary>The first kind grows with sun and water in [10, 90] and starts decaying 1.5 s after losing both.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class TreeHealthTests : IDisposable
 {
     private readonly TreeScene _scene = new();

@@ -5,7 +5,6 @@ using OrchardDash.Game.Tree;
 
 namespace OrchardDash.Game.Tests.Tree;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class TreeManagerSetupTests
 {
     [Theory]

@@ -18,7 +18,7 @@ public sealed class TreeScene : IDisposable
 {
     public const int GaugeBlocks = 20;
 
-    private static readonly GameContent Content = LoadContent();
+    private static GameContent Content => GameHost.Content;
 
     public TreeScene(int level = 1, bool withPlayer = false, int seed = 7)
     {
@@ -94,8 +94,6 @@ public sealed class TreeScene : IDisposable
     public void Dispose()
     {
         Host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     private SceneObject Marker(string name)
@@ -114,12 +112,5 @@ public sealed class TreeScene : IDisposable
         }
 
         return blocks;
-    }
-
-    private static GameContent LoadContent()
-    {
-        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
-        Assert.True(result.Ok, result.Error);
-        return result.Value!;
     }
 }

@@ -6,7 +6,6 @@ using OrchardDash.Game.Ui;
 namespace OrchardDash.Game.Tests.Ui;
 
 /// <summary>The unlock screen after a completed level: a quarter of the next kind per level, then the next build.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class GradualUnlockTests : IDisposable
 {
     private ShopScene? _scene;

@@ -38,7 +38,5 @@ public sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 }

@@ -3,7 +3,6 @@ using OrchardDash.Engine.Ui;
 
 namespace OrchardDash.Game.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class HudMessageTests : IDisposable
 {
     private static readonly Color32 Red = new(255, 60, 60, 255);

@@ -7,7 +7,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class LevelFailRestartTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -15,22 +14,12 @@ public sealed class LevelFailRestartTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
-    }
-
-    private static GameContent LoadContent()
-    {
-        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
-        Assert.True(result.Ok, result.Error);
-        return result.Value!;
     }
 
     [Fact]
     public void RestartButton_RebuildsTheSameLevelWithoutBankingCoins()
     {
-        var manager = GameScene.Build(_host.Scene, LoadContent(), new GameStartOptions { Level = 2 }, TextWriter.Null);
-        _host.AdvanceSeconds(10f);
+        var manager = new GameHost(_host, 2).Manager;
         var ui = UIManager.instance!;
         var definer = manager.levelCreator.currentLevel!;
         var oldPlayer = manager.playerScript!;

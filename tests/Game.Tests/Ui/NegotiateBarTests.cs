@@ -5,7 +5,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class NegotiateBarTests : IDisposable
 {
     private readonly HudFixture _f = new();

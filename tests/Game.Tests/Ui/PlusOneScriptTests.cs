@@ -9,7 +9,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class PlusOneScriptTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -22,8 +21,6 @@ public sealed class PlusOneScriptTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     private PlusOneScript NewLabel() => _host.Scene.Create(_template, Vector3.Zero, Quaternion.Identity, _spawn).GetComponent<PlusOneScript>()!;

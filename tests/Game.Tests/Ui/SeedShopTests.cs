@@ -5,7 +5,6 @@ using OrchardDash.Game.Ui;
 namespace OrchardDash.Game.Tests.Ui;
 
 /// <summary>The seed shop over a built level: locks by level, buying, choosing and the stats panel.</summary>
-[Collection(GameSingletonsCollection.Name)]
 public sealed class SeedShopTests : IDisposable
 {
     private ShopScene? _scene;

@@ -21,10 +21,7 @@ public sealed class ShopScene : IDisposable
             Store.SaveBoolArray(SaveKeys.BoughtSeeds, bought);
         }
 
-        var result = GameContent.Load(new ContentLookup(Path.Combine(AppContext.BaseDirectory, "assets")));
-        Assert.True(result.Ok, result.Error);
-        Manager = GameScene.Build(Host.Scene, result.Value!, new GameStartOptions { Level = level }, TextWriter.Null);
-        Host.AdvanceSeconds(10f);
+        Manager = new GameHost(Host, level).Manager;
         Assert.False(Manager.levelCreator.building);
     }
 
@@ -52,7 +49,5 @@ public sealed class ShopScene : IDisposable
     public void Dispose()
     {
         Host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 }

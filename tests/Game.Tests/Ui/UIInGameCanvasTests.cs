@@ -4,7 +4,6 @@ using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class UIInGameCanvasTests : IDisposable
 {
     private readonly HudFixture _f = new();

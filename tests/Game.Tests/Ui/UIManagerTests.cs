@@ -6,7 +6,6 @@ using OrchardDash.Testing;
 
 namespace OrchardDash.Game.Tests.Ui;
 
-[Collection(GameSingletonsCollection.Name)]
 public sealed class UIManagerTests : IDisposable
 {
     private const float Fade = 0.25f;
@@ -23,8 +22,6 @@ public sealed class UIManagerTests : IDisposable
     public void Dispose()
     {
         _host.Scene.Clear();
-        GameManager.instance = null;
-        UIManager.instance = null;
     }
 
     private CanvasGroup Group(CanvasName name) => _ui.canvasGroups[(int)name]!;

@@ -43,6 +43,17 @@ internal static partial class SpriteArt
         Gloss(c, V(0.34f, 0.33f), V(0.05f, 0.1f), 40f, 0.7f);
     }
 
+    /// <summary>The settings button: a toothed wheel with a hole.</summary>
+    public static void Gear(SpriteCanvas c)
+    {
+        var steel = Rgb(150, 160, 178);
+        var teeth = Union(Star(V(0.5f, 0.5f), 0.44f, 0.34f, 8), Circle(V(0.5f, 0.5f), 0.35f));
+        var wheel = Subtract(SmoothUnion(teeth, Circle(V(0.5f, 0.5f), 0.34f), 0.03f), Circle(V(0.5f, 0.5f), 0.13f));
+        Outline(c, wheel, Ink(steel));
+        c.Fill(wheel, Shaded(steel, V(0.5f, 0.5f), 0.44f));
+        Gloss(c, V(0.36f, 0.34f), V(0.05f, 0.09f), 40f, 0.6f);
+    }
+
     public static void Lock(SpriteCanvas c)
     {
         var metal = Rgb(255, 190, 40);

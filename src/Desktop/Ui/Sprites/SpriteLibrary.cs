@@ -41,6 +41,7 @@ internal sealed class SpriteLibrary
         (SpriteNames.Star, SpriteArt.StarIcon),
         (SpriteNames.Hand, SpriteArt.Hand),
         (SpriteNames.Exclamation, SpriteArt.Exclamation),
+        (SpriteNames.Gear, SpriteArt.Gear),
     ];
 
     public static SpriteLibrary Create()
