@@ -25,13 +25,9 @@ public sealed partial class DesktopHost
     private readonly SoundBank _sounds;
     private readonly List<ScreenshotRequest> _pendingShots;
     private readonly FrameStats _stats = new();
-    private readonly RunTimes _runTimes = new();
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
-    private long _allocatedAtWarm = -1;
-    private long _allocatedAtEnd;
-    private long _framesSinceWarm;
     private (int Drawn, int Casters, int Culled) _lastCounts;
     private bool _failed;
     private float _appliedVolume = -1f;
@@ -166,11 +162,11 @@ public sealed partial class DesktopHost
             TakeDueScreenshots();
             Raylib.EndDrawing();
             _stats.Record(_pacer.WorkMilliseconds);
-            _runTimes.Record(_pacer.WorkMilliseconds);
-            CountAllocations();
+            _options.Figures.EndFrame(_pacer.WorkMilliseconds, _options.Warm?.Invoke() ?? _scene.Clock.UnscaledTime >= 2f);
 
             var time = _scene.Clock.UnscaledTime;
-            if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f))
+            if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f)
+                || (_options.StopWhen?.Invoke() ?? false))
             {
                 return;
             }
@@ -209,31 +205,15 @@ public sealed partial class DesktopHost
         ApplySettings();
     }
 
-    /// <summary>Bytes the loop allocates once the first build is done, for the frame report: it should stay at 0.</summary>
-    private void CountAllocations()
-    {
-        if (_allocatedAtWarm < 0)
-        {
-            if (_options.Warm?.Invoke() ?? _scene.Clock.UnscaledTime >= 2f)
-            {
-                _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            }
-
-            return;
-        }
-
-        _framesSinceWarm++;
-        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-    }
-
     private void ReportFrameStats()
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        Console.Out.WriteLine(string.Create(culture, $"frame work time over all {_runTimes.Count} frames: {_runTimes.Summary()} ({RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")})"));
-        if (_framesSinceWarm > 0)
+        foreach (var line in _options.Figures.Report("frame work time", _options.Warm != null))
         {
-            Console.Out.WriteLine(string.Create(culture, $"allocated {_allocatedAtEnd - _allocatedAtWarm} bytes on the main thread over {_framesSinceWarm} frames after {(_options.Warm != null ? "the first build" : "the first two seconds")}"));
+            Console.Out.WriteLine(line);
         }
+
+        Console.Out.WriteLine($"renderer: {RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")}");
 
         Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn, {_lastCounts.Casters} shadow casters, {_lastCounts.Culled} culled"));
     }

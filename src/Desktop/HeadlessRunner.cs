@@ -16,11 +16,8 @@ public static class HeadlessRunner
     public static int Run(Scene scene, HostOptions options, IApplicationServices app)
     {
         var timer = new FixedFrameTimer();
-        var stats = new RunTimes();
+        var figures = options.Figures;
         var watch = new Stopwatch();
-        long allocatedAtWarm = -1;
-        long allocatedAtEnd = 0;
-        long framesSinceWarm = 0;
         while (!app.QuitRequested)
         {
             watch.Restart();
@@ -28,21 +25,8 @@ public static class HeadlessRunner
 
             // Nobody draws the frame's lines here, so nobody else would clear them.
             scene.Rendering.FrameLines.Clear();
-            stats.Record((float)watch.Elapsed.TotalMilliseconds);
-            if (allocatedAtWarm < 0)
-            {
-                if (options.Warm?.Invoke() ?? scene.Clock.UnscaledTime >= 2f)
-                {
-                    allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-                }
-            }
-            else
-            {
-                framesSinceWarm++;
-                allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-            }
-
-            if (options.QuitAfter is { } quit && scene.Clock.UnscaledTime >= quit - 1e-4f)
+            figures.EndFrame((float)watch.Elapsed.TotalMilliseconds, options.Warm?.Invoke() ?? scene.Clock.UnscaledTime >= 2f);
+            if ((options.QuitAfter is { } quit && scene.Clock.UnscaledTime >= quit - 1e-4f) || (options.StopWhen?.Invoke() ?? false))
             {
                 break;
             }
@@ -50,11 +34,9 @@ public static class HeadlessRunner
 
         if (options.ReportFrameStats)
         {
-            var culture = System.Globalization.CultureInfo.InvariantCulture;
-            Console.Out.WriteLine(string.Create(culture, $"frame time over all {stats.Count} frames: {stats.Summary()}"));
-            if (framesSinceWarm > 0)
+            foreach (var line in figures.Report("frame time", options.Warm != null))
             {
-                Console.Out.WriteLine(string.Create(culture, $"allocated {allocatedAtEnd - allocatedAtWarm} bytes on the main thread over {framesSinceWarm} frames after {(options.Warm != null ? "the first build" : "the first two seconds")}"));
+                Console.Out.WriteLine(line);
             }
         }
 

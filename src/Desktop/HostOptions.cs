@@ -41,4 +41,10 @@ public sealed class HostOptions
     /// counts from two seconds of game time.
     /// </summary>
     public Func<bool>? Warm { get; init; }
+
+    /// <summary>Where the loop records its frame times and allocations.</summary>
+    public Debug.RunFigures Figures { get; init; } = new();
+
+    /// <summary>Ends the run after the frame in which this turns true (the benchmark's level is done); null never.</summary>
+    public Func<bool>? StopWhen { get; init; }
 }
