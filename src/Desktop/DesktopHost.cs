@@ -213,8 +213,9 @@ public sealed partial class DesktopHost
             Console.Out.WriteLine(line);
         }
 
+        // The graph's window too: the end of a run (the end platform, when a level was played out) on its own.
+        Console.Out.WriteLine(string.Create(culture, $"over the last {_stats.Count} frames: p50 {_stats.Percentile(0.5f):0.00} ms, p95 {_stats.Percentile(0.95f):0.00} ms, p99 {_stats.Percentile(0.99f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms"));
         Console.Out.WriteLine($"renderer: {RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")}");
-
         Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn, {_lastCounts.Casters} shadow casters, {_lastCounts.Culled} culled"));
     }
 }

@@ -46,10 +46,14 @@ internal sealed class SpriteLibrary
 
     public static SpriteLibrary Create()
     {
+        // Painting is pure arithmetic, sprite by sprite, and was most of the time before the first frame:
+        // the cores paint them side by side; only the upload needs the window's thread.
+        var painted = new byte[Painters.Count][];
+        Parallel.For(0, Painters.Count, i => painted[i] = Paint(Painters[i].Paint));
         var textures = new Dictionary<string, Texture2D>();
-        foreach (var (name, paint) in Painters)
+        for (var i = 0; i < Painters.Count; i++)
         {
-            textures[name] = Upload(Paint(paint));
+            textures[Painters[i].Name] = Upload(painted[i]);
         }
 
         return new SpriteLibrary(textures);
