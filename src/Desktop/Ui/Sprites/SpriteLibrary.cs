@@ -46,14 +46,10 @@ internal sealed class SpriteLibrary
 
     public static SpriteLibrary Create()
     {
-        // Painting is pure arithmetic, sprite by sprite, and was most of the time before the first frame:
-        // the cores paint them side by side; only the upload needs the window's thread.
-        var painted = new byte[Painters.Count][];
-        Parallel.For(0, Painters.Count, i => painted[i] = Paint(Painters[i].Paint));
         var textures = new Dictionary<string, Texture2D>();
-        for (var i = 0; i < Painters.Count; i++)
+        foreach (var (name, paint) in Painters)
         {
-            textures[Painters[i].Name] = Upload(painted[i]);
+            textures[name] = Upload(Paint(paint));
         }
 
         return new SpriteLibrary(textures);
