@@ -72,7 +72,7 @@ public sealed partial class DesktopHost
             ApplySettings();
             renderer = new SceneRenderer(Fonts);
             _app.ReleaseUnused = renderer.ReleaseUnused;
-            _scene.InputSource ??= new DesktopInput(_scene);
+            _scene.InputSource ??= _options.AttractPlayer is { } player ? new AttractInput(new DesktopInput(_scene), player) : new DesktopInput(_scene);
             _scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Loop(renderer);
             _lastCounts = renderer.LastCounts;

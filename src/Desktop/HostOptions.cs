@@ -33,6 +33,9 @@ public sealed class HostOptions
     /// <summary>Pictures to take, each at its game time (unscaled seconds since the start).</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
+    /// <summary>A player that plays until a real click, touch or key takes over (the attract mode); null for none.</summary>
+    public Engine.Input.IInputSource? AttractPlayer { get; init; }
+
     /// <summary>Print the frame work time's p50, p95, p99 and worst over the run, and what the loop allocated, at the end.</summary>
     public bool ReportFrameStats { get; init; }
 

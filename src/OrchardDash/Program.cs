@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
 using OrchardDash.Desktop;
@@ -127,6 +128,12 @@ public static class Program
             log.WriteLine("settings: " + ((settings.Store as FileSaveStore)?.FilePath ?? "in memory"));
         }
 
+        // A headless soak keeps playing through the menus' "Quit"; the count is reported at the end.
+        if (options.ChaosSeed != null && app is HeadlessApplication headless)
+        {
+            headless.KeepRunningOnQuit = true;
+        }
+
         var scene = new Scene(services);
         ChaosInputSource? chaos = null;
         if (scriptEvents != null)
@@ -144,6 +151,12 @@ public static class Program
             return BadCommandLine;
         }
 
+        var autoPlayer = options.Autoplay ? new Game.Autoplay.AutoPlayer(scene, seed) : null;
+        if (autoPlayer != null && options.Headless)
+        {
+            scene.InputSource = autoPlayer;
+        }
+
         // The last seconds of input, for a crash report to replay.
         var recent = log != null ? new RecentLines(900) : null;
         using var recentRecorder = recent != null
@@ -155,6 +168,11 @@ public static class Program
         if (!BuildScene(scene, options, fps, out var firstBuildDone, out var manager))
         {
             return Failure;
+        }
+
+        if (options.Levels is { } levels)
+        {
+            LevelLimit.Add(scene, levels, autoPlayer?.Tally, Console.Out);
         }
 
         if (options.Trace.Count > 0)
@@ -173,6 +191,7 @@ public static class Program
             ReportFrameStats = options.FrameStats,
             Warm = firstBuildDone,
             StopWhen = bench != null && manager != null ? bench.LevelFinished(manager) : null,
+            AttractPlayer = options.Headless ? null : autoPlayer,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
             SizeGiven = options.WindowSize != null,
@@ -220,6 +239,11 @@ public static class Program
         }
 
         soak?.Report();
+        if (app is HeadlessApplication { KeepRunningOnQuit: true, QuitRequests: > 0 } kept)
+        {
+            Console.Out.WriteLine($"chaos: the game was asked to quit {kept.QuitRequests} time(s) and played on");
+        }
+
         if (hash != null)
         {
             Console.Out.WriteLine("state hash: " + hash.Finish());

@@ -17,7 +17,20 @@ public sealed class HeadlessApplication(RuntimePlatform platform = RuntimePlatfo
 
     public int ReleaseCount { get; private set; }
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>
+    /// When set, a quit the game asks for is counted but does not end the run: a soak run's monkey player would
+    /// otherwise end it early by pressing "Quit" in a menu.
+    /// </summary>
+    public bool KeepRunningOnQuit { get; set; }
+
+    /// <summary>How many times the game asked to quit.</summary>
+    public int QuitRequests { get; private set; }
+
+    public void Quit()
+    {
+        QuitRequests++;
+        QuitRequested |= !KeepRunningOnQuit;
+    }
 
     public Action<string>? LogWriter { get; set; }
 

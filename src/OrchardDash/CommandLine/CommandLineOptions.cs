@@ -56,6 +56,12 @@ public sealed class CommandLineOptions
     /// <summary>Fields to print whenever they change, as Type.field.path.</summary>
     public List<string> Trace { get; } = [];
 
+    /// <summary>The built-in player takes the input.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Finished levels after which the program ends.</summary>
+    public int? Levels { get; set; }
+
     /// <summary>Check every content file and exit.</summary>
     public bool Validate { get; set; }
 

@@ -23,6 +23,8 @@ public static class OptionParser
         new("--save-dir", "DIR", "keep the saved progress in DIR (default: the per-user data folder)", static (o, v) => SetText(v, "--save-dir", d => o.SaveDir = d)),
         new("--script", "FILE", "feed input events from a file of JSON lines (touches, back key, shakes)", static (o, v) => SetText(v, "--script", f => o.ScriptFile = f)),
         new("--trace", "FIELDS", "print JSON lines of these comma-separated fields (Type.field.path) at each change", static (o, v) => SetTrace(o, v)),
+        new("--autoplay", null, "let the built-in player play (in a window until a real click or key takes over)", static (o, _) => Set(() => o.Autoplay = true)),
+        new("--levels", "N", "stop after N finished levels", static (o, v) => ParseInt(v, "--levels", n => o.Levels = n, min: 1)),
         new("--chaos", "SEED", "a monkey player takes the input: random drags, edge holds, taps anywhere, back key, shakes", static (o, v) => ParseInt(v, "--chaos", n => o.ChaosSeed = n)),
         new("--record", "FILE", "write the run's input (from any source) as a script with its seed and level, to replay with --script", static (o, v) => SetText(v, "--record", f => o.RecordFile = f)),
         new("--hash", null, "print a hash of the game's state at the end, to compare a run with its replay", static (o, _) => Set(() => o.Hash = true)),
@@ -174,9 +176,14 @@ public static class OptionParser
             return "--chaos and --script both give the input; choose one";
         }
 
-        if (options.Benchmark && (options.ChaosSeed != null || options.Demo))
+        if (options.Benchmark && (options.ChaosSeed != null || options.Demo || options.Autoplay))
         {
-            return options.Demo ? "--benchmark plays a level, not the --demo scene" : "--benchmark plays its own script; --chaos would replace it";
+            return options.Demo ? "--benchmark plays a level, not the --demo scene" : $"--benchmark plays its own script; {(options.Autoplay ? "--autoplay" : "--chaos")} would replace it";
+        }
+
+        if (options.Autoplay && (options.ChaosSeed != null || options.ScriptFile != null))
+        {
+            return "--autoplay takes the input itself; it cannot be used with --chaos or --script";
         }
 
         if (options.RecordFile != null && options.ScriptFile != null && Path.GetFullPath(options.RecordFile) == Path.GetFullPath(options.ScriptFile))

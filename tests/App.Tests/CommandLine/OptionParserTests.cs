@@ -17,6 +17,10 @@ public sealed class OptionParserTests
         { ["--chaos", "x"], "--chaos needs a whole number, not 'x'" },
         { ["--record"], "--record needs FILE" },
         { ["--hash=1"], "--hash takes no value" },
+        { ["--autoplay", "--chaos", "2"], "--autoplay takes the input itself; it cannot be used with --chaos or --script" },
+        { ["--autoplay", "--script", "run.jsonl"], "--autoplay takes the input itself; it cannot be used with --chaos or --script" },
+        { ["--levels", "0"], "--levels needs a whole number of at least 1, not 0" },
+        { ["--autoplay=yes"], "--autoplay takes no value" },
         { ["--fullscreen", "--windowed"], "--fullscreen and --windowed ask for opposite things; choose one" },
         { ["--", "--help"], "unexpected argument '--help'" },
         { ["-x"], "unknown option '-x'" },
@@ -24,6 +28,7 @@ public sealed class OptionParserTests
         { ["--benchmark", "--chaos", "2"], "--benchmark plays its own script; --chaos would replace it" },
         { ["--demo", "--benchmark"], "--benchmark plays a level, not the --demo scene" },
         { ["--benchmark=1"], "--benchmark takes no value" },
+        { ["--autoplay", "--benchmark"], "--benchmark plays its own script; --autoplay would replace it" },
     };
 
     [Theory]
@@ -82,5 +87,14 @@ public sealed class OptionParserTests
         Assert.Equal(-7, options!.ChaosSeed);
         Assert.Equal("out.jsonl", options.RecordFile);
         Assert.True(options.Hash);
+    }
+
+    [Fact]
+    public void Parse_AutoplayOptions_Read()
+    {
+        var (options, error) = OptionParser.Parse(["--headless", "--autoplay", "--levels", "10", "--level", "1", "--seed", "3"]);
+        Assert.Null(error);
+        Assert.True(options!.Autoplay);
+        Assert.Equal(10, options.Levels);
     }
 }
