@@ -80,7 +80,7 @@ public static class Program
     /// <summary>The settings file: in --settings-dir, else (windowed runs only) the per-user config folder; otherwise defaults in memory.</summary>
     private static GameSettings OpenSettings(CommandLineOptions options)
     {
-        var folder = options.SettingsDir ?? (options.Headless ? null : UserFolders.Config());
+        var folder = options.SettingsDir ?? (options.Headless || options.Benchmark ? null : UserFolders.Config());
         return folder == null
             ? new GameSettings(new MemorySaveStore())
             : new GameSettings(new FileSaveStore(folder, Console.Error, GameSettings.FileName, "Settings"));
@@ -94,6 +94,7 @@ public static class Program
             return Validate(assets);
         }
 
+        using var bench = options.Benchmark ? BenchmarkRun.Prepare(options) : null;
         List<ScriptEvent>? scriptEvents = null;
         ScriptSettings? scriptSettings = null;
         if (options.ScriptFile != null && !LoadScript(options.ScriptFile, out scriptEvents, out scriptSettings))
@@ -168,7 +169,7 @@ public static class Program
 
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
-        if (!BuildScene(scene, options, fps))
+        if (!BuildScene(scene, options, fps, out var firstBuildDone, out var manager))
         {
             return Failure;
         }
@@ -192,6 +193,8 @@ public static class Program
             QuitAfter = options.QuitAfter,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
+            Warm = firstBuildDone,
+            StopWhen = bench != null && manager != null ? bench.LevelFinished(manager) : null,
             AttractPlayer = options.Headless ? null : autoPlayer,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
@@ -250,6 +253,7 @@ public static class Program
             Console.Out.WriteLine("state hash: " + hash.Finish());
         }
 
+        bench?.Print(Console.Out, host, scene, options);
         return code;
     }
 
@@ -331,8 +335,10 @@ public static class Program
         return true;
     }
 
-    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)
+    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps, out Func<bool>? firstBuildDone, out GameManager? built)
     {
+        firstBuildDone = null;
+        built = null;
         if (options.Demo)
         {
             DemoScene.Build(scene);
@@ -354,6 +360,9 @@ public static class Program
 
         var manager = GameScene.Build(scene, loaded, new GameStartOptions { Level = options.Level, ShowFps = options.ShowFps }, Console.Error);
         manager.fPSCounter = fps;
+        var creator = manager.levelCreator;
+        firstBuildDone = () => creator.levelsBuilt > 0 && !creator.building;
+        built = manager;
         return true;
     }
 

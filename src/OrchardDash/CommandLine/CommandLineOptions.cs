@@ -20,6 +20,9 @@ public sealed class CommandLineOptions
     /// <summary>Print frame-time figures at the end of the run.</summary>
     public bool FrameStats { get; set; }
 
+    /// <summary>Play the fixed scripted level from a fresh save and print the run's figures as one JSON line.</summary>
+    public bool Benchmark { get; set; }
+
     public int? Seed { get; set; }
 
     /// <summary>The window's size in pixels; null for the default portrait window.</summary>
