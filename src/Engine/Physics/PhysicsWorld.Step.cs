@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
     private const float TunnelFraction = 0.1f;
 
     private readonly List<RigidBody> _forceBodies = [];
-    private readonly List<Jitter2.Collision.IDynamicTreeProxy> _tunnelCandidates = [];
     private float _dampingStep = -1f;
 
     /// <summary>One physics step: carry moved objects in, simulate, write poses back, then report triggers and contacts.</summary>
@@ -232,7 +231,7 @@ public sealed partial class PhysicsWorld
             {
                 var speed = jitter.Velocity.Length() + (jitter.AngularVelocity.Length() * body.Reach);
                 var travel = speed * dt;
-                lookAhead = travel > TunnelFraction * body.ThinExtent && CouldTunnel(body, travel);
+                lookAhead = travel > TunnelFraction * body.ThinExtent;
             }
 
             if (jitter.EnableCcd != lookAhead)
@@ -243,45 +242,6 @@ public sealed partial class PhysicsWorld
             body.Guarded = lookAhead && body.IsDynamic;
             body.StepStart = jitter.Position.ToNumerics();
         }
-    }
-
-    /// <summary>
-    /// Whether anything within this step's reach is thin enough to be passed through or pushed out of on the
-    /// wrong side: a mesh, or a static or kinematic shape thinner than twice the travel. Other dynamic bodies
-    /// and thick ground do not count (a fruit landing on the field, leaves tumbling on each other); the look-
-    /// ahead against those costs most of a harvest's step and changes nothing that shows.
-    /// </summary>
-    private bool CouldTunnel(PhysicsBody body, float travel)
-    {
-        if (body.Colliders.Count == 0 || !BoundsOfJitter(body.Jitter, out var box))
-        {
-            return false;
-        }
-
-        var margin = new JVector(travel, travel, travel);
-        var reach = new JBoundingBox(box.Min - margin, box.Max + margin);
-        var layer = body.Colliders[0].SceneObject.Layer;
-        _tunnelCandidates.Clear();
-        var sink = new ProxySink(_tunnelCandidates);
-        _world!.DynamicTree.Query(ref sink, reach);
-        foreach (var proxy in _tunnelCandidates)
-        {
-            var collider = OwnerOf(proxy);
-            if (collider?.Body is not { } other || other == body || collider.IsTrigger || other.IsDynamic
-                || !LayersCollide(collider.SceneObject.Layer, layer))
-            {
-                continue;
-            }
-
-            if (proxy is MeshTriangleShape || other.ThinExtent < 2f * travel)
-            {
-                _tunnelCandidates.Clear();
-                return true;
-            }
-        }
-
-        _tunnelCandidates.Clear();
-        return false;
     }
 
     /// <summary>Dynamic bodies that moved hand their poses to their objects, parents before children.</summary>

@@ -4,8 +4,9 @@ using OrchardDash.Engine.Physics;
 namespace OrchardDash.Engine.Tests.Physics;
 
 /// <summary>
-/// A thin falling body looks ahead only where it could pass through what lies below it: a mesh or a thin
-/// board, not thick ground. Wherever it lands, it stays on top.
+/// A thin falling body looks ahead once it moves fast for its size, over a mesh, thick ground or a thin
+/// board alike, and wherever it lands it stays on top. (Looking ahead only over what it could pass through
+/// let a pot's shards, pushed by the falling farmer, sink through the road.)
 /// </summary>
 public class LookAheadTests
 {
@@ -20,9 +21,9 @@ public class LookAheadTests
 
     [Theory]
     [InlineData(Floor.RoadMesh, true)]
-    [InlineData(Floor.ThickGround, false)]
+    [InlineData(Floor.ThickGround, true)]
     [InlineData(Floor.ThinBoard, true)]
-    public void FallingLeaf_LooksAheadOnlyOverWhatItCouldPassThrough(Floor floor, bool expectLookAhead)
+    public void FallingLeaf_LooksAheadAndLandsOnTop(Floor floor, bool expectLookAhead)
     {
         var f = new PhysicsFixture();
         var top = Build(f, floor);

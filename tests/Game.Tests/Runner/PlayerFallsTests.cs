@@ -223,7 +223,7 @@ public sealed class PlayerFallsTests : IDisposable
         _run.Host.AdvanceSeconds(3f);
         foreach (var shard in shatter.shatterPieces.Children)
         {
-            Assert.InRange(shard.Position.Y, road - 0.3f, road + 2f);
+            Assert.True(shard.Position.Y > road - 0.3f && shard.Position.Y < road + 2f, shard.Name + " at " + shard.Position);
         }
     }
 
