@@ -109,7 +109,7 @@ public static partial class GameCanvases
         Solid(scene, start, "ArrowLeftEnd", new Vector2(-300f, 60f), new Vector2(40f, 40f), ColorF.White, 20f);
         Solid(scene, start, "ArrowRightEnd", new Vector2(300f, 60f), new Vector2(40f, 40f), ColorF.White, 20f);
         menu.slideToStartHand = LocalIcon(scene, start, "Hand", SpriteNames.Hand, new Vector2(0f, 40f), 150f).SceneObject;
-        Text(scene, start, "Prompt", "Slide to start", 84f, new Vector2(0.5f, 0.16f), new Vector2(740f, 110f));
+        Prompt(Text(scene, start, "Prompt", "Slide to start", 84f, new Vector2(0.5f, 0.16f), new Vector2(740f, 110f)), "Slide to start", "", "Press Space to start", "Press A to start");
         menu.slideToStart = start;
         start.SetActive(false);
     }
