@@ -91,11 +91,14 @@ public sealed partial class DesktopHost
             }
         }
 
+        // The three groups are the mixer's own, so its limiter sees the mix as it will sound.
         var volume = settings.EffectiveMasterVolume;
-        if (volume != _appliedVolume && Raylib.IsAudioDeviceReady())
+        if (volume != _appliedVolume || settings.EffectsVolume != _sounds.Mixer.EffectsVolume || settings.MusicVolume != _sounds.Mixer.MusicVolume)
         {
             _appliedVolume = volume;
-            Raylib.SetMasterVolume(volume);
+            _sounds.Mixer.MasterVolume = volume;
+            _sounds.Mixer.EffectsVolume = settings.EffectsVolume;
+            _sounds.Mixer.MusicVolume = settings.MusicVolume;
         }
     }
 

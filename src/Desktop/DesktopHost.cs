@@ -28,9 +28,6 @@ public sealed partial class DesktopHost
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
-    private long _allocatedAtWarm = -1;
-    private long _allocatedAtEnd;
-    private long _framesSinceWarm;
     private (int Drawn, int Casters, int Culled) _lastCounts;
     private bool _failed;
     private float _appliedVolume = -1f;
@@ -155,6 +152,7 @@ public sealed partial class DesktopHost
 
             HandleWindowKeys();
             _scene.RunFrame(frameTime);
+            _sounds.Update();
 
             Raylib.BeginDrawing();
             var width = Raylib.GetScreenWidth();
@@ -165,10 +163,11 @@ public sealed partial class DesktopHost
             TakeDueScreenshots();
             Raylib.EndDrawing();
             _stats.Record(_pacer.WorkMilliseconds);
-            CountAllocations();
+            _options.Figures.EndFrame(_pacer.WorkMilliseconds, _options.Warm?.Invoke() ?? _scene.Clock.UnscaledTime >= 2f);
 
             var time = _scene.Clock.UnscaledTime;
-            if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f))
+            if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f)
+                || (_options.StopWhen?.Invoke() ?? false))
             {
                 return;
             }
@@ -207,32 +206,17 @@ public sealed partial class DesktopHost
         ApplySettings();
     }
 
-    /// <summary>Bytes the loop allocates once warm (after two seconds), for the frame report: it should stay at 0.</summary>
-    private void CountAllocations()
-    {
-        if (_allocatedAtWarm < 0)
-        {
-            if (_scene.Clock.UnscaledTime >= 2f)
-            {
-                _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            }
-
-            return;
-        }
-
-        _framesSinceWarm++;
-        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-    }
-
     private void ReportFrameStats()
     {
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        Console.Out.WriteLine(string.Create(culture, $"frame work time over the last {_stats.Count} frames: median {_stats.Percentile(0.5f):0.00} ms, 95th percentile {_stats.Percentile(0.95f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms ({RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")})"));
-        if (_framesSinceWarm > 0)
+        foreach (var line in _options.Figures.Report("frame work time", _options.Warm != null))
         {
-            Console.Out.WriteLine(string.Create(culture, $"allocated {_allocatedAtEnd - _allocatedAtWarm} bytes on the main thread over {_framesSinceWarm} frames after the first two seconds"));
+            Console.Out.WriteLine(line);
         }
 
+        // The graph's window too: the end of a run (the end platform, when a level was played out) on its own.
+        Console.Out.WriteLine(string.Create(culture, $"over the last {_stats.Count} frames: p50 {_stats.Percentile(0.5f):0.00} ms, p95 {_stats.Percentile(0.95f):0.00} ms, p99 {_stats.Percentile(0.99f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms"));
+        Console.Out.WriteLine($"renderer: {RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")}");
         Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn, {_lastCounts.Casters} shadow casters, {_lastCounts.Culled} culled"));
     }
 }

@@ -16,7 +16,7 @@ public static class HeadlessRunner
     public static int Run(Scene scene, HostOptions options, IApplicationServices app)
     {
         var timer = new FixedFrameTimer();
-        var stats = new FrameStats();
+        var figures = options.Figures;
         var watch = new Stopwatch();
         while (!app.QuitRequested)
         {
@@ -25,8 +25,8 @@ public static class HeadlessRunner
 
             // Nobody draws the frame's lines here, so nobody else would clear them.
             scene.Rendering.FrameLines.Clear();
-            stats.Record((float)watch.Elapsed.TotalMilliseconds);
-            if (options.QuitAfter is { } quit && scene.Clock.UnscaledTime >= quit - 1e-4f)
+            figures.EndFrame((float)watch.Elapsed.TotalMilliseconds, options.Warm?.Invoke() ?? scene.Clock.UnscaledTime >= 2f);
+            if ((options.QuitAfter is { } quit && scene.Clock.UnscaledTime >= quit - 1e-4f) || (options.StopWhen?.Invoke() ?? false))
             {
                 break;
             }
@@ -34,8 +34,10 @@ public static class HeadlessRunner
 
         if (options.ReportFrameStats)
         {
-            var culture = System.Globalization.CultureInfo.InvariantCulture;
-            Console.Out.WriteLine(string.Create(culture, $"frame time over the last {stats.Count} frames: median {stats.Percentile(0.5f):0.000} ms, 95th percentile {stats.Percentile(0.95f):0.000} ms"));
+            foreach (var line in figures.Report("frame time", options.Warm != null))
+            {
+                Console.Out.WriteLine(line);
+            }
         }
 
         return 0;

@@ -36,6 +36,18 @@ public sealed class HostOptions
     /// <summary>A player that plays until a real click, touch or key takes over (the attract mode); null for none.</summary>
     public Engine.Input.IInputSource? AttractPlayer { get; init; }
 
-    /// <summary>Print the median and 95th percentile frame work time at the end.</summary>
+    /// <summary>Print the frame work time's p50, p95, p99 and worst over the run, and what the loop allocated, at the end.</summary>
     public bool ReportFrameStats { get; init; }
+
+    /// <summary>
+    /// Whether the game is done with its first build, from when on the loop should allocate nothing; null
+    /// counts from two seconds of game time.
+    /// </summary>
+    public Func<bool>? Warm { get; init; }
+
+    /// <summary>Where the loop records its frame times and allocations.</summary>
+    public Debug.RunFigures Figures { get; init; } = new();
+
+    /// <summary>Ends the run after the frame in which this turns true (the benchmark's level is done); null never.</summary>
+    public Func<bool>? StopWhen { get; init; }
 }

@@ -80,7 +80,7 @@ public static class Program
     /// <summary>The settings file: in --settings-dir, else (windowed runs only) the per-user config folder; otherwise defaults in memory.</summary>
     private static GameSettings OpenSettings(CommandLineOptions options)
     {
-        var folder = options.SettingsDir ?? (options.Headless ? null : UserFolders.Config());
+        var folder = options.SettingsDir ?? (options.Headless || options.Benchmark ? null : UserFolders.Config());
         return folder == null
             ? new GameSettings(new MemorySaveStore())
             : new GameSettings(new FileSaveStore(folder, Console.Error, GameSettings.FileName, "Settings"));
@@ -94,6 +94,7 @@ public static class Program
             return Validate(assets);
         }
 
+        using var bench = options.Benchmark ? BenchmarkRun.Prepare(options) : null;
         List<ScriptEvent>? scriptEvents = null;
         ScriptSettings? scriptSettings = null;
         if (options.ScriptFile != null && !LoadScript(options.ScriptFile, out scriptEvents, out scriptSettings))
@@ -107,9 +108,12 @@ public static class Program
         options.Level ??= scriptSettings?.Level;
 
         var settings = OpenSettings(options);
-        var sounds = new SoundBank();
+
+        // Headless runs stay silent and do not even synthesize the sounds.
+        var sounds = options.Headless ? null : new SoundBank();
         IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
-        IHaptics haptics = options.Headless ? new SilentHaptics() : new DesktopHaptics(sounds);
+        IHaptics haptics = sounds == null ? new SilentHaptics() : new DesktopHaptics(sounds);
+        ISoundService soundService = sounds == null ? new SilentSounds(record: false) : new DesktopSounds(sounds);
         var services = options.Demo
             ? new EngineServices
             {
@@ -118,9 +122,10 @@ public static class Program
                 Localization = new KeyLocalization(),
                 Haptics = haptics,
                 App = app,
+                Sounds = soundService,
                 Content = new ContentLookup(assets),
             }
-            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, LanguageOf(settings, assets), Console.Error, settings);
+            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, soundService, LanguageOf(options, settings, assets), Console.Error, settings);
         if (log != null)
         {
             log.WriteLine("save: " + ((services.Save as FileSaveStore)?.FilePath ?? "in memory"));
@@ -164,7 +169,7 @@ public static class Program
 
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
-        if (!BuildScene(scene, options, fps))
+        if (!BuildScene(scene, options, fps, out var firstBuildDone, out var manager))
         {
             return Failure;
         }
@@ -188,6 +193,8 @@ public static class Program
             QuitAfter = options.QuitAfter,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
+            Warm = firstBuildDone,
+            StopWhen = bench != null && manager != null ? bench.LevelFinished(manager) : null,
             AttractPlayer = options.Headless ? null : autoPlayer,
             Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
             Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
@@ -203,7 +210,7 @@ public static class Program
         {
             code = options.Headless
                 ? HeadlessRunner.Run(scene, host, app)
-                : new DesktopHost(scene, host, (DesktopApplication)app, sounds).Run();
+                : new DesktopHost(scene, host, (DesktopApplication)app, sounds!).Run();
         }
         catch (Exception e)
         {
@@ -246,14 +253,38 @@ public static class Program
             Console.Out.WriteLine("state hash: " + hash.Finish());
         }
 
+        bench?.Print(Console.Out, host, scene, options);
         return code;
     }
 
     /// <summary>The language the settings chose, when its texts ship; else the default.</summary>
-    private static string LanguageOf(GameSettings settings, string assets) =>
-        settings.Language is { } code && ContentLookup.IsPlainName(code) && File.Exists(Path.Join(assets, "lang", code + ContentLookup.Extension))
-            ? code
-            : JsonLocalization.DefaultLanguage;
+    /// <summary>
+    /// The language to show: --lang, else the one chosen in the settings, else the system's (LANG, as in
+    /// "de_DE.UTF-8"), else English. A language without a texts file is passed over, with a word for --lang.
+    /// </summary>
+    private static string LanguageOf(CommandLineOptions options, GameSettings settings, string assets)
+    {
+        if (options.Language is { } asked)
+        {
+            if (HasTexts(assets, asked))
+            {
+                return asked;
+            }
+
+            Console.Error.WriteLine($"orchard-dash: --lang {asked}: no texts in that language; choosing another");
+        }
+
+        if (settings.Language is { } chosen && HasTexts(assets, chosen))
+        {
+            return chosen;
+        }
+
+        var system = JsonLocalization.LanguageOfLocale(Environment.GetEnvironmentVariable("LC_ALL") is { Length: > 0 } all ? all : Environment.GetEnvironmentVariable("LANG"));
+        return system != null && HasTexts(assets, system) ? system : JsonLocalization.DefaultLanguage;
+    }
+
+    private static bool HasTexts(string assets, string code) =>
+        ContentLookup.IsPlainName(code) && File.Exists(Path.Join(assets, "lang", code + ContentLookup.Extension));
 
     private static InputRecorder? OpenRecorder(Scene scene, CommandLineOptions options, int seed)
     {
@@ -304,8 +335,10 @@ public static class Program
         return true;
     }
 
-    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)
+    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps, out Func<bool>? firstBuildDone, out GameManager? built)
     {
+        firstBuildDone = null;
+        built = null;
         if (options.Demo)
         {
             DemoScene.Build(scene);
@@ -327,6 +360,9 @@ public static class Program
 
         var manager = GameScene.Build(scene, loaded, new GameStartOptions { Level = options.Level, ShowFps = options.ShowFps }, Console.Error);
         manager.fPSCounter = fps;
+        var creator = manager.levelCreator;
+        firstBuildDone = () => creator.levelsBuilt > 0 && !creator.building;
+        built = manager;
         return true;
     }
 

@@ -3,18 +3,38 @@ using Raylib_cs;
 namespace OrchardDash.Desktop.Audio;
 
 /// <summary>
-/// Named sounds synthesized at start-up and played through raylib. Without an audio device every call is a
+/// The sound device: every clip is synthesized at start-up into one <see cref="SoundMixer"/>, whose mix feeds
+/// a raylib audio stream from the main loop (<see cref="Update"/>). Without an audio device every call is a
 /// quiet no-op: the game never fails for want of sound.
 /// </summary>
 public sealed unsafe class SoundBank : IDisposable
 {
-    private readonly Dictionary<string, Sound> _sounds = new(StringComparer.Ordinal);
-    private bool _deviceOpened;
+    /// <summary>Samples per stream buffer: about 46 ms, short enough that a tap and its sound feel as one.</summary>
+    public const int BufferFrames = 1024;
 
-    /// <summary>True once an audio device is open and the sounds are loaded.</summary>
+    private readonly float[] _mix = new float[BufferFrames];
+    private readonly short[] _pcm = new short[BufferFrames];
+    private AudioStream _stream;
+    private bool _deviceOpened;
+    private bool _streamLoaded;
+
+    public SoundBank()
+    {
+        SoundRecipes.AddAll(Mixer);
+    }
+
+    /// <summary>The mix itself; it runs (and can be recorded) with or without a device.</summary>
+    public SoundMixer Mixer { get; } = new();
+
+    /// <summary>The music loops, rendered once.</summary>
+    public float[] MenuMusic { get; } = MusicComposer.Menu();
+
+    public float[] RunMusic { get; } = MusicComposer.Run();
+
+    /// <summary>True once an audio device is open and the stream plays.</summary>
     public bool IsOpen { get; private set; }
 
-    /// <summary>Opens the audio device (when the machine has one) and synthesizes every sound; false means silence.</summary>
+    /// <summary>Opens the audio device (when the machine has one) and starts the stream; false means silence.</summary>
     public bool Open()
     {
         if (IsOpen)
@@ -34,64 +54,50 @@ public sealed unsafe class SoundBank : IDisposable
             return false;
         }
 
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream((uint)SoundMixer.SampleRate, 16, 1);
+        _streamLoaded = true;
+        Raylib.PlayAudioStream(_stream);
         IsOpen = true;
-        foreach (var preset in Enum.GetValues<Engine.Services.HapticPreset>())
-        {
-            Add(SoundRecipes.NameOf(preset), ToneSynth.Render(SoundRecipes.NotesOf(preset), SoundRecipes.HapticPeak));
-        }
-
-        foreach (var (name, notes) in SoundRecipes.GameSounds())
-        {
-            Add(name, ToneSynth.Render(notes, SoundRecipes.GamePeak));
-        }
-
         return true;
     }
 
-    public void Add(string name, short[] samples)
+    /// <summary>Plays the named clip from its start; unknown names do nothing.</summary>
+    public void Play(string name) => Mixer.Play(name);
+
+    /// <summary>Refills every stream buffer the device has played; once a frame on the main thread.</summary>
+    public void Update()
     {
-        if (!IsOpen || samples.Length == 0)
+        if (!IsOpen)
         {
             return;
         }
 
-        fixed (short* data = samples)
+        // The stream has two buffers; a bound keeps a device that stops consuming from holding the frame.
+        for (var refills = 0; refills < 4 && Raylib.IsAudioStreamProcessed(_stream); refills++)
         {
-            var wave = new Wave
+            Mixer.Mix(_mix);
+            for (var i = 0; i < _mix.Length; i++)
             {
-                SampleCount = (uint)samples.Length,
-                SampleRate = ToneSynth.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            if (_sounds.Remove(name, out var old))
-            {
-                Raylib.UnloadSound(old);
+                _pcm[i] = (short)(_mix[i] * short.MaxValue);
             }
 
-            _sounds[name] = Raylib.LoadSoundFromWave(wave);
-        }
-    }
-
-    /// <summary>Plays the named sound from its start; unknown names and a closed bank do nothing.</summary>
-    public void Play(string name)
-    {
-        if (IsOpen && _sounds.TryGetValue(name, out var sound))
-        {
-            Raylib.PlaySound(sound);
+            fixed (short* data = _pcm)
+            {
+                Raylib.UpdateAudioStream(_stream, data, BufferFrames);
+            }
         }
     }
 
     public void Dispose()
     {
-        foreach (var (_, sound) in _sounds)
+        IsOpen = false;
+        if (_streamLoaded)
         {
-            Raylib.UnloadSound(sound);
+            Raylib.UnloadAudioStream(_stream);
+            _streamLoaded = false;
         }
 
-        _sounds.Clear();
-        IsOpen = false;
         if (_deviceOpened)
         {
             Raylib.CloseAudioDevice();

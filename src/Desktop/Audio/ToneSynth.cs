@@ -16,13 +16,30 @@ public static class ToneSynth
     /// </summary>
     public static short[] Render(ReadOnlySpan<ToneNote> notes, float peak)
     {
+        var mix = RenderFloat(notes, peak);
+        var pcm = new short[mix.Length];
+        for (var i = 0; i < mix.Length; i++)
+        {
+            pcm[i] = (short)MathUtil.Clamp((int)MathF.Round(mix[i] * short.MaxValue), short.MinValue, short.MaxValue);
+        }
+
+        return pcm;
+    }
+
+    /// <summary>
+    /// As <see cref="Render"/>, in floats of full scale 1. With <paramref name="loopSeconds"/> the sound is
+    /// exactly that long and what rings past its end wraps round to its start, so it loops without a seam.
+    /// </summary>
+    public static float[] RenderFloat(ReadOnlySpan<ToneNote> notes, float peak, float loopSeconds = 0f)
+    {
         var length = 0f;
         foreach (var note in notes)
         {
             length = MathF.Max(length, note.Delay + note.Seconds);
         }
 
-        var count = Math.Max(1, (int)MathF.Ceiling(length * SampleRate));
+        var loop = loopSeconds > 0f ? Math.Max(1, (int)MathF.Round(loopSeconds * SampleRate)) : 0;
+        var count = loop > 0 ? loop : Math.Max(1, (int)MathF.Ceiling(length * SampleRate));
         var mix = new float[count];
         var noise = 0x2545F491u;
         foreach (var note in notes)
@@ -30,15 +47,25 @@ public static class ToneSynth
             var first = (int)(note.Delay * SampleRate);
             var samples = (int)(note.Seconds * SampleRate);
             var phase = 0.0;
-            for (var i = 0; i < samples && first + i < count; i++)
+            for (var i = 0; i < samples; i++)
             {
+                var at = first + i;
+                if (loop > 0)
+                {
+                    at %= loop;
+                }
+                else if (at >= count)
+                {
+                    break;
+                }
+
                 var t = i / (float)SampleRate;
                 var progress = samples <= 1 ? 1f : i / (float)(samples - 1);
                 var frequency = note.StartHz + ((note.EndHz - note.StartHz) * progress);
                 phase += frequency / SampleRate;
                 var value = Wave(note.Wave, phase, ref noise);
                 var envelope = MathF.Min(1f, t / Attack) * MathF.Pow(1f - progress, 2f);
-                mix[first + i] += value * envelope * note.Gain;
+                mix[at] += value * envelope * note.Gain;
             }
         }
 
@@ -48,14 +75,13 @@ public static class ToneSynth
             loudest = MathF.Max(loudest, MathF.Abs(v));
         }
 
-        var scale = loudest > 0f ? MathUtil.Clamp(peak, 0f, 1f) * short.MaxValue / loudest : 0f;
-        var pcm = new short[count];
+        var scale = loudest > 0f ? MathUtil.Clamp(peak, 0f, 1f) / loudest : 0f;
         for (var i = 0; i < count; i++)
         {
-            pcm[i] = (short)MathUtil.Clamp((int)MathF.Round(mix[i] * scale), short.MinValue, short.MaxValue);
+            mix[i] *= scale;
         }
 
-        return pcm;
+        return mix;
     }
 
     private static float Wave(Waveform wave, double phase, ref uint noise)

@@ -145,7 +145,9 @@ public sealed class MeshCollider : Collider
         {
             if (vertices.Length > MaxHullPoints)
             {
-                var sampled = ShapeHelper.SampleHull(vertices, 2);
+                // Forty-two directions (one subdivision of the icosahedron) keep the hull under the point limit
+                // and cost a quarter of the next finer set over a cut tree's thousands of vertices.
+                var sampled = ShapeHelper.SampleHull(vertices, 1);
                 if (sampled.Count >= 4)
                 {
                     return new PointCloudShape(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sampled));

@@ -365,12 +365,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private static void UpdateMass(PhysicsBody body)
     {
-        if (body.Component == null)
-        {
-            return;
-        }
-
-        var mass = body.Component.Mass;
+        var mass = body.Component?.Mass ?? 0f;
         var inertia = JSymmetricMatrix.Zero;
         var volume = 0f;
         var thin = float.PositiveInfinity;
@@ -384,6 +379,13 @@ public sealed partial class PhysicsWorld
 
             foreach (var shape in collider.Shapes)
             {
+                if (shape is MeshTriangleShape && body.Component == null)
+                {
+                    // A triangle has no thickness; an obstacle needs nothing more measured.
+                    thin = 0f;
+                    break;
+                }
+
                 shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
                 var size = box.Max - box.Min;
                 thin = MathF.Min(thin, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
@@ -397,9 +399,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // Measured for bodies without a component too: how thin an obstacle is decides whether a body could pass through it.
         body.ThinExtent = thin;
         body.Reach = reach;
-        if (!body.IsDynamic)
+        if (body.Component == null || !body.IsDynamic)
         {
             return;
         }

@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld
     {
         var a = OwnerOf(proxyA);
         var b = OwnerOf(proxyB);
-        return a != null && b != null && !a.IsTrigger && !b.IsTrigger && LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+        return a != null && b != null && !a.IsTrigger && !b.IsTrigger && LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)
+            && !AreJoined(a.Body, b.Body);
     }
 
     internal void RecordTouch(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal)

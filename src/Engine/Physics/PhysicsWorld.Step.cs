@@ -30,12 +30,14 @@ public sealed partial class PhysicsWorld
 
         StepCount++;
         Sync(stepTime, forStep: true);
+        UpdateJoints();
         ApplyForces(stepTime);
         PrepareBodies(stepTime);
         _touches.Clear();
         _world.Step(stepTime, multiThread: false);
         CatchTunnelling();
         WriteBack();
+        StopFallenBodies();
         UpdateTriggers();
         UpdateContacts();
         DispatchEvents();
@@ -228,7 +230,8 @@ public sealed partial class PhysicsWorld
             if (!lookAhead && body.IsDynamic && jitter.IsActive)
             {
                 var speed = jitter.Velocity.Length() + (jitter.AngularVelocity.Length() * body.Reach);
-                lookAhead = speed * dt > TunnelFraction * body.ThinExtent;
+                var travel = speed * dt;
+                lookAhead = travel > TunnelFraction * body.ThinExtent;
             }
 
             if (jitter.EnableCcd != lookAhead)

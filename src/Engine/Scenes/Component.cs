@@ -36,6 +36,9 @@ public abstract class Component
     /// <summary>True while the scene runs it: created, enabled, and its object active.</summary>
     public bool IsRunning { get; internal set; }
 
+    /// <summary>Where the scene keeps this component in its running list, so halting it needs no search; -1 when not running.</summary>
+    internal int RunningIndex { get; set; } = -1;
+
     internal ComponentHooks Hooks { get; private set; }
 
     /// <summary>Switches the per-frame and per-step work on or off; timed sequences keep running.</summary>

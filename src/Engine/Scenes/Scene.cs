@@ -15,6 +15,8 @@ public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _running = [];
+    private readonly Stack<List<Component>> _componentScratch = new();
+    private readonly Stack<List<SceneObject>> _objectScratch = new();
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _pendingCreation = [];
     private readonly List<SceneObject> _destroyQueue = [];
@@ -232,7 +234,7 @@ public sealed partial class Scene
     private void FlushPendingCreation()
     {
         // Creation steps may add components of their own; those run at once since building is over.
-        var pending = _pendingCreation.ToArray();
+        var pending = RentComponents(_pendingCreation);
         _pendingCreation.Clear();
         foreach (var component in pending)
         {
@@ -241,6 +243,8 @@ public sealed partial class Scene
                 Create(component);
             }
         }
+
+        ReturnComponents(pending);
     }
 
     private void Create(Component component)
@@ -261,6 +265,7 @@ public sealed partial class Scene
         }
 
         component.IsRunning = true;
+        component.RunningIndex = _running.Count;
         _running.Add(component);
         if (!component.IsStarted)
         {
@@ -278,8 +283,9 @@ public sealed partial class Scene
         }
 
         component.IsRunning = false;
-        var index = _running.IndexOf(component);
-        if (index >= 0)
+        var index = component.RunningIndex;
+        component.RunningIndex = -1;
+        if ((uint)index < (uint)_running.Count && _running[index] == component)
         {
             _running[index] = null!;
             _runningCompactionNeeded = true;
@@ -313,7 +319,7 @@ public sealed partial class Scene
         }
 
         // Copy: creation steps may add components to this very object.
-        var components = obj.ComponentList.ToArray();
+        var components = RentComponents(obj.ComponentList);
         foreach (var component in components)
         {
             if (component.IsDestroying)
@@ -338,6 +344,8 @@ public sealed partial class Scene
                 Halt(component);
             }
         }
+
+        ReturnComponents(components);
     }
 
     // ---- destruction ----
@@ -411,25 +419,84 @@ public sealed partial class Scene
 
         if (_runningCompactionNeeded)
         {
-            _running.RemoveAll(c => c == null);
+            CompactRunning();
             _runningCompactionNeeded = false;
         }
+    }
+
+    /// <summary>Closes the gaps halted components left, keeping the order and each component's index.</summary>
+    private void CompactRunning()
+    {
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var component = _running[i];
+            if (component == null)
+            {
+                continue;
+            }
+
+            component.RunningIndex = kept;
+            _running[kept++] = component;
+        }
+
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     private void TearDown(SceneObject obj)
     {
         obj.IsDestroying = true;
-        foreach (var child in obj.Children.ToArray())
+
+        // Copies from a pool: destroyed steps may add or move objects and components meanwhile.
+        var children = RentObjects(obj.Children);
+        foreach (var child in children)
         {
             TearDown(child);
         }
 
-        foreach (var component in obj.ComponentList.ToArray())
+        ReturnObjects(children);
+        var components = RentComponents(obj.ComponentList);
+        foreach (var component in components)
         {
             TearDown(component);
         }
 
+        ReturnComponents(components);
         obj.IsAlive = false;
+    }
+
+    private List<Component> RentComponents(IReadOnlyList<Component> from)
+    {
+        var list = _componentScratch.Count > 0 ? _componentScratch.Pop() : [];
+        for (var i = 0; i < from.Count; i++)
+        {
+            list.Add(from[i]);
+        }
+
+        return list;
+    }
+
+    private void ReturnComponents(List<Component> list)
+    {
+        list.Clear();
+        _componentScratch.Push(list);
+    }
+
+    private List<SceneObject> RentObjects(IReadOnlyList<SceneObject> from)
+    {
+        var list = _objectScratch.Count > 0 ? _objectScratch.Pop() : [];
+        for (var i = 0; i < from.Count; i++)
+        {
+            list.Add(from[i]);
+        }
+
+        return list;
+    }
+
+    private void ReturnObjects(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectScratch.Push(list);
     }
 
     private void TearDown(Component component)

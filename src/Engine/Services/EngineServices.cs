@@ -13,6 +13,9 @@ public sealed class EngineServices
 
     public required IApplicationServices App { get; init; }
 
+    /// <summary>Effects and music; silent unless the back end gives its own.</summary>
+    public ISoundService Sounds { get; init; } = new SilentSounds();
+
     public required ContentLookup Content { get; init; }
 
     /// <summary>The player's settings; in memory (defaults) unless the program opens the settings file.</summary>
@@ -42,6 +45,7 @@ public sealed class EngineServices
         int? seed = null,
         IHaptics? haptics = null,
         IApplicationServices? app = null,
+        ISoundService? sounds = null,
         string language = JsonLocalization.DefaultLanguage,
         TextWriter? errors = null,
         GameSettings? settings = null)
@@ -54,6 +58,7 @@ public sealed class EngineServices
             Localization = new JsonLocalization(content, language, errors),
             Haptics = haptics ?? new SilentHaptics(),
             App = app ?? new HeadlessApplication(),
+            Sounds = sounds ?? new SilentSounds(),
             Content = content,
             Settings = settings ?? new GameSettings(new MemorySaveStore()),
         };

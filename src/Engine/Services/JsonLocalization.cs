@@ -142,6 +142,32 @@ public sealed class JsonLocalization : ILocalization
         return problems;
     }
 
+    /// <summary>The language part of a locale name: "de_DE.UTF-8" gives "de"; "C", "POSIX" and nothing give null.</summary>
+    public static string? LanguageOfLocale(string? locale)
+    {
+        if (string.IsNullOrEmpty(locale))
+        {
+            return null;
+        }
+
+        var end = locale.IndexOfAny(['_', '.', '@', '-']);
+        var code = (end < 0 ? locale : locale[..end]).ToLowerInvariant();
+        if (code.Length is < 2 or > 3)
+        {
+            return null;
+        }
+
+        foreach (var c in code)
+        {
+            if (!char.IsAsciiLetterLower(c))
+            {
+                return null;
+            }
+        }
+
+        return code;
+    }
+
     // A key as a JSON path step, short and on one line whatever the file holds.
     private static string Shown(string key) => "$['" + ContentJson.OneLine(key, 64) + "']";
 }

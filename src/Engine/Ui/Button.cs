@@ -64,6 +64,7 @@ public sealed class Button : Component
     /// <summary>Runs the click actions now, as a completed press would (for keys, bots and tests).</summary>
     public void Click()
     {
+        Scene.Services.Sounds.Play(Services.SoundEvent.Click);
         var count = OnClick.Count;
         for (var i = 0; i < count && i < OnClick.Count; i++)
         {

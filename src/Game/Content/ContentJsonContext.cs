@@ -6,7 +6,7 @@ namespace OrchardDash.Game.Content;
 
 /// <summary>Source-generated readers for every content file; enums are read by their exact names only.</summary>
 [JsonSourceGenerationOptions(
-    Converters = [typeof(ContentEnumConverter<PrefabType>), typeof(ContentEnumConverter<PositionType>)],
+    Converters = [typeof(ContentEnumConverter<PrefabType>), typeof(ContentEnumConverter<PositionType>), typeof(ContentEnumConverter<TrackPickupKind>)],
     ReadCommentHandling = System.Text.Json.JsonCommentHandling.Disallow,
     AllowTrailingCommas = false,
     UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,

@@ -215,13 +215,13 @@ public static partial class GameCanvases
     {
         Rect(scene, canvas, "Tap", new Vector2(0.5f, 0.13f), new Vector2(560f, 170f), out var tap);
         Icon(scene, tap, "Hand", SpriteNames.Hand, new Vector2(0.2f, 0.5f), 140f);
-        Text(scene, tap, "Label", "TAP!", 110f, new Vector2(0.62f, 0.5f), new Vector2(340f, 150f), Accent);
+        Prompt(Text(scene, tap, "Label", "TAP!", 110f, new Vector2(0.62f, 0.5f), new Vector2(340f, 150f), Accent), "TAP!", "", "Press Space!", "Press A!");
         hud.tapObject = tap;
         tap.SetActive(false);
 
         Rect(scene, canvas, "Shake", new Vector2(0.5f, 0.16f), new Vector2(860f, 170f), out var shake);
         Icon(scene, shake, "Hand", SpriteNames.Hand, new Vector2(0.1f, 0.5f), 140f);
-        Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.56f, 0.5f), new Vector2(700f, 150f), Accent);
+        Prompt(Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.56f, 0.5f), new Vector2(700f, 150f), Accent), "Tilt to shake!", "Press S to shake!", "Press S to shake!", "Press Y to shake!");
         hud.shakeObject = shake;
         shake.SetActive(false);
     }
@@ -239,7 +239,12 @@ public static partial class GameCanvases
         var shake = Pill(scene, canvas, "TutorialShake", new Vector2(0.5f, 0.4f), new Vector2(820f, 250f), Panel);
         shake.CornerRadius = 60f;
         Icon(scene, shake.SceneObject, "Hand", SpriteNames.Hand, new Vector2(0.12f, 0.5f), 120f);
-        Plain(Text(scene, shake.SceneObject, "Label", "Drag left and right to shake the fruit into the basket!", 60f, new Vector2(0.57f, 0.5f), new Vector2(640f, 210f)));
+        Prompt(
+            Plain(Text(scene, shake.SceneObject, "Label", "Drag left and right to shake the fruit into the basket!", 60f, new Vector2(0.57f, 0.5f), new Vector2(640f, 210f))),
+            "Drag left and right to shake the fruit into the basket!",
+            "",
+            "Hold Left and Right in turn to shake the fruit into the basket!",
+            "Tilt the stick left and right to shake the fruit into the basket!");
         hud.tutorialShakeObject = shake.SceneObject;
         shake.SceneObject.SetActive(false);
 
@@ -288,7 +293,9 @@ public static partial class GameCanvases
 
         var collect = ButtonPill(scene, canvas, "CollectMoneyButton", string.Empty, new Vector2(0.5f, 0.13f), new Vector2(600f, 170f), Leaf, hud.CollectMoneyButton, out var caption);
         MakeDefault(collect, 1);
-        caption.Text = "Collect";
+        var collectCaption = caption.SceneObject.AddComponent<LocalizedText>();
+        collectCaption.key = "Collect";
+        collectCaption.Refresh();
         caption.Rect.Place(new Vector2(0.36f, 0.5f), new Vector2(0.36f, 0.5f), Centre, Vector2.Zero, new Vector2(300f, 120f));
         Icon(scene, collect.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.68f, 0.5f), 90f);
         hud.collectMoneyButtonAmount = Text(scene, collect.SceneObject, "Amount", "0", 84f, new Vector2(0.84f, 0.5f), new Vector2(150f, 110f));
@@ -341,7 +348,7 @@ public static partial class GameCanvases
         bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 60f, new Vector2(0f, 88f), new Vector2(620f, 60f));
         bar.outcomeLabel.Enabled = false;
 
-        var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate (3)", new Vector2(0.5f, -0.7f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);
+        var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate", new Vector2(0.5f, -0.7f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);
         MakeDefault(button);
         bar.negotiateButton = button.SceneObject;
         bar.negotiateLabel = caption;

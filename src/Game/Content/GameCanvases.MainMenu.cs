@@ -45,7 +45,7 @@ public static partial class GameCanvases
     private static void BuildProgressBar(Scene scene, SceneObject canvas, UIMainMenuCanvas menu)
     {
         Rect(scene, canvas, "LevelsProgresBar", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(900f, 270f), out var bar);
-        menu.levelLabel = Text(scene, bar, "LevelLabel", "Level 1", 96f, new Vector2(0.5f, 0.8f), new Vector2(800f, 120f));
+        menu.levelLabel = Text(scene, bar, "LevelLabel", "Level", 96f, new Vector2(0.5f, 0.8f), new Vector2(800f, 120f));
         menu.levelsProgresBar = bar;
 
         var squares = new Picture[5];
@@ -109,7 +109,7 @@ public static partial class GameCanvases
         Solid(scene, start, "ArrowLeftEnd", new Vector2(-300f, 60f), new Vector2(40f, 40f), ColorF.White, 20f);
         Solid(scene, start, "ArrowRightEnd", new Vector2(300f, 60f), new Vector2(40f, 40f), ColorF.White, 20f);
         menu.slideToStartHand = LocalIcon(scene, start, "Hand", SpriteNames.Hand, new Vector2(0f, 40f), 150f).SceneObject;
-        Text(scene, start, "Prompt", "Slide to start", 84f, new Vector2(0.5f, 0.16f), new Vector2(740f, 110f));
+        Prompt(Text(scene, start, "Prompt", "Slide to start", 84f, new Vector2(0.5f, 0.16f), new Vector2(740f, 110f)), "Slide to start", "", "Press Space to start", "Press A to start");
         menu.slideToStart = start;
         start.SetActive(false);
     }

@@ -139,7 +139,7 @@ public static partial class GameCanvases
         Local(scene, view, "UnlocksAfterText", new Vector2(0f, 80f), new Vector2(800f, 560f), out var after);
         LocalIcon(scene, after, "BigLock", SpriteNames.Lock, new Vector2(0f, 140f), 240f);
         Plain(LocalText(scene, after, "Caption", "Unlocks after", 64f, new Vector2(0f, -40f), new Vector2(700f, 90f)));
-        menu.seedMenuStatsLockedLevelText = LocalText(scene, after, "LockedLevelText", "Level 4", 100f, new Vector2(0f, -160f), new Vector2(700f, 130f), Accent);
+        menu.seedMenuStatsLockedLevelText = LocalText(scene, after, "LockedLevelText", "Level", 100f, new Vector2(0f, -160f), new Vector2(700f, 130f), Accent);
         menu.seedMenuStatsUnlocksAfterText = after;
 
         Local(scene, view, "BuyButton", new Vector2(0f, -120f), new Vector2(560f, 180f), out var buy);

@@ -116,10 +116,32 @@ public static partial class GameCanvases
         return Style(obj.AddComponent<Label>(), text, size, color ?? ColorF.White);
     }
 
+    /// <summary>Makes a prompt name what to press on the device in use; an empty mouse text keeps the first.</summary>
+    private static Label Prompt(Label label, string pointer, string mouse, string keyboard, string gamepad)
+    {
+        var prompt = label.SceneObject.AddComponent<DevicePrompt>();
+        prompt.pointerKey = pointer;
+        prompt.mouseKey = mouse;
+        prompt.keyboardKey = keyboard;
+        prompt.gamepadKey = gamepad;
+        return label;
+    }
+
     /// <summary>Bold white letters with a dark outline read over sky, road and clouds alike.</summary>
     private static Label Style(Label label, string text, float size, ColorF color)
     {
-        label.Text = text;
+        // Every fixed text goes through the texts of the language; numbers and signs stand as they are.
+        if (LocalizedText.IsWords(text))
+        {
+            var localized = label.SceneObject.AddComponent<LocalizedText>();
+            localized.key = text;
+            localized.Refresh();
+        }
+        else
+        {
+            label.Text = text;
+        }
+
         label.FontSize = size;
         label.MaxSize = size;
         label.MinSize = size * 0.45f;

@@ -50,6 +50,7 @@ public static class GameScene
         }
 
         var ui = GameCanvases.Build(scene, unlockLevels);
+        scene.Physics.SetLayerCollision(PlayerTemplate.RagdollLayer, PlayerTemplate.RagdollLayer, false);
 
         var root = scene.CreateObject("GameManager");
         root.SetActive(false);
@@ -78,6 +79,8 @@ public static class GameScene
             manager.gameLevel = level;
         }
 
+        manager.coinPickupParticles = CoinFlightTemplates.CoinPickupParticles();
+        manager.coinIconPrefab = CoinFlightTemplates.CoinIcon();
         manager.levelLookup = name => content.LoadLevel(name, errors);
         creator.playerPrefab = PlayerTemplate.Create();
         creator.trackItemPrefabs = ItemTemplates.CreateAll();

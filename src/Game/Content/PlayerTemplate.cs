@@ -24,8 +24,11 @@ public static class PlayerTemplate
     /// <summary>Heavy enough that the drop's push (20 to 30 times a unit force) tosses it rather than flings it.</summary>
     public const float PotMass = 5f;
 
-    /// <summary>The farmer falls as one body from the pelvis; the push is 60 to 100 times a unit force.</summary>
+    /// <summary>The whole farmer's mass, shared out over his bones; the push on the pelvis is 60 to 100 times a unit force.</summary>
     public const float BodyMass = 20f;
+
+    /// <summary>The bones' layer: it meets the road and the track, never itself.</summary>
+    public const int RagdollLayer = 14;
 
     public static Template Create()
     {
@@ -33,6 +36,12 @@ public static class PlayerTemplate
         var soilMaterial = new Material("Lit", new Color32(92, 62, 40), "soil");
         var splash = PlayerEffects.CreateSplash();
         var plusOne = PlusOneTemplate.Create();
+
+        // Wall and rim in one mesh, so that hiding the pot's own renderer when it breaks hides all of it.
+        var potBuilder = new MeshBuilder();
+        potBuilder.Append(Primitives.Frustum(0.2f, 0.25f, PotHeight, 12, "pot"), Matrix4x4.Identity);
+        potBuilder.Append(Primitives.Cylinder(0.27f, 0.07f, 12, "rim"), Matrix4x4.CreateTranslation(0f, PotHeight * 0.5f, 0f));
+        var potMesh = potBuilder.ToMesh("pot");
         return new Template("Player", scene =>
         {
             var root = scene.CreateObject("Player");
@@ -52,13 +61,8 @@ public static class PlayerTemplate
             var pot = scene.CreateObject("Pot", moveX);
             pot.LocalPosition = FarmerBuilder.PotHoldCentre;
             var potRenderer = pot.AddComponent<MeshRenderer>();
-            potRenderer.Mesh = Primitives.Frustum(0.2f, 0.25f, PotHeight, 12, "pot");
+            potRenderer.Mesh = potMesh;
             potRenderer.SharedMaterial = potMaterial;
-            var rim = scene.CreateObject("Rim", pot);
-            rim.LocalPosition = new Vector3(0f, PotHeight * 0.5f, 0f);
-            var rimRenderer = rim.AddComponent<MeshRenderer>();
-            rimRenderer.Mesh = Primitives.Cylinder(0.27f, 0.07f, 12, "rim");
-            rimRenderer.SharedMaterial = potMaterial;
             player.myPot = pot;
 
             // The run starts with a sapling that shows above the farmer's hat with its first leaves.
@@ -85,6 +89,7 @@ public static class PlayerTemplate
             potBody.Mass = PotMass;
             var potBox = pot.AddComponent<BoxCollider>();
             potBox.Size = new Vector3(0.5f, PotHeight, 0.5f);
+            PotShatterParts.AddTo(scene, pot, potMaterial, soilMaterial, PotHeight);
 
             // The sensor: a kinematic body with an upright trigger capsule around the farmer and his tree.
             var sensor = scene.CreateObject("Sensor", moveX);
@@ -106,26 +111,97 @@ public static class PlayerTemplate
     }
 
     /// <summary>
-    /// One bone body on the hips carries the whole farmer when he falls. Its box stays switched off while he is
-    /// carried by the run, so it meets no track volume; the fall switches it on.
+    /// A body on every big bone (hips, spine, neck and head, upper and lower arms and legs), each joined to its
+    /// parent bone at the joint, so that a fall drops a limp farmer rather than a statue. The shapes stay
+    /// switched off while he is carried by the run, so they meet no track volume; the fall switches them on.
+    /// The bones share a layer that does not collide with itself: neighbouring limbs overlap at the joints.
     /// </summary>
     private static void AddRagdoll(PlayerScript player, SceneObject moveX)
     {
         var farmer = moveX.FindDeep(FarmerBuilder.RootName);
-        var hips = farmer?.FindDeep(RigDescription.Standard.Hips);
+        var rig = RigDescription.Standard;
+        var hips = farmer?.FindDeep(rig.Hips);
         if (farmer == null || hips == null)
         {
             return;
         }
 
-        var pelvis = hips.AddComponent<RigidBody>();
-        pelvis.IsKinematic = true;
-        pelvis.Mass = BodyMass;
-        var box = hips.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.3f, 0f);
-        box.Size = new Vector3(0.7f, 2.5f, 0.5f);
-        box.Enabled = false;
+        var pelvis = Bone(hips, 0.3f * BodyMass, null, 0f);
+        hips.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.32f, 0.34f);
+        Off(hips);
+
+        var spine = Limb(farmer, rig.Spine, 0.25f * BodyMass, pelvis, 30f, new Vector3(0f, 0.37f, 0f), 0.24f, 0.74f);
+        if (rig.Neck != null && spine != null)
+        {
+            var neck = farmer.FindDeep(rig.Neck);
+            if (neck != null)
+            {
+                var head = Bone(neck, 0.08f * BodyMass, spine, 40f);
+                var ball = neck.AddComponent<SphereCollider>();
+                ball.Center = new Vector3(0f, 0.36f, 0f);
+                ball.Radius = 0.3f;
+                Off(neck);
+                _ = head;
+            }
+        }
+
+        foreach (var side in new[] { Hand.Left, Hand.Right })
+        {
+            var upperArm = Limb(farmer, rig.UpperArmOf(side), 0.05f * BodyMass, spine, 85f, new Vector3(0f, -0.2f, 0f), 0.09f, 0.42f);
+            Limb(farmer, rig.ForearmOf(side), 0.035f * BodyMass, upperArm, 75f, new Vector3(0f, -0.24f, 0f), 0.09f, 0.5f);
+            var thigh = Limb(farmer, side == Hand.Left ? rig.LeftUpperLeg : rig.RightUpperLeg, 0.08f * BodyMass, pelvis, 60f, new Vector3(0f, -0.25f, 0f), 0.11f, 0.52f);
+            Limb(farmer, side == Hand.Left ? rig.LeftLowerLeg : rig.RightLowerLeg, 0.06f * BodyMass, thigh, 65f, new Vector3(0f, -0.26f, 0.04f), 0.1f, 0.56f);
+        }
+
         player.skeletonRoot = farmer;
         player.skeletonPelvis = pelvis;
+    }
+
+    /// <summary>A bone with an upright capsule (along its local y) below or above its joint.</summary>
+    private static RigidBody? Limb(SceneObject farmer, string name, float mass, RigidBody? parent, float swing, Vector3 centre, float radius, float height)
+    {
+        var bone = farmer.FindDeep(name);
+        if (bone == null)
+        {
+            return null;
+        }
+
+        var body = Bone(bone, mass, parent, swing);
+        var capsule = bone.AddComponent<CapsuleCollider>();
+        capsule.Direction = CapsuleDirection.Y;
+        capsule.Center = centre;
+        capsule.Radius = radius;
+        capsule.Height = height;
+        Off(bone);
+        return body;
+    }
+
+    private static RigidBody Bone(SceneObject bone, float mass, RigidBody? parent, float swing)
+    {
+        bone.Layer = RagdollLayer;
+        var body = bone.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.Mass = mass;
+        body.Drag = 0.1f;
+        body.AngularDrag = 0.6f;
+        if (parent != null)
+        {
+            var joint = bone.AddComponent<BallJoint>();
+            joint.ConnectedBody = parent;
+            joint.SwingLimit = swing;
+        }
+
+        return body;
+    }
+
+    private static void Off(SceneObject bone)
+    {
+        foreach (var component in bone.Components)
+        {
+            if (component is Collider collider)
+            {
+                collider.Enabled = false;
+            }
+        }
     }
 }

@@ -23,4 +23,13 @@ public sealed class TrackFile
     public string sideColor { get; init; } = "#9C6B43";
 
     public string underColor { get; init; } = "#6E4A2F";
+
+    /// <summary>Water and sun pickups standing on this track, whatever level is built on it.</summary>
+    public List<TrackPickupFile>? pickups { get; init; }
+
+    /// <summary>
+    /// Where a full-width "TutorialEnd" volume crosses the road, for the tutorial's track: a player who never
+    /// leaves a water zone still gets the growth and shake hints there. Null: no such volume.
+    /// </summary>
+    public float? tutorialEnd { get; init; }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Paths;
+using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Levels;
@@ -69,6 +71,30 @@ public static class TrackTemplates
         }
 
         length = path.Length;
+        var pickups = file.pickups ?? [];
+        for (var i = 0; i < pickups.Count; i++)
+        {
+            var pickup = pickups[i];
+            if (pickup == null || !(pickup.distance >= 0f && pickup.distance <= length) || !(MathF.Abs(pickup.x) <= file.roadWidth) || !(pickup.Amount > 0f && pickup.Amount <= 100f))
+            {
+                error = string.Create(CultureInfo.InvariantCulture, $"{where}: pickups[{i}]: needs a distance within the path's {length:0.#} units, an x within the road's half width {file.roadWidth} and a value above 0 and at most 100");
+                return null;
+            }
+        }
+
+        if (file.tutorialEnd is { } end && !(end >= 0f && end <= length))
+        {
+            error = string.Create(CultureInfo.InvariantCulture, $"{where}: tutorialEnd: must lie on the path, between 0 and {length:0.#}");
+            return null;
+        }
+
+        // One pickup template per kind and value, shared by every copy of the track.
+        var pickupTemplates = new Template[pickups.Count];
+        for (var i = 0; i < pickupTemplates.Length; i++)
+        {
+            var pickup = pickups[i];
+            pickupTemplates[i] = pickup.kind == TrackPickupKind.Sun ? ItemTemplates.SunPickup(pickup.Amount) : ItemTemplates.WaterPickup(pickup.Amount);
+        }
 
         // One set of materials per template: every copy of the track shares them, as the sky code expects.
         var roadMaterial = new Material("Lit", road, name + " road");
@@ -85,6 +111,25 @@ public static class TrackTemplates
             builder.roadMaterial = roadMaterial;
             builder.sideMaterial = sideMaterial;
             builder.undersideMaterial = underMaterial;
+            for (var i = 0; i < pickupTemplates.Length; i++)
+            {
+                var d = pickups[i].distance;
+                var placed = scene.Create(pickupTemplates[i], path.GetPointAtDistance(d), path.GetRotationAtDistance(d), root);
+                placed.Position += placed.Right * pickups[i].x;
+            }
+
+            if (file.tutorialEnd is { } at)
+            {
+                var volume = scene.CreateObject("TutorialEnd", root);
+                volume.Position = path.GetPointAtDistance(at);
+                volume.Rotation = path.GetRotationAtDistance(at);
+                volume.Tag = "TutorialEnd";
+                var box = volume.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.Center = new Vector3(0f, 2f, 0f);
+                box.Size = new Vector3(file.roadWidth * 2f, 4f, 1f);
+            }
+
             return root;
         });
     }

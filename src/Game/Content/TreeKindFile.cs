@@ -44,4 +44,10 @@ public sealed class TreeKindFile
     public required float radius { get; init; }
 
     public required TreeGeneratorFile generator { get; init; }
+
+    /// <summary>The kind's fruit tuning; the first kind's figures when not given.</summary>
+    public TreeFruitsFile? fruits { get; init; }
+
+    /// <summary>The kind's leaf tuning; the first kind's figures when not given.</summary>
+    public TreeLeavesFile? leaves { get; init; }
 }

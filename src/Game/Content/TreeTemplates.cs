@@ -76,6 +76,20 @@ public static class TreeTemplates
             return false;
         }
 
+        if (tree.fruits is { } f && (f.maxFruits is < 1 or > 60 || f.easePower is < 1 or > 6 || f.maxFruitsSpawnRate is < 1 or > 20
+            || !(f.minFruitsGrowthRate >= 0f && f.minFruitsGrowthRate <= 10000f) || !(f.minFruitsSproutRate >= 0f && f.minFruitsSproutRate <= 10000f)))
+        {
+            error = $"{file}: fruits: needs 1 to 60 fruits, an ease power of 1 to 6, a spawn rate of 1 to 20 and growth rates between 0 and 10000";
+            return false;
+        }
+
+        if (tree.leaves is { } l && (l.maxLeaves is < 1 or > 400 || l.easePower is < 1 or > 6 || l.maxLeavesSpawnRate is < 1 or > 20
+            || !(l.minLeavesGrowthRate >= 0f && l.minLeavesGrowthRate <= 10000f)))
+        {
+            error = $"{file}: leaves: needs 1 to 400 leaves, an ease power of 1 to 6, a spawn rate of 1 to 20 and a growth rate between 0 and 10000";
+            return false;
+        }
+
         var data = tree.generator.ToTreeData();
         if (!data.Validate(out var problem) || !ProceduralTree.Validate(data, tree.generations, tree.length, tree.radius, out problem))
         {
@@ -128,18 +142,18 @@ public static class TreeTemplates
 
             var fruits = root.AddComponent<FruitsManager>();
             fruits.fruitPrefab = fruitPrefab;
-            fruits.maxFruits = 10;
-            fruits.easePower = 2;
-            fruits.maxFruitsSpawnRate = 1;
-            fruits.minFruitsGrowthRate = 4500f;
-            fruits.minFruitsSproutRate = 3500f;
+            fruits.maxFruits = tree.fruits?.maxFruits ?? 10;
+            fruits.easePower = tree.fruits?.easePower ?? 2;
+            fruits.maxFruitsSpawnRate = tree.fruits?.maxFruitsSpawnRate ?? 1;
+            fruits.minFruitsGrowthRate = tree.fruits?.minFruitsGrowthRate ?? 4500f;
+            fruits.minFruitsSproutRate = tree.fruits?.minFruitsSproutRate ?? 3500f;
             var leaves = root.AddComponent<LeavesManager>();
             leaves.leafPrefab = leafPrefab;
             leaves.growScale = new Vector3(1.6f);
-            leaves.maxLeaves = 150;
-            leaves.easePower = 2;
-            leaves.maxLeavesSpawnRate = 2;
-            leaves.minLeavesGrowthRate = 1500f;
+            leaves.maxLeaves = tree.leaves?.maxLeaves ?? 150;
+            leaves.easePower = tree.leaves?.easePower ?? 2;
+            leaves.maxLeavesSpawnRate = tree.leaves?.maxLeavesSpawnRate ?? 2;
+            leaves.minLeavesGrowthRate = tree.leaves?.minLeavesGrowthRate ?? 1500f;
 
             root.AddComponent<MeshRenderer>().SharedMaterial = barkMaterial;
             var generator = root.AddComponent<ProceduralTree>();

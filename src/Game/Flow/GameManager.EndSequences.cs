@@ -36,6 +36,7 @@ public sealed partial class GameManager
             truck.SetSignPrice(fruitExchangeRate.ToString("F1", CultureInfo.InvariantCulture), false);
             truck.SceneObject.SetActive(true);
             truck.MoveTruckToPos(endPlatform.truckMove1.Position, 3f);
+            Scene.Services.Sounds.Play(Engine.Services.SoundEvent.TruckArrive);
         }
 
         yield return Wait.Seconds(2.5f);
@@ -55,6 +56,7 @@ public sealed partial class GameManager
     /// <summary>Bound to the HUD's collect-money button.</summary>
     public void CollectMoneyButton()
     {
+        Scene.Services.Sounds.Play(Engine.Services.SoundEvent.CollectMoney);
         playerScript?.StartCheering();
         StartSequence(CollectMoneyButtonRoutine());
     }
@@ -88,6 +90,7 @@ public sealed partial class GameManager
             }
 
             fruit.MakeKinematic();
+            fruit.SwitchCollider(false);
             var drop = (truck?.fruitDropPoint?.Position ?? at) + (random.InsideUnitSphere() * 0.3f);
             var target = fruit;
             Scene.Tweens.Move(fruit.SceneObject, drop, random.Range(0.75f, 1.5f)).SetEase(Ease.OutCubic).OnComplete(target.FallIntoTruck);
@@ -106,6 +109,7 @@ public sealed partial class GameManager
             if (endPlatform!.truckMove2 != null)
             {
                 truck.MoveTruckToPos(endPlatform.truckMove2.Position, 3f);
+                Scene.Services.Sounds.Play(Engine.Services.SoundEvent.TruckLeave);
             }
         }
 
@@ -132,6 +136,7 @@ public sealed partial class GameManager
         {
             tempCoins += fruitExchangeRate;
             hud.SetCoinsText(tempCoins);
+            Scene.Services.Sounds.Play(Engine.Services.SoundEvent.CoinCount);
             Scene.Services.Haptics.Play(Engine.Services.HapticPreset.LightImpact);
             Destroy(icon);
         });

@@ -229,6 +229,7 @@ public sealed partial class GameManager : Component
 
     public void AddCoin()
     {
+        Scene.Services.Sounds.Play(SoundEvent.Coin);
         currentCoinsAmount += 1;
         Ui.UIManager.instance?.uIInGameCanvas?.UpdateCoinsAmount(currentCoinsAmount + totalCoins);
     }

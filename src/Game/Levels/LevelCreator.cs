@@ -27,6 +27,9 @@ public sealed partial class LevelCreator : Component
     public int currentIndex;
     public int spawnCount;
     public TrackPath? pathCreator;
+
+    /// <summary>How far below the road's lowest point falling bodies stop being simulated.</summary>
+    public const float FallFloorDepth = 30f;
     public int collisionMask = ~0;
     public MeshRenderer? cloudRenderer;
     public Color32[] levelColors = [new Color32(126, 200, 242)];
@@ -117,6 +120,15 @@ public sealed partial class LevelCreator : Component
         var track = Scene.Create(level.trackPrefab, manager.SceneObject);
         pathCreator = track.GetComponent<TrackPath>();
         var path = pathCreator!.path;
+
+        // Whatever falls off the road or into a gap comes to rest well below the lowest stretch of it.
+        var lowest = float.PositiveInfinity;
+        foreach (var point in path.Points)
+        {
+            lowest = MathF.Min(lowest, point.Y);
+        }
+
+        Scene.Physics.FallFloor = float.IsFinite(lowest) ? lowest - FallFloorDepth : float.NegativeInfinity;
 
         var playerObject = Scene.Create(playerPrefab!, Vector3.Zero, Quaternion.Identity);
         var player = playerObject.GetComponent<PlayerScript>()!;

@@ -20,6 +20,16 @@ public readonly record struct PlantingRating(string Key, float GrowthChange, Col
         _ => new("Perfect", 12f * score, new Color32(0, 250, 0, 255)),
     };
 
+    /// <summary>The planting tap's sound, higher and brighter the better the rating.</summary>
+    public SoundEvent Sound => Key switch
+    {
+        "Awful" => SoundEvent.PlantAwful,
+        "Bad" => SoundEvent.PlantBad,
+        "Ok" => SoundEvent.PlantOk,
+        "Great" => SoundEvent.PlantGreat,
+        _ => SoundEvent.PlantPerfect,
+    };
+
     /// <summary>The message: "Ok!" alone, else the rating and the growth change in whole percent on a second line.</summary>
     public string Text(ILocalization localization)
     {

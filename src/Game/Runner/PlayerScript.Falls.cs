@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Physics;
+using OrchardDash.Engine.Services;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Ui;
 
@@ -14,7 +15,14 @@ public sealed partial class PlayerScript
     /// <summary>Tilt in degrees past which the character falls off the plank.</summary>
     public const float PlankFallTilt = 45f;
 
+    /// <summary>Tilt in degrees past which the plank creaks a warning.</summary>
+    public const float PlankWobbleTilt = 30f;
+
+    /// <summary>The share of his running speed that the limp body keeps as it falls.</summary>
+    public const float RagdollCarry = 0.35f;
+
     private readonly List<RigidBody> _bones = [];
+    private float _lastPlankTilt;
 
     /// <summary>
     /// Steps onto a plank at lateral position <paramref name="plankPos"/> (the frame of <c>moveX</c>'s x): within
@@ -28,6 +36,7 @@ public sealed partial class PlayerScript
         if (x >= plankPos - PlankTolerance && x <= plankPos + PlankTolerance)
         {
             plankWalking = true;
+            Scene.Services.Sounds.Play(SoundEvent.PlankCreak);
             anim?.CrossFade("WalkPlank", 0.2f);
             AdjustSpeed(speedOG * 0.5f, 0.2f);
             Scene.Tweens.MoveLocalX(moveX, plankPos, 0.5f);
@@ -59,6 +68,7 @@ public sealed partial class PlayerScript
     public void Trip()
     {
         isDead = true;
+        Scene.Services.Sounds.Play(SoundEvent.Trip);
         anim?.CrossFade("FallForward", 0.1f);
         inputManager.locked = true;
         if (IKController != null)
@@ -139,19 +149,30 @@ public sealed partial class PlayerScript
     /// </summary>
     public void BecomeRagdoll(Vector3 force)
     {
+        Scene.Services.Sounds.Play(SoundEvent.Fall);
         if (anim != null)
         {
             anim.Enabled = false;
+        }
+
+        // The hands would keep reaching for the pot and drag the limp arms back into the pose.
+        if (IKController != null)
+        {
+            IKController.ikActive = false;
         }
 
         if (IsPresent(skeletonRoot))
         {
             _bones.Clear();
             skeletonRoot!.GetComponentsInChildren(_bones, includeInactive: true);
+
+            // He goes limp in mid-stride and tumbles on with some of his running speed, instead of dropping on the spot.
+            var carried = SceneObject.Forward * (speed * RagdollCarry);
             foreach (var bone in _bones)
             {
                 bone.IsKinematic = false;
                 bone.CollisionDetection = CollisionDetectionMode.Continuous;
+                bone.Velocity = carried;
 
                 // The bones' shapes stay out of the world while carried, so they never meet the track's volumes.
                 foreach (var component in bone.SceneObject.Components)
@@ -197,6 +218,14 @@ public sealed partial class PlayerScript
         }
 
         var a = 1f + (0.001875f * b * b);
+
+        // A creak of warning each time the tilt passes two thirds of the way to the fall.
+        if (b > PlankWobbleTilt && _lastPlankTilt <= PlankWobbleTilt)
+        {
+            Scene.Services.Sounds.Play(SoundEvent.PlankWobble);
+        }
+
+        _lastPlankTilt = b;
         if (b > PlankFallTilt)
         {
             isDead = true;

@@ -20,6 +20,7 @@ public sealed partial class PlayerScript
     public void FinishPickupFruit(SceneObject fruit)
     {
         fruitOnRoot.Remove(fruit);
+        Scene.Services.Sounds.Play(Engine.Services.SoundEvent.Basket);
         GameManager.instance?.AddFruit();
         SpawnPlusOne();
         Scene.Services.Haptics.Play(HapticPreset.LightImpact);

@@ -37,6 +37,7 @@ public sealed partial class PlayerScript
     /// <summary>Wading in: slow down, walk, and splash every 0.4 s.</summary>
     public void EnterWater()
     {
+        Scene.Services.Sounds.Play(treeWaterLevel < (treeManager?.waterGrowMax ?? 100f) ? SoundEvent.GoodZone : SoundEvent.BadZone);
         anim?.CrossFade("Walk", 0.1f);
         AdjustSpeed(speedOG * 0.6f, 0.2f);
         inWater = true;
@@ -58,6 +59,7 @@ public sealed partial class PlayerScript
 
     public void EnterSun()
     {
+        Scene.Services.Sounds.Play(treeSunLevel < (treeManager?.sunGrowMax ?? 100f) ? SoundEvent.GoodZone : SoundEvent.BadZone);
         anim?.CrossFade("Walk", 0.1f);
         AdjustSpeed(speedOG * 0.6f, 0.2f);
         inSun = true;
@@ -96,6 +98,7 @@ public sealed partial class PlayerScript
     /// <summary>Adds <paramref name="amount"/> to the water level (kept in 0..100) and shows it on the young water text.</summary>
     public void PickupWater(float amount)
     {
+        Scene.Services.Sounds.Play(SoundEvent.WaterPickup);
         treeWaterLevel = MathUtil.Clamp(treeWaterLevel + amount, 0f, 100f);
         currentPlusOneWater = AddToLevelText(currentPlusOneWater, amount, WaterTextColor);
     }
@@ -103,6 +106,7 @@ public sealed partial class PlayerScript
     /// <summary>Adds <paramref name="amount"/> to the sun level (kept in 0..100) and shows it on the young sun text.</summary>
     public void PickupSun(float amount)
     {
+        Scene.Services.Sounds.Play(SoundEvent.SunPickup);
         treeSunLevel = MathUtil.Clamp(treeSunLevel + amount, 0f, 100f);
         currentPlusOneSun = AddToLevelText(currentPlusOneSun, amount, SunTextColor);
     }
@@ -140,6 +144,8 @@ public sealed partial class PlayerScript
     /// <summary>Starts the fertilizer's flight into the pot; a fertilizer also cures an infection at once.</summary>
     public void PickupFertilizer(SceneObject fertilizer)
     {
+        var compost = fertilizer.GetComponentInParent<Track.Fertilizer>(includeInactive: true)?.isCompost ?? false;
+        Scene.Services.Sounds.Play(compost ? SoundEvent.Compost : SoundEvent.Fertilizer);
         StartSequence(FertilizerRoutine(fertilizer));
         if (isInfected)
         {
@@ -162,6 +168,7 @@ public sealed partial class PlayerScript
     /// <summary>Infects the tree for <paramref name="time"/> seconds with the swarm <paramref name="bugs"/>; ends a fertilized state.</summary>
     public void PickupBugs(SceneObject? bugs, float time)
     {
+        Scene.Services.Sounds.Play(SoundEvent.Infection);
         // A new swarm replaces one still on the pot: the old sequence would otherwise end the new infection early.
         if (lastRoutine != null && lastRoutine.IsRunning)
         {

@@ -257,6 +257,7 @@ public sealed partial class PlayerScript : IPlantingReceiver
         hud?.plantHUDObject?.SetActive(true);
 
         var rating = PlantingRating.FromScore(score);
+        Scene.Services.Sounds.Play(rating.Sound);
         var manager = GameManager.instance;
         var holeCollider = manager?.endPlatform?.landHoleSMR?.SceneObject.GetComponent<SphereCollider>();
         if (holeCollider != null)

@@ -27,6 +27,7 @@ public sealed class PotShatter : Component
     /// <summary>Hides the whole pot and leaves its pieces, roots and soil behind with the level.</summary>
     public void Shatter()
     {
+        Scene.Services.Sounds.Play(Engine.Services.SoundEvent.PotShatter);
         if (GetComponent<MeshRenderer>() is { } renderer)
         {
             renderer.Enabled = false;

@@ -29,6 +29,11 @@ public sealed class TreeCutter : Component
     public SceneObject? planeEnd;
     public MeshSlicer? meshCutter;
 
+    // One slicer for every saw: its buffers grow on the first cut and are reused by the next saws, which a
+    // slicer of each saw's own would grow again. The guard lets one cut run at a time.
+    [ThreadStatic]
+    private static MeshSlicer? _sharedSlicer;
+
     /// <summary>The tree's growth threshold ("_T", 0 to 1) just before the cut.</summary>
     public float precutUVY;
     public SceneObject? woodChipsParticles;
@@ -147,7 +152,7 @@ public sealed class TreeCutter : Component
         }
 
         precutUVY = CurrentThreshold(renderer);
-        meshCutter = new MeshSlicer(256);
+        meshCutter = _sharedSlicer ??= new MeshSlicer(256);
         var start = planeStart?.Position ?? SceneObject.Position;
         var end = planeEnd?.Position ?? start + SceneObject.Right;
         slicePlane = LocalCutPlane(start, end, ReferencePoint(tree), tree.Position, tree.LocalToWorld);
@@ -185,7 +190,7 @@ public sealed class TreeCutter : Component
     public void SliceObject(Plane plane, SceneObject obj)
     {
         var mesh = obj.GetComponent<MeshRenderer>()?.Mesh;
-        meshCutter ??= new MeshSlicer(256);
+        meshCutter ??= _sharedSlicer ??= new MeshSlicer(256);
         if (mesh != null && meshCutter.Slice(mesh, plane, capCut: false))
         {
             StartSequence(AfterCut(obj));
@@ -210,8 +215,9 @@ public sealed class TreeCutter : Component
         tempMesh.WriteTo(mesh);
         if (collider is { Enabled: true })
         {
-            collider.Mesh = mesh;
+            // Convex first: a mesh given to a non-convex collider is filed as one shape per triangle.
             collider.Convex = true;
+            collider.Mesh = mesh;
         }
     }
 
@@ -252,6 +258,7 @@ public sealed class TreeCutter : Component
             {
                 ShowWoodChips();
                 Scene.Services.Haptics.Play(HapticPreset.HeavyImpact);
+                Scene.Services.Sounds.Play(SoundEvent.SawCut);
             }
 
             if (player != null)
@@ -259,13 +266,17 @@ public sealed class TreeCutter : Component
                 player.treeGrowth = MathF.Min(a, precutUVY) * 10000f;
             }
 
-            model?.Rebuild();
             var hull = piece.AddComponent<MeshCollider>();
-            hull.Mesh = pieceMesh;
             hull.Convex = true;
+            hull.Mesh = pieceMesh;
             body.IsKinematic = false;
             body.AddForce(Vector3.UnitY * Scene.Services.Random.Range(14f, 18f), ForceMode.Impulse);
             Destroy(piece, 3f);
+
+            // The rebuild gets a frame of its own: with the piece's collider in the same frame it was the
+            // longest frame of a cut. Until then the tree shows its kept part, which looks the same.
+            yield return null;
+            model?.Rebuild();
         }
         else
         {

@@ -168,6 +168,7 @@ public sealed class FruitScript : Component
             return;
         }
 
+        Scene.Services.Sounds.Play(Engine.Services.SoundEvent.FruitDrop);
         var random = Scene.Services.Random;
         var root = Root;
         Scene.Tweens.KillTarget(root);
@@ -216,6 +217,15 @@ public sealed class FruitScript : Component
         if (Body != null)
         {
             Body.IsKinematic = true;
+        }
+    }
+
+    /// <summary>Switches the fruit's sphere on or off; a fruit flying to the truck must not knock the ones lying about.</summary>
+    public void SwitchCollider(bool on)
+    {
+        if (Sphere != null)
+        {
+            Sphere.Enabled = on;
         }
     }
 

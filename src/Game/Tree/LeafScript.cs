@@ -28,8 +28,13 @@ public sealed class LeafScript : Component
     public const int FallThroughLayer = PhysicsWorld.FallThroughLayer;
 
 
+    private const float SettleDelay = 0.5f;
+    private const float SettledSpeed = 0.2f;
+    private const float LyingAngularDrag = 20f;
+
     private RigidBody? _body;
     private BoxCollider? _box;
+    private bool _settling;
 
     private RigidBody? Body => _body ??= GetComponent<RigidBody>();
 
@@ -153,10 +158,47 @@ public sealed class LeafScript : Component
         if (other.Tag == "Ground")
         {
             Destroy(SceneObject, 3f);
+            StartSettling();
         }
         else if (other.Tag == "EndGround")
         {
             Invoke(nameof(BecomeKinematic), 1f);
+        }
+        else if (!alive && other.GetComponent<LeafScript>() is { alive: false })
+        {
+            // Lying on a fallen leaf is lying on the ground.
+            StartSettling();
+        }
+    }
+
+    private void StartSettling()
+    {
+        if (!_settling)
+        {
+            _settling = true;
+            Invoke(nameof(Settle), SettleDelay);
+        }
+    }
+
+    // A thin box on flat ground keeps spinning about its face for seconds (contacts do not resist that turn),
+    // and a spinning leaf keeps its island awake and looking ahead. Once it has stopped sliding it stops
+    // turning too, and the physics lets it sleep until it goes.
+    private void Settle()
+    {
+        var body = Body;
+        if (body == null || !body.Enabled || body.IsKinematic || body.IsSleeping)
+        {
+            return;
+        }
+
+        if (body.Velocity.Length() < SettledSpeed)
+        {
+            body.AngularVelocity = Vector3.Zero;
+            body.AngularDrag = LyingAngularDrag;
+        }
+        else
+        {
+            Invoke(nameof(Settle), SettleDelay / 2f);
         }
     }
 
@@ -192,6 +234,7 @@ public sealed class LeafScript : Component
     {
         Scene.Tweens.KillTarget(SceneObject);
         alive = false;
+        _settling = false;
         if (Box != null)
         {
             Box.Enabled = true;

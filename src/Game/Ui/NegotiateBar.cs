@@ -105,6 +105,7 @@ public sealed class NegotiateBar : Component
             upArrows?.SetActive(true);
             downArrows?.SetActive(false);
             services.Haptics.Play(HapticPreset.Success);
+            services.Sounds.Play(SoundEvent.NegotiateWin);
         }
         else
         {
@@ -114,6 +115,7 @@ public sealed class NegotiateBar : Component
             downArrows?.SetActive(true);
             SetOutcome(services.Localization.Get("Lose") + "! " + change.ToString("F1", CultureInfo.InvariantCulture), new ColorF(1f, 0.47058824f, 0.47058824f, 1f));
             services.Haptics.Play(HapticPreset.Failure);
+            services.Sounds.Play(SoundEvent.NegotiateLose);
         }
 
         if (outcomeLabel != null)
@@ -194,7 +196,8 @@ public sealed class NegotiateBar : Component
             target3?.SetActive(false);
         }
 
-        if (outcomeLabel != null)
+        // Re-armed, the bar clears the last verdict; after the third try it stays until the money is collected.
+        if (outcomeLabel != null && triesLeft > 0)
         {
             outcomeLabel.Enabled = false;
         }

@@ -41,7 +41,7 @@ public sealed class SeedMenuItem : Component
         var kind = Kind();
         if (itemName != null && kind != null)
         {
-            itemName.Text = kind.treeName;
+            itemName.Text = Scene.Services.Localization.Get(kind.treeName);
         }
     }
 

@@ -75,12 +75,13 @@ public sealed class UIGradualUnlockCanvas : Component
         seedTitleObject?.SetActive(false);
         if (seedTitleLabel != null && kind != null)
         {
-            seedTitleLabel.Text = kind.treeName;
+            seedTitleLabel.Text = Scene.Services.Localization.Get(kind.treeName);
         }
 
         yield return Wait.Seconds(1f);
 
         updatePercentage = true;
+        Scene.Services.Sounds.Play(Engine.Services.SoundEvent.UnlockFill);
         Scene.Tweens.To(this, () => percentageValue, value => percentageValue = value, target, 1f).SetEase(Ease.Linear);
         yield return Wait.Seconds(target >= 100f ? 1.25f : 2f);
 
@@ -88,6 +89,7 @@ public sealed class UIGradualUnlockCanvas : Component
         if (target >= 100f)
         {
             seedTitleObject?.SetActive(true);
+            Scene.Services.Sounds.Play(Engine.Services.SoundEvent.UnlockReady);
             if (unlockButton != null)
             {
                 Scene.Tweens.Scale(unlockButton, 1f, 0.5f).SetEase(Ease.OutBounce);

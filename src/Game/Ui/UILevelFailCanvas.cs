@@ -22,7 +22,8 @@ public sealed class UILevelFailCanvas : Component
         brokenPotIcon?.SetActive(!treeDied);
         if (reasonText != null)
         {
-            reasonText.Text = treeDied ? DeadTreeText : FallText;
+            // The English texts are the keys of the language files.
+            reasonText.Text = Scene.Services.Localization.Get(treeDied ? DeadTreeText : FallText);
         }
     }
 }

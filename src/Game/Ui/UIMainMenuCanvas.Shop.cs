@@ -41,6 +41,22 @@ public sealed partial class UIMainMenuCanvas
         Invoke(nameof(SetSeedPanel), 0.2f);
     }
 
+    /// <summary>
+    /// The start prompt once a level is built. Under an open shop (the unlock screen opens it before the build
+    /// ends) it waits for the shop to close instead of peeking out below the panel.
+    /// </summary>
+    private void ShowStartPrompt()
+    {
+        if (seedSelectionMenu is { ActiveSelf: true })
+        {
+            slideToStart?.SetActive(false);
+            _promptHiddenByShop = true;
+            return;
+        }
+
+        slideToStart?.SetActive(true);
+    }
+
     public void SetSeedPanel() => snapScroller?.GoToPage(currentSeedIndex / 3);
 
     /// <summary>Refreshes every item and shows kind <paramref name="index"/> in the stats panel.</summary>
@@ -120,7 +136,7 @@ public sealed partial class UIMainMenuCanvas
         FillGauge(sunGaugeBlocks, kind.sunGrowMin, kind.sunGrowMax, good, bad, sunLowPercent, sunHighPercent);
         if (seedMenuStatsTitleText != null)
         {
-            seedMenuStatsTitleText.Text = kind.treeName;
+            seedMenuStatsTitleText.Text = Scene.Services.Localization.Get(kind.treeName);
         }
 
         var difficulty = TreeManager.Difficulty(kind.sunGrowMin, kind.sunGrowMax, kind.waterGrowMin, kind.waterGrowMax);

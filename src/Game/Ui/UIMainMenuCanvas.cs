@@ -144,7 +144,7 @@ public sealed partial class UIMainMenuCanvas : Component
             coinsAmountObject?.SetActive(false);
             vibrateButton?.SetActive(false);
             seedPickerButton?.SetActive(false);
-            slideToStart?.SetActive(true);
+            ShowStartPrompt();
             return;
         }
 
@@ -179,7 +179,7 @@ public sealed partial class UIMainMenuCanvas : Component
         SetConnector(connector2, start + 2, level);
         SetConnector(connector3, start + 3, level);
         SetConnector(connector4, start + 4, level);
-        slideToStart?.SetActive(true);
+        ShowStartPrompt();
     }
 
     private void SetSquare(Picture? square, Label? text, int squareLevel, int level)

@@ -72,6 +72,9 @@ public sealed class UIManager : Component
         _switch = null;
         EnsureFadeSlots();
 
+        // The run has its own livelier loop; every other screen shares the calm one.
+        Scene.Services.Sounds.PlayMusic(canvasName == CanvasName.InGameCanvas ? Engine.Services.MusicTrack.Run : Engine.Services.MusicTrack.Menu);
+
         if (canvasName == CanvasName.MainMenuCanvas)
         {
             for (var i = 0; i < canvasGroups.Length; i++)

@@ -26,6 +26,9 @@ public sealed class UISettingsCanvas : Component
     /// <summary>The language codes on offer (the texts found in the content).</summary>
     public string[] languages = ["en"];
 
+    /// <summary>The key under which each language's texts name that language in itself.</summary>
+    public const string LanguageNameKey = "Language name";
+
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
     private GameSettings Settings => Scene.Services.Settings;
@@ -86,8 +89,14 @@ public sealed class UISettingsCanvas : Component
             case 11:
                 if (languages.Length > 0)
                 {
-                    var at = Array.IndexOf(languages, s.Language ?? JsonLocalization.DefaultLanguage);
+                    var at = Array.IndexOf(languages, ShownLanguage);
                     s.Language = languages[(((at < 0 ? 0 : at) + direction) % languages.Length + languages.Length) % languages.Length];
+
+                    // The new language shows at once on every fixed text; counts and names follow as they next change.
+                    if (Scene.Services.Localization is JsonLocalization texts && texts.Language != s.Language && texts.SetLanguage(s.Language!))
+                    {
+                        LocalizedText.RefreshAll(Scene);
+                    }
                 }
 
                 break;
@@ -109,11 +118,11 @@ public sealed class UISettingsCanvas : Component
             4 => OnOff(!(Flow.GameManager.instance?.vibrateOff ?? false)),
             5 => OnOff(s.FullScreen),
             6 => OnOff(s.VerticalSync),
-            7 => s.FrameCap == 0 ? "Unlimited" : s.FrameCap.ToString(CultureInfo.InvariantCulture),
+            7 => s.FrameCap == 0 ? Scene.Services.Localization.Get("Unlimited") : s.FrameCap.ToString(CultureInfo.InvariantCulture),
             8 => OnOff(s.ReduceMotion),
             9 => s.TextScale.ToString(CultureInfo.InvariantCulture) + " %",
             10 => OnOff(s.PauseOnFocusLoss),
-            11 => LanguageName(s.Language ?? JsonLocalization.DefaultLanguage),
+            11 => LanguageName(ShownLanguage),
             _ => string.Empty,
         };
     }
@@ -145,18 +154,19 @@ public sealed class UISettingsCanvas : Component
 
     private static string Percent(float value) => ((int)MathF.Round(value * 100f)).ToString(CultureInfo.InvariantCulture) + " %";
 
-    private static string OnOff(bool on) => on ? "On" : "Off";
+    private string OnOff(bool on) => Scene.Services.Localization.Get(on ? "On" : "Off");
 
-    private static string LanguageName(string code)
+    /// <summary>The language the texts are in now: the command line may have chosen another than the settings.</summary>
+    private string ShownLanguage => (Scene.Services.Localization as JsonLocalization)?.Language ?? Settings.Language ?? JsonLocalization.DefaultLanguage;
+
+    /// <summary>A language by its own name ("Deutsch"), as its texts file gives it under "Language name".</summary>
+    private string LanguageName(string code)
     {
-        try
+        if (code == ShownLanguage)
         {
-            var culture = CultureInfo.GetCultureInfo(code);
-            return culture.NativeName.Length > 0 ? char.ToUpperInvariant(culture.NativeName[0]) + culture.NativeName[1..] : code;
+            return Scene.Services.Localization.Get(LanguageNameKey);
         }
-        catch (CultureNotFoundException)
-        {
-            return code;
-        }
+
+        return JsonLocalization.LoadTexts(Scene.Services.Content, code).TryGet(out var texts, out _) && texts.TryGetValue(LanguageNameKey, out var name) ? name : code;
     }
 }

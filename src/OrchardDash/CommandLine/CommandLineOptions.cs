@@ -20,6 +20,9 @@ public sealed class CommandLineOptions
     /// <summary>Print frame-time figures at the end of the run.</summary>
     public bool FrameStats { get; set; }
 
+    /// <summary>Play the fixed scripted level from a fresh save and print the run's figures as one JSON line.</summary>
+    public bool Benchmark { get; set; }
+
     public int? Seed { get; set; }
 
     /// <summary>The window's size in pixels; null for the default portrait window.</summary>
@@ -44,6 +47,9 @@ public sealed class CommandLineOptions
 
     /// <summary>Where the settings live; null for the per-user config folder (windowed runs only).</summary>
     public string? SettingsDir { get; set; }
+
+    /// <summary>The language asked for on the command line; it wins over the settings and the system's.</summary>
+    public string? Language { get; set; }
 
     /// <summary>True or false forces full screen or a window; null follows the settings.</summary>
     public bool? FullScreen { get; set; }

@@ -34,8 +34,10 @@ public static class OptionParser
         new("--fullscreen", null, "start in full screen (F11 switches at any time)", static (o, _) => o.FullScreen == false ? BothModes : Set(() => o.FullScreen = true)),
         new("--windowed", null, "start in a window, whatever the settings say", static (o, _) => o.FullScreen == true ? BothModes : Set(() => o.FullScreen = false)),
         new("--settings-dir", "DIR", "keep the settings in DIR (default: the per-user config folder)", static (o, v) => SetText(v, "--settings-dir", d => o.SettingsDir = d)),
+        new("--lang", "CODE", "show the game's texts in this language (en, de), over the settings and the system's LANG", static (o, v) => SetLanguage(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
-        new("--frame-stats", null, "print the median and 95th percentile frame time at the end", static (o, _) => Set(() => o.FrameStats = true)),
+        new("--benchmark", null, "play a fixed scripted level from a fresh save (headless with --headless) and print its figures as one JSON line", static (o, _) => Set(() => o.Benchmark = true)),
+        new("--frame-stats", null, "print the frame time's p50, p95, p99 and worst over the run, and the bytes allocated after the first build", static (o, _) => Set(() => o.FrameStats = true)),
         new("--help", null, "show this help", static (o, _) => Set(() => o.Help = true)),
         new("--version", null, "show the version", static (o, _) => Set(() => o.Version = true)),
     ];
@@ -175,6 +177,11 @@ public static class OptionParser
             return "--chaos and --script both give the input; choose one";
         }
 
+        if (options.Benchmark && (options.ChaosSeed != null || options.Demo || options.Autoplay))
+        {
+            return options.Demo ? "--benchmark plays a level, not the --demo scene" : $"--benchmark plays its own script; {(options.Autoplay ? "--autoplay" : "--chaos")} would replace it";
+        }
+
         if (options.Autoplay && (options.ChaosSeed != null || options.ScriptFile != null))
         {
             return "--autoplay takes the input itself; it cannot be used with --chaos or --script";
@@ -250,6 +257,17 @@ public static class OptionParser
         }
 
         apply(value);
+        return null;
+    }
+
+    private static string? SetLanguage(CommandLineOptions options, string value)
+    {
+        if (!Engine.Services.ContentLookup.IsPlainName(value))
+        {
+            return "--lang needs a language code such as en or de";
+        }
+
+        options.Language = value;
         return null;
     }
 

@@ -25,6 +25,10 @@ public sealed class OptionParserTests
         { ["--", "--help"], "unexpected argument '--help'" },
         { ["-x"], "unknown option '-x'" },
         { ["--settings-dir"], "--settings-dir needs DIR" },
+        { ["--benchmark", "--chaos", "2"], "--benchmark plays its own script; --chaos would replace it" },
+        { ["--demo", "--benchmark"], "--benchmark plays a level, not the --demo scene" },
+        { ["--benchmark=1"], "--benchmark takes no value" },
+        { ["--autoplay", "--benchmark"], "--benchmark plays its own script; --autoplay would replace it" },
     };
 
     [Theory]

@@ -162,4 +162,30 @@ public sealed class JsonLocalizationTests : IDisposable
 
     [Fact]
     public void Validate_ShippedLanguages_AreValid() => Assert.Empty(JsonLocalization.Validate(new ContentLookup(RepositoryAssets())));
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", "de")]
+    [InlineData("en_GB", "en")]
+    [InlineData("DE", "de")]
+    [InlineData("de-AT", "de")]
+    [InlineData("fr@euro", "fr")]
+    [InlineData("C", null)]
+    [InlineData("POSIX", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    [InlineData("../x", null)]
+    public void LanguageOfLocale_TakesTheLanguagePartOnly(string? locale, string? code) => Assert.Equal(code, JsonLocalization.LanguageOfLocale(locale));
+
+    [Fact]
+    public void ShippedLanguages_GermanHasEveryTextInItsOwnWords()
+    {
+        var content = new ContentLookup(RepositoryAssets());
+        Assert.True(JsonLocalization.LoadTexts(content, "en").TryGet(out var english, out var error), error);
+        Assert.True(JsonLocalization.LoadTexts(content, "de").TryGet(out var german, out error), error);
+        Assert.Equal(english.Keys.Order(StringComparer.Ordinal), german.Keys.Order(StringComparer.Ordinal));
+        Assert.All(german, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), pair.Key));
+
+        // A handful of words are the same in both languages; a file copied over untranslated would not be.
+        Assert.True(german.Count(p => english[p.Key] == p.Value) <= 3, "too many German texts read as English");
+    }
 }

@@ -61,6 +61,57 @@ public sealed class PlayerFallsTests : IDisposable
     }
 
     [Fact]
+    public void MissedPlank_TheFarmerGoesLimp_EveryBoneHangingOnItsJoint()
+    {
+        var joints = Player.skeletonRoot!.GetComponentsInChildren<BallJoint>();
+        Assert.Equal(10, joints.Count);
+        var offsets = joints.ToDictionary(j => j, j => j.SceneObject.LocalPosition);
+        var road = Player.SceneObject.Position.Y;
+        var head = Player.skeletonRoot.FindDeep("Head")!;
+        Assert.True(head.Position.Y > road + 2f);
+        Assert.All(joints, j => Assert.True(j.SceneObject.GetComponent<RigidBody>()!.IsKinematic));
+
+        Player.EnterPlank(5f);
+        Assert.False(Player.IKController!.ikActive);
+        _run.Host.AdvanceSeconds(0.1f);
+        Assert.Equal(10, _run.Host.Scene.Physics.HoldingJointCount);
+
+        _run.Host.AdvanceSeconds(4f);
+
+        // Down on the road, head and all, with every limb still where its joint holds it.
+        Assert.InRange(head.Position.Y, road - 0.2f, road + 1.2f);
+        foreach (var joint in joints)
+        {
+            Assert.True(Vector3.Distance(offsets[joint], joint.SceneObject.LocalPosition) < 0.1f, $"{joint.SceneObject.Name} came off its joint");
+        }
+
+        // Limp, not a statue: some limbs have swung well away from the standing pose.
+        var swung = joints.Count(j => Quaternion.Dot(j.SceneObject.LocalRotation, Quaternion.Identity) is var d && MathF.Abs(d) < 0.97f);
+        Assert.True(swung >= 3, $"only {swung} limbs swung");
+    }
+
+    [Fact]
+    public void FallenBodies_StopBelowTheTrack_InsteadOfFallingForEver()
+    {
+        var lowest = float.PositiveInfinity;
+        foreach (var point in Player.myPath!.Points)
+        {
+            lowest = MathF.Min(lowest, point.Y);
+        }
+
+        var physics = _run.Host.Scene.Physics;
+        Assert.Equal(lowest - OrchardDash.Game.Levels.LevelCreator.FallFloorDepth, physics.FallFloor, 3);
+
+        // The farmer falls off the side of the road into the void.
+        Player.inputManager.moveX.LocalPosition += new Vector3(12f, 0f, 0f);
+        Player.EnterPlank(50f);
+        _run.Host.AdvanceSeconds(8f);
+        var pelvis = Player.skeletonPelvis!;
+        Assert.True(pelvis.IsKinematic, $"still falling at {pelvis.SceneObject.Position.Y}");
+        Assert.InRange(pelvis.SceneObject.Position.Y, physics.FallFloor - 5f, physics.FallFloor);
+    }
+
+    [Fact]
     public void ExitPlankAfterAFall_RestoresNothing()
     {
         _run.Start();
@@ -140,6 +191,40 @@ public sealed class PlayerFallsTests : IDisposable
         Assert.True(_run.Manager.IsInvoking("ShowLevelFailDelayed"));
         _run.Host.AdvanceSeconds(3.3f);
         Assert.Equal(1f, UIManager.instance!.canvasGroups[(int)CanvasName.LevelFailCanvas]!.Alpha, 2);
+    }
+
+    [Fact]
+    public void DroppedPot_TheTemplatesOwnPotBreaksOnceOnTheRoad()
+    {
+        _run.Start();
+        _run.Host.AdvanceSeconds(0.2f);
+        var pot = Player.myPot!;
+        var shatter = pot.GetComponent<OrchardDash.Game.Track.PotShatter>()!;
+        Assert.NotNull(shatter);
+        Assert.False(shatter.shatterPieces!.ActiveSelf);
+        Assert.False(shatter.roots!.ActiveSelf);
+        Assert.False(shatter.soilDripParticles!.ActiveSelf);
+
+        Player.Trip();
+        Assert.False(shatter.shattered);
+        var road = Player.SceneObject.Position.Y;
+        for (var i = 0; i < 240 && !shatter.shattered; i++)
+        {
+            _run.Host.Frame();
+        }
+
+        Assert.True(shatter.shattered, "the pot never touched the road");
+        Assert.False(pot.GetComponent<OrchardDash.Engine.Rendering.MeshRenderer>()!.Enabled);
+        Assert.True(shatter.roots.ActiveSelf);
+        Assert.True(shatter.shatterPieces.ActiveSelf);
+        Assert.Same(_run.Manager.SceneObject, shatter.shatterPieces.Parent);
+
+        // The shards fall as bodies of their own and come to rest on the road, not through it.
+        _run.Host.AdvanceSeconds(3f);
+        foreach (var shard in shatter.shatterPieces.Children)
+        {
+            Assert.True(shard.Position.Y > road - 0.3f && shard.Position.Y < road + 2f, shard.Name + " at " + shard.Position);
+        }
     }
 
     private void SetX(float x)

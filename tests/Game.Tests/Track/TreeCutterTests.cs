@@ -146,6 +146,7 @@ public sealed class TreeCutterTests : IDisposable
         Assert.InRange(growth, 1f, 8999f);
         Assert.True(cutter.woodChipsParticles!.ActiveSelf);
         Assert.Equal([HapticPreset.HeavyImpact], _stage.Haptics.Played);
+        Assert.Equal([SoundEvent.SawCut], ((SilentSounds)_stage.Host.Services.Sounds).Played);
         Assert.False(_stage.Player.cantBeSawed);
 
         // The tree is whole again: the threshold, not the mesh, now stops it at the saw line.
@@ -197,6 +198,7 @@ public sealed class TreeCutterTests : IDisposable
         Assert.Equal(500f, _stage.Player.treeGrowth, 1);
         Assert.False(cutter.woodChipsParticles!.ActiveSelf);
         Assert.Empty(_stage.Haptics.Played);
+        Assert.DoesNotContain(SoundEvent.SawCut, ((SilentSounds)_stage.Host.Services.Sounds).Played);
         Assert.False(_stage.Player.cantBeSawed);
         Assert.True(_stage.Scene.FindRoot("treePart")?.IsAlive);
     }

@@ -367,4 +367,34 @@ public sealed class TreeDropTests : IDisposable
         _scene.Host.AdvanceSeconds(3.5f);
         Assert.False(leaf.IsAlive);
     }
+
+    [Fact]
+    public void FallenLeaves_OnTheRoad_StopTurningBeforeTheyGo()
+    {
+        // A mesh road, where a thin leaf once spun about its face until it was taken away.
+        var road = _scene.Host.Scene.CreateObject("Road");
+        road.Tag = "Ground";
+        road.IsStatic = true;
+        road.Layer = Engine.Physics.PhysicsWorld.RoadLayer;
+        road.AddComponent<Engine.Physics.MeshCollider>().Mesh = Engine.Geometry.Primitives.Strip(40f, 40f, 20);
+        GrowFully(8000f, 2f);
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>().Take(6).ToList();
+        Assert.Equal(6, leaves.Count);
+        for (var i = 0; i < leaves.Count; i++)
+        {
+            // Each falls on its own patch of road, two metres up, as a tall tree sheds them.
+            leaves[i].FallOff();
+            leaves[i].SceneObject.Position = new System.Numerics.Vector3((i * 2f) - 5f, 2f, 3f);
+        }
+
+        _scene.Host.AdvanceSeconds(2.8f);
+        foreach (var leaf in leaves)
+        {
+            var body = leaf.GetComponent<Engine.Physics.RigidBody>()!;
+            Assert.True(leaf.IsAlive);
+            Assert.InRange(leaf.SceneObject.Position.Y, -0.02f, 0.2f);
+            // It may rock on the triangles a little; it no longer spins.
+            Assert.True(body.AngularVelocity.Length() < 0.5f, "still turning at " + body.AngularVelocity.Length());
+        }
+    }
 }

@@ -106,6 +106,12 @@ public sealed class GradualUnlockTests : IDisposable
         Assert.False(s.Menu.seedMenuItems[1].isLocked);
         Assert.True(s.Menu.seedMenuStatsBuyButton!.SceneObject.ActiveSelf);
         Assert.Equal(0, s.Menu.snapScroller!.CurrentPage);
+
+        // The build's start prompt waits under the open shop and shows once the shop is closed.
+        Assert.Equal(5, s.Menu.progressShownForLevel);
+        Assert.False(s.Menu.slideToStart!.ActiveSelf);
+        s.Menu.CloseSeedSelectionMenu();
+        Assert.True(s.Menu.slideToStart.ActiveSelf);
     }
 
     [Fact]

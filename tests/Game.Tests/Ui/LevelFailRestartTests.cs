@@ -70,6 +70,6 @@ public sealed class LevelFailRestartTests : IDisposable
 
         Assert.Equal(treeDied, fail.wiltedTreeIcon!.ActiveSelf);
         Assert.Equal(!treeDied, fail.brokenPotIcon!.ActiveSelf);
-        Assert.Equal(treeDied ? UILevelFailCanvas.DeadTreeText : UILevelFailCanvas.FallText, fail.reasonText!.Text);
+        Assert.Equal(_host.Scene.Services.Localization.Get(treeDied ? UILevelFailCanvas.DeadTreeText : UILevelFailCanvas.FallText), fail.reasonText!.Text);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Services;
 using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.Tests.Ui;
@@ -80,6 +81,67 @@ public sealed class NegotiateBarTests : IDisposable
         Assert.Equal(0, _bar.TriesLeft);
         Assert.False(_bar.negotiateButton!.ActiveSelf);
         Assert.False(_bar.indicator!.ActiveSelf);
+    }
+
+    public static TheoryData<int[], string, bool> Outcomes => new()
+    {
+        { [2], "Win! +0.4", true },
+        { [0], "Lose! -0.1", false },
+        { [0, 1], "Win! +0.3", true },
+        { [0, 0, 3], "Win! +1.2", true },
+        { [0, 0, 0], "Lose! -0.3", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void Outcome_ShowsTheVerdictInItsColourAndPlaysItsHaptic(int[] targets, string text, bool win)
+    {
+        var haptics = (SilentHaptics)_f.Host.Services.Haptics;
+        for (var i = 0; i < targets.Length - 1; i++)
+        {
+            Try(targets[i]);
+        }
+
+        var before = haptics.Played.Count;
+        PutIndicatorAt(targets[^1] == 0 ? FreeSpot() : Target(targets[^1]).LocalPosition.X);
+        _bar.CheckCollision();
+
+        var label = _bar.outcomeLabel!;
+        Assert.True(label.Enabled);
+        Assert.Equal(text, label.Text);
+        Assert.Equal(win ? new ColorF(0f, 1f, 0f, 1f) : new ColorF(1f, 0.47058824f, 0.47058824f, 1f), label.Color);
+        Assert.Equal(win, _bar.upArrows!.ActiveSelf);
+        Assert.Equal(!win, _bar.downArrows!.ActiveSelf);
+        Assert.Equal([win ? HapticPreset.Success : HapticPreset.Failure], haptics.Played.Skip(before));
+    }
+
+    [Fact]
+    public void Caption_CountsTheTriesDown()
+    {
+        var captions = new List<string> { _bar.negotiateLabel!.Text };
+        for (var i = 0; i < 3; i++)
+        {
+            Try(0);
+            captions.Add(_bar.negotiateLabel.Text);
+        }
+
+        Assert.Equal(["Negotiate (3)", "Negotiate (2)", "Negotiate (1)", "Negotiate (0)"], captions);
+    }
+
+    [Fact]
+    public void Outcome_ClearsWhenReArmed_ButTheLastStaysUntilTheMoneyIsCollected()
+    {
+        Try(0);
+        Assert.False(_bar.outcomeLabel!.Enabled);
+        Try(0);
+        Try(1);
+        _f.Host.AdvanceSeconds(5f);
+        Assert.True(_bar.outcomeLabel.Enabled);
+        Assert.Equal("Win! +0.4", _bar.outcomeLabel.Text);
+        Assert.True(_bar.upArrows!.ActiveSelf);
+
+        _f.Hud.CollectMoneyButton();
+        Assert.False(_f.Hud.negotiateBar!.ActiveSelf);
     }
 
     [Fact]

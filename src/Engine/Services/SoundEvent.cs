@@ -1,0 +1,36 @@
+namespace OrchardDash.Engine.Services;
+
+/// <summary>Everything in play that makes a sound; the back end decides what each one sounds like.</summary>
+public enum SoundEvent
+{
+    Coin,
+    WaterPickup,
+    SunPickup,
+    GoodZone,
+    BadZone,
+    Fertilizer,
+    Compost,
+    Infection,
+    SawCut,
+    PlankCreak,
+    PlankWobble,
+    Trip,
+    Fall,
+    PotShatter,
+    PlantAwful,
+    PlantBad,
+    PlantOk,
+    PlantGreat,
+    PlantPerfect,
+    FruitDrop,
+    Basket,
+    TruckArrive,
+    TruckLeave,
+    NegotiateWin,
+    NegotiateLose,
+    CollectMoney,
+    CoinCount,
+    Click,
+    UnlockFill,
+    UnlockReady,
+}
