@@ -106,28 +106,28 @@ internal sealed class TrackView
         var obj = collider.SceneObject;
         switch (obj.Tag)
         {
-            case "Water":
+            case ContactTags.Water:
                 return new SeenItem(SeenKind.WaterZone, collider, root);
-            case "Sun":
+            case ContactTags.Sun:
                 return new SeenItem(SeenKind.SunZone, collider, root);
-            case "WaterPickup":
+            case ContactTags.WaterPickup:
                 return new SeenItem(SeenKind.WaterPickup, collider, root);
-            case "SunPickup":
+            case ContactTags.SunPickup:
                 return new SeenItem(SeenKind.SunPickup, collider, root);
-            case "Fertilizer":
+            case ContactTags.Fertilizer:
                 var bag = obj.GetComponentInParent<Fertilizer>();
                 return new SeenItem(bag is { isCompost: true } ? SeenKind.Compost : SeenKind.Fertilizer, collider, root);
-            case "Coin":
+            case ContactTags.Coin:
                 return new SeenItem(SeenKind.Coin, collider, root) { Marker = obj.GetComponent<Coin>()?.theCoin };
-            case "Bugs":
+            case ContactTags.Bugs:
                 return new SeenItem(SeenKind.Bugs, collider, root);
-            case "Tripper":
+            case ContactTags.Tripper:
                 return new SeenItem(SeenKind.Tripper, collider, root);
-            case "Saw":
+            case ContactTags.Saw:
                 return new SeenItem(SeenKind.Saw, collider, root) { Marker = obj.GetComponentInParent<TreeCutter>()?.saws };
-            case "FenceBarrier":
+            case ContactTags.FenceBarrier:
                 return new SeenItem(SeenKind.Fence, collider, root);
-            case "PlankObstacle":
+            case ContactTags.PlankObstacle:
                 return new SeenItem(SeenKind.Plank, collider, root) { Marker = obj.Parent?.GetComponent<PlankObstacle>()?.plank };
             default:
                 return null;

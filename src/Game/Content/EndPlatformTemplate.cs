@@ -61,7 +61,7 @@ public static class EndPlatformTemplate
 
             // The field's top stands a little above the road, so the road's last stretch under it does not show through.
             var field = Part(scene, root, "Field", Primitives.Box(new Vector3(16f, 1f, 22f)), grass, new Vector3(0f, -0.48f, 10f));
-            field.Tag = "Ground";
+            field.Tag = ContactTags.Ground;
             field.AddComponent<BoxCollider>().Size = new Vector3(16f, 1f, 22f);
             for (var i = 0; i < 8; i++)
             {
@@ -82,7 +82,7 @@ public static class EndPlatformTemplate
 
             // The character stops here, with the hole at the reach of his arms ahead of him.
             var stop = scene.CreateObject("StopToPlant", root);
-            stop.Tag = "StopToPlant";
+            stop.Tag = ContactTags.StopToPlant;
             stop.LocalPosition = new Vector3(0f, 1.5f, StopToPlantZ);
             var stopBox = stop.AddComponent<BoxCollider>();
             stopBox.Size = new Vector3(6.4f, 3f, 0.5f);
@@ -94,7 +94,7 @@ public static class EndPlatformTemplate
             AddSlopes(scene, root, platform);
 
             var checkers = scene.CreateObject("Checkers", root);
-            checkers.Tag = "Checkers";
+            checkers.Tag = ContactTags.Checkers;
             var line = checkers.AddComponent<BoxCollider>();
             line.Center = new Vector3(0f, 1.5f, 0f);
             line.Size = new Vector3(6.4f, 3f, 0.5f);
@@ -234,7 +234,7 @@ public static class EndPlatformTemplate
     private static void AddSlopes(Scene scene, SceneObject root, EndPlatform platform)
     {
         var slope = scene.CreateObject("mainLandSlopeCollider", root);
-        slope.Tag = "Ground";
+        slope.Tag = ContactTags.Ground;
         var banks = new (Vector3 Centre, Vector3 Size, Vector3 Euler)[]
         {
             (new Vector3(-7.4f, 0f, 11f), new Vector3(1.6f, 0.4f, 20f), new Vector3(0f, 0f, -12f)),
@@ -244,7 +244,7 @@ public static class EndPlatformTemplate
         for (var i = 0; i < banks.Length; i++)
         {
             var bank = scene.CreateObject("Bank" + i, slope);
-            bank.Tag = "Ground";
+            bank.Tag = ContactTags.Ground;
             bank.LocalPosition = banks[i].Centre;
             bank.LocalEulerAngles = banks[i].Euler;
             bank.AddComponent<BoxCollider>().Size = banks[i].Size;

@@ -56,7 +56,7 @@ public static partial class ItemTemplates
         box.LocalPosition = new Vector3(0f, 0.45f, 0f);
         box.LocalRotation = Rotations.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
         box.LocalScale = new Vector3(1f, 1f, 4f - 0.45f);
-        box.Tag = "Saw";
+        box.Tag = ContactTags.Saw;
         var trigger = box.AddComponent<BoxCollider>();
         trigger.Center = new Vector3(0f, 0f, 0.5f);
         trigger.Size = new Vector3(SawRowWidth - 0.3f, 0.4f, 1f);
@@ -85,7 +85,7 @@ public static partial class ItemTemplates
         cutter.heightText = label;
 
         cutter.woodChipsParticles = Burst(scene, sweep, "woodChipsParticles", new Vector3(0f, 4f, 0f), look.WoodChip, look.Wood.Color, 40, 5f, 0.16f, 1f);
-        Trigger(scene, root, "SawHide", "SawHide", new Vector3(0f, 1.5f, 2.2f), new Vector3(RoadHalfWidth * 2f, 3f, 0.5f));
+        Trigger(scene, root, "SawHide", ContactTags.SawHide, new Vector3(0f, 1.5f, 2.2f), new Vector3(RoadHalfWidth * 2f, 3f, 0.5f));
         return root;
     });
 
@@ -140,7 +140,7 @@ public static partial class ItemTemplates
         box.Center = new Vector3(0f, 1.6f, 0f);
         box.Size = new Vector3(1.4f, 1.6f, 1.2f);
         box.IsTrigger = true;
-        body.Tag = "Bugs";
+        body.Tag = ContactTags.Bugs;
 
         // The swarm itself is particles that move with it, so it buzzes on the pot once the character carries it.
         var swarm = Stream(scene, body, "bugsParticle", new Vector3(0f, 1.6f, 0f), look.SwarmDark, look.SwarmDark, 45f, 0.9f, 0.16f, 0.6f, 180f, 0.9f);
@@ -150,7 +150,7 @@ public static partial class ItemTemplates
         var stingers = Stream(scene, swarm.SceneObject, "Stingers", Vector3.Zero, look.SwarmRed, look.SwarmDark, 12f, 0.7f, 0.14f, 0.5f, 180f, 0.8f);
         stingers.SimulationSpace = ParticleSpace.Local;
         bugs.bugsParticle = swarm.SceneObject;
-        Trigger(scene, root, "BugsHide", "BugsHide", new Vector3(0f, 1.3f, 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
+        Trigger(scene, root, "BugsHide", ContactTags.BugsHide, new Vector3(0f, 1.3f, 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
         return root;
     });
 
@@ -166,7 +166,7 @@ public static partial class ItemTemplates
 
         Part(scene, fence, "RailTop", Primitives.Box(new Vector3(3.2f, 0.14f, 0.08f)), look.FenceRail, new Vector3(0f, 1.05f, 0f));
         Part(scene, fence, "RailLow", Primitives.Box(new Vector3(3.2f, 0.14f, 0.08f)), look.FenceRail, new Vector3(0f, 0.55f, 0f));
-        fence.Tag = "FenceBarrier";
+        fence.Tag = ContactTags.FenceBarrier;
         var box = fence.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = new Vector3(3.2f, 2f, 0.6f);
@@ -185,12 +185,12 @@ public static partial class ItemTemplates
         Part(scene, body, "RingR", Primitives.Cylinder(0.23f, 0.04f, 8), look.WoodDark, new Vector3(0.8f, 0.22f, 0f), new Vector3(0f, 0f, 90f));
         Part(scene, body, "Stripe", Primitives.Cylinder(0.225f, 0.2f, 8), look.Danger, new Vector3(0f, 0.22f, 0f), new Vector3(0f, 0f, 90f));
         Part(scene, body, "Stone", Primitives.Sphere(0.2f, 6, 4), look.Stone, new Vector3(0.9f, 0.15f, 0.1f));
-        body.Tag = "Tripper";
+        body.Tag = ContactTags.Tripper;
         var box = body.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.3f, 0f);
         box.Size = new Vector3(1.8f, 0.6f, 0.5f);
         box.IsTrigger = true;
-        Trigger(scene, root, "TripperStop", "TripperStop", new Vector3(0f, 1.3f, 2.5f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
+        Trigger(scene, root, "TripperStop", ContactTags.TripperStop, new Vector3(0f, 1.3f, 2.5f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
         return root;
     });
 
@@ -201,7 +201,7 @@ public static partial class ItemTemplates
 
         // The board rests half a unit on the road at each end, its top level with the road's.
         var board = Part(scene, root, "Plank", Primitives.Box(new Vector3(0.7f, 0.12f, gap + 1f)), look.Wood, new Vector3(0f, -0.06f, 0f));
-        board.Tag = "Plank";
+        board.Tag = ContactTags.Plank;
         board.AddComponent<BoxCollider>().Size = new Vector3(0.7f, 0.12f, gap + 1f);
         plank.plank = board;
         plank.plankLimits = 1.6f;
@@ -224,7 +224,7 @@ public static partial class ItemTemplates
 
         // The volume begins a unit into the gap, so a farmer who misses the plank is already over the drop when
         // he falls, and ends at the gap's far edge; its z scale is its length and sizes the search for the road.
-        var volume = Trigger(scene, root, "PlankVolume", "PlankObstacle", new Vector3(0f, 1f, 0.5f), new Vector3(RoadHalfWidth * 2f, 2f, 1f));
+        var volume = Trigger(scene, root, "PlankVolume", ContactTags.PlankObstacle, new Vector3(0f, 1f, 0.5f), new Vector3(RoadHalfWidth * 2f, 2f, 1f));
         volume.LocalScale = new Vector3(1f, 1f, gap - 1f);
         plank.obstacleCollider = volume;
         return root;
@@ -240,7 +240,7 @@ public static partial class ItemTemplates
     private static Template Checkpoint(ItemLook look) => new("Checkpoint", scene =>
     {
         var root = scene.CreateObject("Checkpoint");
-        root.Tag = "Checkpoint";
+        root.Tag = ContactTags.Checkpoint;
         var checkpoint = root.AddComponent<FlagCheckpoint>();
         Part(scene, root, "PoleL", Primitives.Cylinder(0.07f, 3.6f, 6), look.Metal, new Vector3(-3.3f, 1.8f, 0f));
         Part(scene, root, "PoleR", Primitives.Cylinder(0.07f, 3.6f, 6), look.Metal, new Vector3(3.3f, 1.8f, 0f));

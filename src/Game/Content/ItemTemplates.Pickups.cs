@@ -33,7 +33,7 @@ public static partial class ItemTemplates
         Part(scene, body, "Drop", Primitives.Sphere(0.36f, 10, 7), look.Water, Vector3.Zero);
         Part(scene, body, "Tip", Primitives.Cone(0.3f, 0.5f, 10), look.Water, new Vector3(0f, 0.42f, 0f));
         Part(scene, body, "Shine", Primitives.Sphere(0.09f, 6, 4), look.WaterShine, new Vector3(-0.14f, 0.14f, -0.28f));
-        Trigger(scene, body, "WaterVolume", "WaterPickup", new Vector3(0f, 0.1f, 0f), new Vector3(1f, 1.2f, 1f));
+        Trigger(scene, body, "WaterVolume", ContactTags.WaterPickup, new Vector3(0f, 0.1f, 0f), new Vector3(1f, 1.2f, 1f));
         pickup.waterObject = body;
         var sparkle = Stream(scene, body, "waterParticles", Vector3.Zero, look.WaterDrop.Color, look.WaterShine.Color, 8f, 0.4f, 0.1f, 0.45f, 180f, 0.8f);
         sparkle.SimulationSpace = ParticleSpace.Local;
@@ -58,7 +58,7 @@ public static partial class ItemTemplates
             Part(scene, body, "Ray" + i, Primitives.Cone(0.1f, 0.26f, 5), look.SunRay, at, new Vector3(0f, 0f, -angle));
         }
 
-        Trigger(scene, body, "SunVolume", "SunPickup", Vector3.Zero, new Vector3(1.1f, 1.1f, 1f));
+        Trigger(scene, body, "SunVolume", ContactTags.SunPickup, Vector3.Zero, new Vector3(1.1f, 1.1f, 1f));
         pickup.sunObject = body;
         pickup.pickupParticles = Burst(scene, root, "pickupParticles", new Vector3(0f, PickupHeight, 0f), look.Sun.Color, look.SparkleWhite, 34, 4.5f, 0.2f, 0.2f);
         return root;
@@ -78,7 +78,7 @@ public static partial class ItemTemplates
         Part(scene, body, "Tie", Primitives.Cylinder(0.12f, 0.18f, 6), look.BagTop, new Vector3(0f, 0.72f, 0f));
         Part(scene, body, "Leaf", Primitives.Sphere(0.18f, 6, 4), look.LeafMark, new Vector3(0f, 0.05f, -0.24f));
         Part(scene, body, "Stem", Primitives.Box(new Vector3(0.04f, 0.22f, 0.04f)), look.WoodDark, new Vector3(0f, -0.16f, -0.24f));
-        Trigger(scene, body, "BagVolume", "Fertilizer", Vector3.Zero, new Vector3(1.2f, 1.6f, 1f));
+        Trigger(scene, body, "BagVolume", ContactTags.Fertilizer, Vector3.Zero, new Vector3(1.2f, 1.6f, 1f));
         fertilizer.fertilizerBag = body;
 
         // The trail stays hidden until the character takes it over onto the pot.
@@ -93,7 +93,7 @@ public static partial class ItemTemplates
     private static Template Coin(ItemLook look) => new("CoinPickup", scene =>
     {
         var root = scene.CreateObject("CoinPickup");
-        root.Tag = "Coin";
+        root.Tag = ContactTags.Coin;
         var coin = root.AddComponent<Coin>();
         coin.rotateTime = 1.6f;
 

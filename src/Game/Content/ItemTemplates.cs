@@ -81,8 +81,8 @@ public static partial class ItemTemplates
             zone.sparksParticles = sparks;
             zone.pool = pool;
             (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width);
-            Trigger(scene, body, "SunVolume", "Sun", new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, length));
-            Trigger(scene, root, "SunHide", "SunHide", new Vector3(0f, 1.3f, (length * 0.5f) + 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
+            Trigger(scene, body, "SunVolume", ContactTags.Sun, new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, length));
+            Trigger(scene, root, "SunHide", ContactTags.SunHide, new Vector3(0f, 1.3f, (length * 0.5f) + 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
         }
         else
         {
@@ -98,7 +98,7 @@ public static partial class ItemTemplates
             }
 
             (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width);
-            Trigger(scene, body, "WaterVolume", "Water", new Vector3(0f, 1f, 0f), new Vector3(width, 2f, length));
+            Trigger(scene, body, "WaterVolume", ContactTags.Water, new Vector3(0f, 1f, 0f), new Vector3(width, 2f, length));
         }
 
         return root;

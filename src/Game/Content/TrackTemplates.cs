@@ -123,7 +123,7 @@ public static class TrackTemplates
                 var volume = scene.CreateObject("TutorialEnd", root);
                 volume.Position = path.GetPointAtDistance(at);
                 volume.Rotation = path.GetRotationAtDistance(at);
-                volume.Tag = "TutorialEnd";
+                volume.Tag = ContactTags.TutorialEnd;
                 var box = volume.AddComponent<BoxCollider>();
                 box.IsTrigger = true;
                 box.Center = new Vector3(0f, 2f, 0f);

@@ -73,7 +73,7 @@ public sealed class RoadMeshCreator : Component
         foreach (var renderer in new[] { top, side, under })
         {
             var obj = renderer.SceneObject;
-            obj.Tag = "Ground";
+            obj.Tag = ContactTags.Ground;
             obj.IsStatic = true;
             obj.Layer = RoadLayer;
         }

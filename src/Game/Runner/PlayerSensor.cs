@@ -42,7 +42,7 @@ public sealed class PlayerSensor : Component
         var touched = other.SceneObject;
         switch (touched.Tag)
         {
-            case "Water":
+            case ContactTags.Water:
                 Haptic(HapticPreset.LightImpact);
                 player.EnterWater();
                 if (IsTutorial)
@@ -53,7 +53,7 @@ public sealed class PlayerSensor : Component
                 }
 
                 break;
-            case "Sun":
+            case ContactTags.Sun:
                 Haptic(HapticPreset.LightImpact);
                 player.EnterSun();
                 if (IsTutorial)
@@ -64,24 +64,24 @@ public sealed class PlayerSensor : Component
                 }
 
                 break;
-            case "SunHide":
+            case ContactTags.SunHide:
                 Owner<SunObstacle>(touched)?.FadeOutSun();
                 break;
-            case "Saw":
+            case ContactTags.Saw:
                 EnterSaw(player, touched);
                 break;
-            case "SawHide":
+            case ContactTags.SawHide:
                 Owner<TreeCutter>(touched)?.HideSaw();
                 break;
-            case "FenceBarrier":
+            case ContactTags.FenceBarrier:
                 EnterFence(player, touched);
                 break;
-            case "Fertilizer":
+            case ContactTags.Fertilizer:
                 Haptic(HapticPreset.MediumImpact);
                 player.PickupFertilizer(touched);
                 Owner<Fertilizer>(touched)?.Pickup();
                 break;
-            case "SunPickup":
+            case ContactTags.SunPickup:
                 {
                     Haptic(HapticPreset.MediumImpact);
                     var pickup = Owner<SunPickup>(touched);
@@ -99,7 +99,7 @@ public sealed class PlayerSensor : Component
                     break;
                 }
 
-            case "WaterPickup":
+            case ContactTags.WaterPickup:
                 {
                     Haptic(HapticPreset.MediumImpact);
                     var pickup = Owner<WaterPickup>(touched);
@@ -117,7 +117,7 @@ public sealed class PlayerSensor : Component
                     break;
                 }
 
-            case "Bugs":
+            case ContactTags.Bugs:
                 {
                     Haptic(HapticPreset.Failure);
                     var bugs = Owner<BugsObstacle>(touched);
@@ -126,10 +126,10 @@ public sealed class PlayerSensor : Component
                     break;
                 }
 
-            case "BugsHide":
+            case ContactTags.BugsHide:
                 Owner<BugsObstacle>(touched)?.HideBugs();
                 break;
-            case "PlankObstacle":
+            case ContactTags.PlankObstacle:
                 {
                     var plank = touched.Parent?.GetComponent<PlankObstacle>();
                     if (plank != null)
@@ -140,20 +140,20 @@ public sealed class PlayerSensor : Component
                     break;
                 }
 
-            case "Tripper":
+            case ContactTags.Tripper:
                 Haptic(HapticPreset.HeavyImpact);
                 player.Trip();
                 Owner<Tripper>(touched)?.StopTripper();
                 break;
-            case "TripperStop":
+            case ContactTags.TripperStop:
                 Owner<Tripper>(touched)?.StopTripperPass();
                 break;
-            case "Coin":
+            case ContactTags.Coin:
                 Haptic(HapticPreset.LightImpact);
                 touched.GetComponent<Coin>()?.Pickup();
                 GameManager.instance?.AddCoin();
                 break;
-            case "Checkers":
+            case ContactTags.Checkers:
                 {
                     Haptic(HapticPreset.Success);
                     var platform = Owner<EndPlatform>(touched);
@@ -170,7 +170,7 @@ public sealed class PlayerSensor : Component
                     break;
                 }
 
-            case "StopToPlant":
+            case ContactTags.StopToPlant:
                 {
                     // Off after the first touch, so the character stops to plant once.
                     var box = touched.GetComponent<BoxCollider>();
@@ -183,11 +183,11 @@ public sealed class PlayerSensor : Component
                     break;
                 }
 
-            case "Checkpoint":
+            case ContactTags.Checkpoint:
                 Haptic(HapticPreset.LightImpact);
                 touched.GetComponent<FlagCheckpoint>()?.ActivateCheckpoint();
                 break;
-            case "TutorialEnd":
+            case ContactTags.TutorialEnd:
                 ShowGrowthHint(player);
                 break;
         }
@@ -204,7 +204,7 @@ public sealed class PlayerSensor : Component
         var touched = other.SceneObject;
         switch (touched.Tag)
         {
-            case "Water":
+            case ContactTags.Water:
                 player.ExitWater();
                 if (IsTutorial)
                 {
@@ -212,10 +212,10 @@ public sealed class PlayerSensor : Component
                 }
 
                 break;
-            case "Sun":
+            case ContactTags.Sun:
                 player.ExitSun();
                 break;
-            case "FenceBarrier":
+            case ContactTags.FenceBarrier:
                 {
                     // Leaving any fence restores both limits, locked or not.
                     var input = player.inputManager;
@@ -224,7 +224,7 @@ public sealed class PlayerSensor : Component
                     break;
                 }
 
-            case "PlankObstacle":
+            case ContactTags.PlankObstacle:
                 player.ExitPlank();
                 break;
         }

@@ -15,7 +15,7 @@ public sealed class PotShatter : Component
 
     protected override void OnContact(Contact contact)
     {
-        if (shattered || contact.OtherObject.Tag != "Ground")
+        if (shattered || contact.OtherObject.Tag != ContactTags.Ground)
         {
             return;
         }

@@ -148,12 +148,12 @@ public sealed class FruitScript : Component
     protected override void OnContact(Contact contact)
     {
         // A trail is for the fall; rolling on the ground it paints thin streaks across the field.
-        if (contact.OtherObject.Tag == "Ground" && TrailEffect is { Emitting: true } trail)
+        if (contact.OtherObject.Tag == ContactTags.Ground && TrailEffect is { Emitting: true } trail)
         {
             trail.Emitting = false;
         }
 
-        if (contact.OtherObject.Tag == "Ground" && !scheduled)
+        if (contact.OtherObject.Tag == ContactTags.Ground && !scheduled)
         {
             scheduled = true;
             Invoke(nameof(GoToBasket), 1f);

@@ -155,12 +155,12 @@ public sealed class LeafScript : Component
     protected override void OnContact(Contact contact)
     {
         var other = contact.OtherObject;
-        if (other.Tag == "Ground")
+        if (other.Tag == ContactTags.Ground)
         {
             Destroy(SceneObject, 3f);
             StartSettling();
         }
-        else if (other.Tag == "EndGround")
+        else if (other.Tag == ContactTags.EndGround)
         {
             Invoke(nameof(BecomeKinematic), 1f);
         }
