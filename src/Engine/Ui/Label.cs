@@ -26,6 +26,7 @@ public sealed class Label : UiGraphic
     private bool _layoutDirty = true;
     private Vector2 _laidOutSize;
     private UiFont? _laidOutFont;
+    private float _laidOutScale = 1f;
 
     public string Text
     {
@@ -115,11 +116,13 @@ public sealed class Label : UiGraphic
             var rect = EnsureRect();
             var size = rect.Size;
             var font = ResolvedFont;
-            if (_layoutDirty || size != _laidOutSize || font != _laidOutFont)
+            var scale = UiSystem.For(Scene).TextScale;
+            if (_layoutDirty || size != _laidOutSize || font != _laidOutFont || scale != _laidOutScale)
             {
-                _layout.Compute(_text, font, size.X, size.Y, _fontSize, _bestFit, _minSize, _maxSize, _wordWrap, _lineSpacing, _alignment);
+                _layout.Compute(_text, font, size.X, size.Y, _fontSize * scale, _bestFit, _minSize * scale, _maxSize * scale, _wordWrap, _lineSpacing, _alignment);
                 _laidOutSize = size;
                 _laidOutFont = font;
+                _laidOutScale = scale;
                 _layoutDirty = false;
             }
 

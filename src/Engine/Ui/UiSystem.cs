@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Scenes;
 
 namespace OrchardDash.Engine.Ui;
@@ -27,6 +28,8 @@ public sealed partial class UiSystem
         scene.InputSampled += OnInputSampled;
     }
 
+    private float _textScale = 1f;
+
     public Scene Scene { get; }
 
     /// <summary>The font labels use when they name none; the bundled font unless set.</summary>
@@ -34,6 +37,16 @@ public sealed partial class UiSystem
     {
         get => _font ?? UiFont.Bundled;
         set => _font = value;
+    }
+
+    /// <summary>
+    /// The player's text size: every label's sizes are multiplied by it (1 = as designed, up to 2), and labels
+    /// that fit their text to their box still keep within it.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? MathUtil.Clamp(value, 0.5f, 2f) : 1f;
     }
 
     /// <summary>Distance in canvas units the pointer must travel before a press becomes a list drag.</summary>

@@ -3,6 +3,7 @@ using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Ui;
 using OrchardDash.Game.CameraRig;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Levels;
@@ -18,6 +19,9 @@ public static class GameScene
     public static GameManager Build(Scene scene, GameContent content, GameStartOptions options, TextWriter errors)
     {
         var game = content.Game;
+
+        // The player's text size from the settings; the settings screen changes it while the game runs.
+        UiSystem.For(scene).TextScale = scene.Services.Settings.TextScale / 100f;
         scene.Rendering.Sky = new Material("Sky", new Color32(126, 200, 242), "sky");
         scene.Rendering.Sky.SetColor("_Color1", new Color32(230, 244, 255));
         scene.Rendering.Sky.SetColor("_Color2", new Color32(126, 200, 242));

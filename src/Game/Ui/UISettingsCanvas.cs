@@ -82,6 +82,7 @@ public sealed class UISettingsCanvas : Component
                 break;
             case 9:
                 s.TextScale = GameSettings.Cycle(GameSettings.TextScales, s.TextScale, direction);
+                UiSystem.For(Scene).TextScale = s.TextScale / 100f;
                 break;
             case 10:
                 s.PauseOnFocusLoss = !s.PauseOnFocusLoss;
