@@ -149,7 +149,9 @@ public static class Program
             scene.InputSource = chaos = new ChaosInputSource(chaosSeed);
         }
 
-        using var recorder = options.RecordFile != null ? OpenRecorder(scene, options, seed) : null;
+        // What the run starts from: the level asked for, else the saved one, so that a replay starts there too.
+        var start = new ScriptSettings(seed, options.Level ?? services.Save.LoadInt(SaveKeys.Level, 0));
+        using var recorder = options.RecordFile != null ? OpenRecorder(scene, options.RecordFile, start) : null;
         if (options.RecordFile != null && recorder == null)
         {
             return BadCommandLine;
@@ -164,7 +166,7 @@ public static class Program
         // The last seconds of input, for a crash report to replay.
         var recent = log != null ? new RecentLines(900) : null;
         using var recentRecorder = recent != null
-            ? new InputRecorder(scene, recent, new ScriptSettings(seed, options.Level ?? scene.Services.Save.LoadInt(SaveKeys.Level, 0)))
+            ? new InputRecorder(scene, recent, start)
             : null;
 
         var fps = scene.CreateObject("FPSCounter");
@@ -286,9 +288,8 @@ public static class Program
     private static bool HasTexts(string assets, string code) =>
         ContentLookup.IsPlainName(code) && File.Exists(Path.Join(assets, "lang", code + ContentLookup.Extension));
 
-    private static InputRecorder? OpenRecorder(Scene scene, CommandLineOptions options, int seed)
+    private static InputRecorder? OpenRecorder(Scene scene, string file, ScriptSettings start)
     {
-        var file = options.RecordFile!;
         StreamWriter writer;
         try
         {
@@ -300,9 +301,7 @@ public static class Program
             return null;
         }
 
-        // The level the run starts on: the one asked for, else the saved one, so the replay starts there too.
-        var level = options.Level ?? scene.Services.Save.LoadInt(SaveKeys.Level, 0);
-        return new InputRecorder(scene, writer, new ScriptSettings(seed, level));
+        return new InputRecorder(scene, writer, start);
     }
 
     private static bool LoadScript(string file, out List<ScriptEvent> events, out ScriptSettings? settings)
