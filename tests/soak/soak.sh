@@ -38,7 +38,8 @@ run() {
 }
 
 echo "== built-in player"
-run autoplay --autoplay --level 1 --levels "$levels" --seed 20261225
+# From a fresh save: the tutorial first, then the levels.
+run autoplay --autoplay --levels "$((levels + 1))" --seed 20261225
 
 echo "== chaos"
 for level in 0 1 2 3 4 5 6 7 8 9 10; do

@@ -106,6 +106,11 @@ public sealed partial class AutoPlayer : IInputSource
             Shop(menu);
             return;
         }
+        else if (ui.uIInGameCanvas?.continueButtonObject is { ActiveInHierarchy: true } next)
+        {
+            // The tutorial ends on "Well done!" and waits for Continue before the first level is built.
+            Tap(next);
+        }
         else if (player is { startedRunning: true })
         {
             if (player.isDead)

@@ -40,6 +40,15 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void Tutorial_PlayedByTheBot_ContinuesIntoLevelOne()
+    {
+        // The tutorial ends on "Well done!" and builds nothing until Continue is pressed.
+        var run = new AutoplayRun(0, seed: 4);
+        Assert.True(run.RunUntil(() => run.Manager.currentLevel == 1 && run.Manager.levelCreator.building, 60f), "the bot stayed on the tutorial's last panel");
+        Assert.True(run.RunUntil(() => run.Manager.gameStarted, 30f), "level one never started");
+    }
+
+    [Fact]
     public void Run_ReplayedFromTheBotsRecordedInput_SameState()
     {
         // Whatever the bot did reached the game through the input alone: the input replayed without the bot
