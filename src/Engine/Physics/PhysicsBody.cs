@@ -47,6 +47,12 @@ internal sealed class PhysicsBody
     /// <summary>How far the solid shapes reach from the body's origin, for the speed of spinning tips.</summary>
     public float Reach { get; set; }
 
+    /// <summary>The smallest size of the solid shapes along each of the body's own axes.</summary>
+    public System.Numerics.Vector3 ThinAxes { get; set; } = new(float.PositiveInfinity);
+
+    /// <summary>How far the solid shapes reach from the body's origin along each of its own axes.</summary>
+    public System.Numerics.Vector3 ReachAxes { get; set; }
+
     /// <summary>Where a guarded body was when the step began.</summary>
     public System.Numerics.Vector3 StepStart { get; set; }
 

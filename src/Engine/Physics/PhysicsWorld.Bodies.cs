@@ -370,6 +370,8 @@ public sealed partial class PhysicsWorld
         var volume = 0f;
         var thin = float.PositiveInfinity;
         var reach = 0f;
+        var thinAxes = new Vector3(float.PositiveInfinity);
+        var reachAxes = Vector3.Zero;
         foreach (var collider in body.Colliders)
         {
             if (collider.IsTrigger)
@@ -383,6 +385,7 @@ public sealed partial class PhysicsWorld
                 {
                     // A triangle has no thickness; an obstacle needs nothing more measured.
                     thin = 0f;
+                    thinAxes = Vector3.Zero;
                     break;
                 }
 
@@ -390,6 +393,8 @@ public sealed partial class PhysicsWorld
                 var size = box.Max - box.Min;
                 thin = MathF.Min(thin, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
                 reach = MathF.Max(reach, MathF.Max(box.Min.Length(), box.Max.Length()));
+                thinAxes = Vector3.Min(thinAxes, size.ToNumerics());
+                reachAxes = Vector3.Max(reachAxes, Vector3.Max(Vector3.Abs(box.Min.ToNumerics()), Vector3.Abs(box.Max.ToNumerics())));
                 if (shape is ColliderShape && body.IsDynamic)
                 {
                     shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeVolume);
@@ -402,6 +407,8 @@ public sealed partial class PhysicsWorld
         // Measured for bodies without a component too: how thin an obstacle is decides whether a body could pass through it.
         body.ThinExtent = thin;
         body.Reach = reach;
+        body.ThinAxes = thinAxes;
+        body.ReachAxes = reachAxes;
         if (body.Component == null || !body.IsDynamic)
         {
             return;

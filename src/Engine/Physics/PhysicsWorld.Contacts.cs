@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -19,8 +21,17 @@ public sealed partial class PhysicsWorld
         var a = OwnerOf(proxyA);
         var b = OwnerOf(proxyB);
         return a != null && b != null && !a.IsTrigger && !b.IsTrigger && LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)
-            && !AreJoined(a.Body, b.Body);
+            && !AreJoined(a.Body, b.Body) && !(a.Body is { IsDynamic: true } && b.Body is { IsDynamic: true } && IsLookingAhead(_world!));
     }
+
+    /// <summary>
+    /// True while the library sweeps bodies along their motion. Sweeps are kept for static and kinematic
+    /// bodies, the road and the obstacles a body must not pass through: two loose bodies (leaves in a falling
+    /// cloud, fruit) passing through each other for a step does no harm, and sweeping every leaf against every
+    /// other leaf near it was most of a level's physics time. Their contacts at each step's poses still hold.
+    /// </summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_IsDiscoveringCcdContacts")]
+    private static extern bool IsLookingAhead(World world);
 
     internal void RecordTouch(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector pointA, in JVector pointB, in JVector normal)
     {

@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     private const float TeleportDistance = 5f;
 
     /// <summary>
-    /// A discrete body looks ahead once a step would carry it farther than this share of its thinnest size.
+    /// A discrete body looks ahead once a step would carry it farther than this share of its size along the same axis.
     /// Small on purpose: a thin box (a leaf) that sinks into a triangle by half its thickness is pushed out the
     /// wrong side, and a sphere sinks visibly long before it tunnels.
     /// </summary>
@@ -204,7 +204,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Per-step settings of rigid bodies: drag for this step length, and look-ahead for bodies that would
     /// otherwise pass through thin geometry (always with a continuous mode; with the discrete mode as soon as
-    /// the body moves more than a tenth of its thinnest size in one step).
+    /// the body could move more than a tenth of its size along one of its axes in one step).
     /// </summary>
     private void PrepareBodies(float dt)
     {
@@ -229,9 +229,7 @@ public sealed partial class PhysicsWorld
             var lookAhead = rigidBody.CollisionDetection != CollisionDetectionMode.Discrete;
             if (!lookAhead && body.IsDynamic && jitter.IsActive)
             {
-                var speed = jitter.Velocity.Length() + (jitter.AngularVelocity.Length() * body.Reach);
-                var travel = speed * dt;
-                lookAhead = travel > TunnelFraction * body.ThinExtent;
+                lookAhead = CouldTunnel(body, dt);
             }
 
             if (jitter.EnableCcd != lookAhead)
@@ -242,6 +240,28 @@ public sealed partial class PhysicsWorld
             body.Guarded = lookAhead && body.IsDynamic;
             body.StepStart = jitter.Position.ToNumerics();
         }
+    }
+
+    /// <summary>
+    /// Whether any point of the body could move, along one of the body's own axes, more than a tenth of the
+    /// body's size along that axis in this step. Through a surface of any slant a body can then sink by at most
+    /// that share of its own depth under the surface, so a thin leaf sliding flat over the road (fast along its
+    /// face, still across it) needs no look-ahead, while one dropping or tumbling onto it does.
+    /// </summary>
+    private static bool CouldTunnel(PhysicsBody body, float dt)
+    {
+        var jitter = body.Jitter;
+        var toBody = Quaternion.Conjugate(jitter.Orientation.ToNumerics());
+        var v = Vector3.Abs(Vector3.Transform(jitter.Velocity.ToNumerics(), toBody));
+        var w = Vector3.Abs(Vector3.Transform(jitter.AngularVelocity.ToNumerics(), toBody));
+        var r = body.ReachAxes;
+
+        // The fastest a point of the shapes' bounds can go along each axis: the spin about the other two axes
+        // times the reach along the third.
+        var spin = new Vector3((w.Y * r.Z) + (w.Z * r.Y), (w.Z * r.X) + (w.X * r.Z), (w.X * r.Y) + (w.Y * r.X));
+        var travel = (v + spin) * dt;
+        var limit = body.ThinAxes * TunnelFraction;
+        return travel.X > limit.X || travel.Y > limit.Y || travel.Z > limit.Z;
     }
 
     /// <summary>Dynamic bodies that moved hand their poses to their objects, parents before children.</summary>
