@@ -46,6 +46,86 @@ public class LookAheadTests
         Assert.InRange(leaf.SceneObject.Position.Y, top + (Thickness / 2f) - 0.012f, top + (Thickness / 2f) + 0.01f);
     }
 
+    public enum Motion
+    {
+        SlidesAlongItsFace,
+        TurnsAboutItsFace,
+        RocksOntoItsEdge,
+        DropsFaceFirst,
+    }
+
+    /// <summary>
+    /// A leaf lying on the road looks ahead only when its motion carries it across its thin side: sliding or
+    /// turning flat it cannot sink into the road, rocking onto its edge or dropping onto its face it can.
+    /// Whatever it does, it stays on top.
+    /// </summary>
+    [Theory]
+    [InlineData(Motion.SlidesAlongItsFace, false)]
+    [InlineData(Motion.TurnsAboutItsFace, false)]
+    [InlineData(Motion.RocksOntoItsEdge, true)]
+    [InlineData(Motion.DropsFaceFirst, true)]
+    public void LeafOnTheRoad_LooksAheadOnlyWhenItMovesAcrossItsThinSide(Motion motion, bool expectLookAhead)
+    {
+        var f = new PhysicsFixture();
+        f.Road(length: 20f);
+        var leaf = f.Crate(new Vector3(0.3f, Thickness / 2f, 0.7f), new Vector3(0.3f, Thickness, 0.3f), "leaf");
+        switch (motion)
+        {
+            case Motion.SlidesAlongItsFace:
+                leaf.Velocity = new Vector3(1f, 0f, 0.3f);
+                break;
+            case Motion.TurnsAboutItsFace:
+                leaf.AngularVelocity = new Vector3(0f, 4f, 0f);
+                break;
+            case Motion.RocksOntoItsEdge:
+                leaf.AngularVelocity = new Vector3(4f, 0f, 0f);
+                break;
+            default:
+                leaf.Velocity = new Vector3(0f, -1f, 0f);
+                break;
+        }
+
+        f.Steps(1);
+        Assert.Equal(expectLookAhead, leaf.Body!.Jitter.EnableCcd);
+
+        var lowest = leaf.SceneObject.Position.Y;
+        for (var i = 0; i < 150; i++)
+        {
+            f.Steps(1);
+            lowest = MathF.Min(lowest, leaf.SceneObject.Position.Y);
+        }
+
+        Assert.True(lowest > 0f, $"sank to {lowest} below the road");
+        Assert.InRange(leaf.SceneObject.Position.Y, (Thickness / 2f) - 0.012f, (Thickness / 2f) + 0.01f);
+    }
+
+    /// <summary>A fast ball still sweeps against a thin board that is part of the world, standing or moved by code.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FastBall_StopsAtAThinBoard_StaticOrKinematic(bool kinematic)
+    {
+        var f = new PhysicsFixture();
+        var board = f.Scene.CreateObject("board");
+        board.Position = new Vector3(0f, 1f, 0f);
+        board.AddComponent<BoxCollider>().Size = new Vector3(0.02f, 2f, 2f);
+        if (kinematic)
+        {
+            board.AddComponent<RigidBody>().IsKinematic = true;
+        }
+        else
+        {
+            board.IsStatic = true;
+        }
+
+        var ball = f.Ball(new Vector3(-1.5f, 1f, 0f), radius: 0.05f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(30f, 0f, 0f);
+        f.Steps(20);
+
+        Assert.True(ball.SceneObject.Position.X < 0f, $"passed through to x = {ball.SceneObject.Position.X}");
+    }
+
     /// <summary>Builds the floor and returns the height of its top.</summary>
     private static float Build(PhysicsFixture f, Floor floor)
     {
