@@ -9,7 +9,8 @@ namespace OrchardDash.Bench.Physics;
 /// <summary>
 /// One physics step with 200 small bodies (fruit as spheres, leaves as thin boxes) over a triangle-mesh road.
 /// "Falling" re-drops the bodies every 50 steps, so most steps see them in flight or landing; "Settled" steps
-/// a scene where they have come to rest.
+/// a scene where they have come to rest; "Shower" drops them from one small cloud, as shaking a tree does, so
+/// they fall and land against one another.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -27,6 +28,9 @@ public class PhysicsStepBenchmarks
 
     [GlobalSetup(Target = nameof(Falling))]
     public void SetUpFalling() => Build();
+
+    [GlobalSetup(Target = nameof(Shower))]
+    public void SetUpShower() => Build(cloud: true);
 
     [GlobalSetup(Target = nameof(Settled))]
     public void SetUpSettled()
@@ -68,7 +72,10 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void Settled() => _scene.RunFrame(Step);
 
-    private void Build()
+    [Benchmark]
+    public void Shower() => Falling();
+
+    private void Build(bool cloud = false)
     {
         _scene = new Scene();
         var road = _scene.CreateObject("road");
@@ -81,7 +88,9 @@ public class PhysicsStepBenchmarks
         for (var i = 0; i < Bodies; i++)
         {
             var obj = _scene.CreateObject(i % 2 == 0 ? "fruit" : "leaf");
-            var start = new Vector3((float)((random.NextDouble() * 5) - 2.5), 1f + (float)(random.NextDouble() * 3), (float)((random.NextDouble() * 50) - 25));
+            var start = cloud
+                ? new Vector3((float)((random.NextDouble() * 1.6) - 0.8), 1.5f + (float)(random.NextDouble() * 1.6), (float)((random.NextDouble() * 1.6) - 0.8))
+                : new Vector3((float)((random.NextDouble() * 5) - 2.5), 1f + (float)(random.NextDouble() * 3), (float)((random.NextDouble() * 50) - 25));
             obj.Position = start;
             obj.Rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, (float)random.NextDouble(), 0f);
             if (i % 2 == 0)
