@@ -31,10 +31,14 @@ public sealed class LeafScript : Component
     private const float SettleDelay = 0.5f;
     private const float SettledSpeed = 0.2f;
     private const float LyingAngularDrag = 20f;
+    private const float LyingSpeed = 0.05f;
+    private const float LyingSpin = 0.3f;
 
     private RigidBody? _body;
     private BoxCollider? _box;
     private bool _settling;
+    private bool _grounded;
+    private bool _damped;
 
     private RigidBody? Body => _body ??= GetComponent<RigidBody>();
 
@@ -158,6 +162,7 @@ public sealed class LeafScript : Component
         if (other.Tag == ContactTags.Ground)
         {
             Destroy(SceneObject, 3f);
+            _grounded = true;
             StartSettling();
         }
         else if (other.Tag == ContactTags.EndGround)
@@ -182,7 +187,10 @@ public sealed class LeafScript : Component
 
     // A thin box on flat ground keeps spinning about its face for seconds (contacts do not resist that turn),
     // and a spinning leaf keeps its island awake and looking ahead. Once it has stopped sliding it stops
-    // turning too, and the physics lets it sleep until it goes.
+    // turning too; once it lies still on the ground it is held where it lies until it goes. Leaves shaken off in
+    // the harvest fall in heaps, and a heap of loose leaves never holds still long enough for the physics to let
+    // it sleep: each new leaf wakes it, and every leaf in it is tested against its neighbours each step. A leaf
+    // lying only on other leaves stays loose, so it drops to the ground when the leaves under it go.
     private void Settle()
     {
         var body = Body;
@@ -191,15 +199,20 @@ public sealed class LeafScript : Component
             return;
         }
 
-        if (body.Velocity.Length() < SettledSpeed)
+        var speed = body.Velocity.Length();
+        if (speed < SettledSpeed && !_damped)
         {
             body.AngularVelocity = Vector3.Zero;
             body.AngularDrag = LyingAngularDrag;
+            _damped = true;
         }
-        else
+        else if (_grounded && speed < LyingSpeed && body.AngularVelocity.Length() < LyingSpin)
         {
-            Invoke(nameof(Settle), SettleDelay / 2f);
+            body.IsKinematic = true;
+            return;
         }
+
+        Invoke(nameof(Settle), SettleDelay / 2f);
     }
 
     private void BecomeKinematic()
@@ -235,6 +248,8 @@ public sealed class LeafScript : Component
         Scene.Tweens.KillTarget(SceneObject);
         alive = false;
         _settling = false;
+        _grounded = false;
+        _damped = false;
         if (Box != null)
         {
             Box.Enabled = true;

@@ -262,6 +262,35 @@ public class RigidBodyTests
         Assert.True(farCrate.IsSleeping);
     }
 
+    /// <summary>A body asleep on a board falls once the board goes, whether the board stood or was moved by code and held still.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Sleep_BoardUnderSleeperDestroyed_TheSleeperFalls(bool kinematic)
+    {
+        var f = new PhysicsFixture();
+        var board = f.Scene.CreateObject("board");
+        board.Position = new Vector3(0f, 1f, 0f);
+        board.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 4f);
+        if (kinematic)
+        {
+            board.AddComponent<RigidBody>().IsKinematic = true;
+        }
+        else
+        {
+            board.IsStatic = true;
+        }
+
+        var crate = f.Crate(new Vector3(0.3f, 1.35f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f));
+        f.Steps(150);
+        Assert.True(crate.IsSleeping);
+
+        f.Scene.Destroy(board);
+        f.Steps(30);
+
+        Assert.True(crate.SceneObject.Position.Y < 0.5f, $"still at {crate.SceneObject.Position.Y}");
+    }
+
     [Fact]
     public void Lifecycle_DeactivateReactivateDestroy_BodiesLeaveAndReturn()
     {

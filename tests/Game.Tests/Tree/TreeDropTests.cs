@@ -397,4 +397,44 @@ public sealed class TreeDropTests : IDisposable
             Assert.True(body.AngularVelocity.Length() < 0.5f, "still turning at " + body.AngularVelocity.Length());
         }
     }
+
+    [Fact]
+    public void FallenLeaves_HeldStillOnTheGround_AndOneLyingOnAnotherDropsWhenItGoes()
+    {
+        var ground = _scene.Host.Scene.CreateObject("Road");
+        ground.Tag = "Ground";
+        ground.IsStatic = true;
+        ground.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+        GrowFully(8000f, 2f);
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
+        var below = leaves[0];
+        var above = leaves[1];
+        var belowBody = below.GetComponent<Engine.Physics.RigidBody>()!;
+        var aboveBody = above.GetComponent<Engine.Physics.RigidBody>()!;
+
+        below.FallOff();
+        below.SceneObject.Position = new System.Numerics.Vector3(0f, 0.3f, 5f);
+        _scene.Host.AdvanceSeconds(2f);
+        Assert.True(belowBody.IsKinematic, "a leaf lying still on the ground is held there");
+        var resting = below.SceneObject.Position;
+
+        // The second leaf is laid flat on the first, as a heap under a shaken tree grows.
+        above.FallOff();
+        _scene.Host.AdvanceFrames(1);
+        above.SceneObject.SetPositionAndRotation(resting + new System.Numerics.Vector3(0f, 0.08f, 0f), below.SceneObject.Rotation);
+        aboveBody.Velocity = System.Numerics.Vector3.Zero;
+        aboveBody.AngularVelocity = System.Numerics.Vector3.Zero;
+        _scene.Host.AdvanceSeconds(0.5f);
+        Assert.Equal(resting, below.SceneObject.Position);
+        var onTop = above.SceneObject.Position.Y;
+        Assert.True(onTop > resting.Y + 0.01f, "lies on the first leaf");
+        Assert.False(aboveBody.IsKinematic, "a leaf lying on leaves is not held");
+
+        // The first leaf goes three seconds after it landed; the one on it must not hang in the air.
+        _scene.Host.AdvanceSeconds(1.5f);
+        Assert.False(below.IsAlive);
+        Assert.True(above.IsAlive);
+        Assert.True(above.SceneObject.Position.Y < onTop - 0.01f, $"hangs at {above.SceneObject.Position.Y}, was {onTop}");
+    }
 }
