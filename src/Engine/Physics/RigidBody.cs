@@ -97,9 +97,10 @@ public sealed partial class RigidBody : Component
     }
 
     /// <summary>
-    /// Continuous modes always look ahead along the body's motion. The discrete mode looks ahead only while the
-    /// body moves more than a tenth of its thinnest size in one step (a falling leaf, a dropped fruit), which is
-    /// when it would otherwise sink into or pass through the road; resting and slow bodies skip the cost.
+    /// Continuous modes always look ahead along the body's motion. The discrete mode looks ahead only while some
+    /// point of the body could move more than a tenth of the body's size along one of its axes in one step (a
+    /// falling leaf, a dropped fruit), which is when it would otherwise sink into or pass through the road;
+    /// resting and slow bodies, and leaves sliding flat, skip the cost.
     /// </summary>
     public CollisionDetectionMode CollisionDetection
     {
