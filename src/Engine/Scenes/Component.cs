@@ -41,6 +41,33 @@ public abstract class Component
 
     internal ComponentHooks Hooks { get; private set; }
 
+    /// <summary>Delegates made for this component's delayed calls, by method name.</summary>
+    private (string Name, Action Action)[]? _delayedActions;
+
+    internal Action? FindDelayedAction(string methodName)
+    {
+        if (_delayedActions != null)
+        {
+            foreach (var (name, action) in _delayedActions)
+            {
+                if (name == methodName)
+                {
+                    return action;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal void KeepDelayedAction(string methodName, Action action)
+    {
+        var kept = _delayedActions ?? [];
+        Array.Resize(ref kept, kept.Length + 1);
+        kept[^1] = (methodName, action);
+        _delayedActions = kept;
+    }
+
     /// <summary>Switches the per-frame and per-step work on or off; timed sequences keep running.</summary>
     public bool Enabled
     {

@@ -15,6 +15,7 @@ public sealed class DelayedCallRunner
 
     private readonly Clock _clock;
     private readonly List<Call> _calls = [];
+    private readonly Stack<Call> _free = new();
     private bool _updating;
 
     internal DelayedCallRunner(Clock clock) => _clock = clock;
@@ -23,9 +24,18 @@ public sealed class DelayedCallRunner
 
     internal void Add(Component owner, string methodName, float delay, float repeatEvery)
     {
-        var method = Resolve(owner.GetType(), methodName);
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        _calls.Add(new Call(owner, methodName, action, _clock.TimeAsDouble + Math.Max(0f, delay), repeatEvery));
+        // A component that calls the same method again (a leaf checking whether it has come to rest) reuses
+        // the delegate it made the first time, and finished calls are reused, so a call costs no allocation.
+        var action = owner.FindDelayedAction(methodName);
+        if (action == null)
+        {
+            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, Resolve(owner.GetType(), methodName));
+            owner.KeepDelayedAction(methodName, action);
+        }
+
+        var call = _free.Count > 0 ? _free.Pop() : new Call();
+        call.Set(owner, methodName, action, _clock.TimeAsDouble + Math.Max(0f, delay), repeatEvery);
+        _calls.Add(call);
     }
 
     private static MethodInfo Resolve(Type type, string name) =>
@@ -55,7 +65,7 @@ public sealed class DelayedCallRunner
 
         if (!_updating)
         {
-            _calls.RemoveAll(static c => c.Cancelled);
+            RemoveCancelled();
         }
     }
 
@@ -106,7 +116,7 @@ public sealed class DelayedCallRunner
                 call.Action();
             }
 
-            _calls.RemoveAll(static c => c.Cancelled);
+            RemoveCancelled();
         }
         finally
         {
@@ -114,18 +124,61 @@ public sealed class DelayedCallRunner
         }
     }
 
-    private sealed class Call(Component owner, string name, Action action, double due, float repeatEvery)
+    /// <summary>Takes finished and cancelled calls out, keeping the order of the rest, and keeps them for reuse.</summary>
+    private void RemoveCancelled()
     {
-        public Component Owner { get; } = owner;
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (call.Cancelled)
+            {
+                call.Clear();
+                _free.Push(call);
+            }
+            else
+            {
+                _calls[kept++] = call;
+            }
+        }
 
-        public string Name { get; } = name;
+        _calls.RemoveRange(kept, _calls.Count - kept);
+    }
 
-        public Action Action { get; } = action;
+    private sealed class Call
+    {
+        public Component Owner { get; private set; } = null!;
 
-        public double Due { get; set; } = due;
+        public string Name { get; private set; } = string.Empty;
 
-        public float RepeatEvery { get; } = repeatEvery;
+        public Action Action { get; private set; } = Nothing;
+
+        public double Due { get; set; }
+
+        public float RepeatEvery { get; private set; }
 
         public bool Cancelled { get; set; }
+
+        public void Set(Component owner, string name, Action action, double due, float repeatEvery)
+        {
+            Owner = owner;
+            Name = name;
+            Action = action;
+            Due = due;
+            RepeatEvery = repeatEvery;
+            Cancelled = false;
+        }
+
+        /// <summary>Lets go of the component, so a kept call does not keep a destroyed one alive.</summary>
+        public void Clear()
+        {
+            Owner = null!;
+            Name = string.Empty;
+            Action = Nothing;
+        }
+
+        private static void Nothing()
+        {
+        }
     }
 }

@@ -43,6 +43,20 @@ public class TimedSequenceTests
         public int Calls { get; private set; }
 
         public void Tick() => Calls++;
+
+        public List<double> Rechecks { get; } = [];
+
+        /// <summary>Calls itself again a quarter second later, three times, as a leaf checks whether it has come to rest.</summary>
+        public void Recheck()
+        {
+            Rechecks.Add(Clock.Time);
+            if (Rechecks.Count < 3)
+            {
+                Invoke(nameof(Recheck), 0.25f);
+            }
+
+            Tick();
+        }
     }
 
     private static (HeadlessHost Host, Runner Runner) Start()
@@ -174,5 +188,56 @@ public class TimedSequenceTests
     {
         var (_, runner) = Start();
         Assert.Throws<MissingMethodException>(() => runner.Invoke("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void Invoke_FromItsOwnCall_FiresEachTimeOnTime()
+    {
+        var (host, runner) = Start();
+        var start = runner.Clock.Time;
+        runner.Invoke(nameof(Runner.Recheck), 0.25f);
+        host.AdvanceSeconds(2f);
+
+        Assert.Equal(3, runner.Rechecks.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.InRange(runner.Rechecks[i] - start, (0.25 * (i + 1)) - 1e-3, (0.25 * (i + 1)) + (1.0 / 60.0) + 1e-3);
+        }
+    }
+
+    /// <summary>Calls that ended (done, cancelled, or their component destroyed) must never fire again for anyone.</summary>
+    [Theory]
+    [InlineData("done")]
+    [InlineData("cancelled")]
+    [InlineData("destroyed")]
+    public void Invoke_AfterEarlierCallsEnded_OnlyTheNewCallFires(string ending)
+    {
+        var (host, first) = Start();
+        first.Invoke(nameof(Runner.Tick), 0.1f);
+        first.Invoke(nameof(Runner.Recheck), 0.1f);
+        switch (ending)
+        {
+            case "done":
+                host.AdvanceSeconds(1f);
+                break;
+            case "cancelled":
+                first.CancelInvoke();
+                break;
+            default:
+                host.Scene.Destroy(first.SceneObject);
+                host.Frame();
+                break;
+        }
+
+        var before = first.Calls;
+        var second = host.Spawn<Runner>();
+        host.Frame();
+        second.Invoke(nameof(Runner.Tick), 0.2f);
+        host.AdvanceSeconds(1f);
+
+        Assert.Equal(1, second.Calls);
+        Assert.Empty(second.Rechecks);
+        Assert.Equal(before, first.Calls);
+        Assert.Equal(ending == "done" ? 4 : 0, first.Calls);
     }
 }
