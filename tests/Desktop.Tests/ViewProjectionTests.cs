@@ -3,7 +3,7 @@ using OrchardDash.Desktop.Rendering;
 using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Mathematics;
 
-namespace OrchardDash.Engine.Tests.Desktop;
+namespace OrchardDash.Desktop.Tests;
 
 /// <summary>The z mirror: the game's left-handed numbers must land on screen as written.</summary>
 public class ViewProjectionTests

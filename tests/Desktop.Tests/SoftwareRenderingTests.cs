@@ -1,6 +1,6 @@
 using OrchardDash.Desktop;
 
-namespace OrchardDash.Engine.Tests.Desktop;
+namespace OrchardDash.Desktop.Tests;
 
 public class SoftwareRenderingTests
 {

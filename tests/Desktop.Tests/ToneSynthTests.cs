@@ -1,7 +1,7 @@
 using OrchardDash.Desktop.Audio;
 using OrchardDash.Engine.Services;
 
-namespace OrchardDash.Engine.Tests.Desktop;
+namespace OrchardDash.Desktop.Tests;
 
 public class ToneSynthTests
 {

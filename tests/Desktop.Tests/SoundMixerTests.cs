@@ -4,7 +4,7 @@ using OrchardDash.Desktop.Audio;
 using OrchardDash.Engine.Services;
 using Xunit.Abstractions;
 
-namespace OrchardDash.Engine.Tests.Desktop;
+namespace OrchardDash.Desktop.Tests;
 
 public sealed class SoundMixerTests(ITestOutputHelper output)
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using OrchardDash.Desktop.Rendering;
 using OrchardDash.Engine.Mathematics;
 
-namespace OrchardDash.Engine.Tests.Desktop;
+namespace OrchardDash.Desktop.Tests;
 
 public class FrustumTests
 {
