@@ -3,6 +3,7 @@ using OrchardDash.Desktop.Debug;
 using OrchardDash.Desktop.Input;
 using OrchardDash.Desktop.Rendering;
 using OrchardDash.Desktop.Text;
+using OrchardDash.Engine.Hosting;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Timing;
 using Raylib_cs;

@@ -9,6 +9,7 @@ using OrchardDash.Desktop;
 using OrchardDash.Desktop.Audio;
 using OrchardDash.Diagnostics;
 using OrchardDash.Engine.Diagnostics;
+using OrchardDash.Engine.Hosting;
 using OrchardDash.Engine.Input;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;

@@ -1,4 +1,4 @@
-using OrchardDash.Desktop;
+using OrchardDash.Engine.Hosting;
 
 namespace OrchardDash.CommandLine;
 

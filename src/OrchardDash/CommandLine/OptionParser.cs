@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using OrchardDash.Desktop;
+using OrchardDash.Engine.Hosting;
 
 namespace OrchardDash.CommandLine;
 

@@ -1,4 +1,4 @@
-namespace OrchardDash.Desktop;
+namespace OrchardDash.Engine.Hosting;
 
 /// <summary>What the command line asks of the main loop, windowed or headless.</summary>
 public sealed class HostOptions
@@ -23,7 +23,7 @@ public sealed class HostOptions
     public Action<string>? Log { get; init; }
 
     /// <summary>The player's settings: the window's place, full screen, frame cap, vertical sync and volume are applied from them.</summary>
-    public Engine.Services.GameSettings? Settings { get; init; }
+    public Services.GameSettings? Settings { get; init; }
 
     public string Title { get; init; } = "Orchard Dash";
 
@@ -34,7 +34,7 @@ public sealed class HostOptions
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = [];
 
     /// <summary>A player that plays until a real click, touch or key takes over (the attract mode); null for none.</summary>
-    public Engine.Input.IInputSource? AttractPlayer { get; init; }
+    public Input.IInputSource? AttractPlayer { get; init; }
 
     /// <summary>Print the frame work time's p50, p95, p99 and worst over the run, and what the loop allocated, at the end.</summary>
     public bool ReportFrameStats { get; init; }
@@ -46,7 +46,7 @@ public sealed class HostOptions
     public Func<bool>? Warm { get; init; }
 
     /// <summary>Where the loop records its frame times and allocations.</summary>
-    public Debug.RunFigures Figures { get; init; } = new();
+    public RunFigures Figures { get; init; } = new();
 
     /// <summary>Ends the run after the frame in which this turns true (the benchmark's level is done); null never.</summary>
     public Func<bool>? StopWhen { get; init; }

@@ -1,6 +1,6 @@
 using OrchardDash.Engine.Mathematics;
 
-namespace OrchardDash.Desktop.Debug;
+namespace OrchardDash.Engine.Hosting;
 
 /// <summary>
 /// Every frame's work time over the whole run, in fixed buckets made once (a hundredth of a millisecond up to

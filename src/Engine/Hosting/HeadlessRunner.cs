@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using OrchardDash.Desktop.Debug;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Timing;
 
-namespace OrchardDash.Desktop;
+namespace OrchardDash.Engine.Hosting;
 
 /// <summary>
 /// The null back end: runs the scene's frames with a fixed 1/60 s clock as fast as the machine allows,

@@ -1,6 +1,6 @@
-using OrchardDash.Desktop.Debug;
+using OrchardDash.Engine.Hosting;
 
-namespace OrchardDash.Desktop.Tests;
+namespace OrchardDash.Engine.Tests.Hosting;
 
 public class RunTimesTests
 {

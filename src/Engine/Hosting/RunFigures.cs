@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace OrchardDash.Desktop.Debug;
+namespace OrchardDash.Engine.Hosting;
 
 /// <summary>
 /// What a run measured of itself, windowed or headless: every frame's work time, when the first frame was
