@@ -5,8 +5,6 @@ using System.Security.Cryptography;
 using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
-using OrchardDash.Desktop;
-using OrchardDash.Desktop.Audio;
 using OrchardDash.Diagnostics;
 using OrchardDash.Engine.Diagnostics;
 using OrchardDash.Engine.Hosting;
@@ -111,10 +109,10 @@ public static class Program
         var settings = OpenSettings(options);
 
         // Headless runs stay silent and do not even synthesize the sounds.
-        var sounds = options.Headless ? null : new SoundBank();
-        IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
-        IHaptics haptics = sounds == null ? new SilentHaptics() : new DesktopHaptics(sounds);
-        ISoundService soundService = sounds == null ? new SilentSounds(record: false) : new DesktopSounds(sounds);
+        var windowed = options.Headless ? null : WindowedBackEnd.Create();
+        var app = windowed?.App ?? new HeadlessApplication(RuntimePlatform.Headless, Console.Out);
+        var haptics = windowed?.Haptics ?? new SilentHaptics();
+        var soundService = windowed?.Sounds ?? new SilentSounds(record: false);
         var services = options.Demo
             ? new EngineServices
             {
@@ -211,9 +209,9 @@ public static class Program
         int code;
         try
         {
-            code = options.Headless
+            code = windowed == null
                 ? HeadlessRunner.Run(scene, host, app)
-                : new DesktopHost(scene, host, (DesktopApplication)app, sounds!).Run();
+                : windowed.Run(scene, host);
         }
         catch (Exception e)
         {
