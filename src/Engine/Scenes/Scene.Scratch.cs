@@ -2,9 +2,18 @@ namespace OrchardDash.Engine.Scenes;
 
 public sealed partial class Scene
 {
-    private List<Component> RentComponents(IReadOnlyList<Component> from)
+    private List<Component> RentComponents(IReadOnlyList<Component> from) => Rent(_componentScratch, from);
+
+    private void ReturnComponents(List<Component> list) => Return(_componentScratch, list);
+
+    private List<SceneObject> RentObjects(IReadOnlyList<SceneObject> from) => Rent(_objectScratch, from);
+
+    private void ReturnObjects(List<SceneObject> list) => Return(_objectScratch, list);
+
+    /// <summary>A pooled copy of <paramref name="from"/>, so that the walk over it survives changes to the original.</summary>
+    private static List<T> Rent<T>(Stack<List<T>> pool, IReadOnlyList<T> from)
     {
-        var list = _componentScratch.Count > 0 ? _componentScratch.Pop() : [];
+        var list = pool.Count > 0 ? pool.Pop() : [];
         for (var i = 0; i < from.Count; i++)
         {
             list.Add(from[i]);
@@ -13,26 +22,9 @@ public sealed partial class Scene
         return list;
     }
 
-    private void ReturnComponents(List<Component> list)
+    private static void Return<T>(Stack<List<T>> pool, List<T> list)
     {
         list.Clear();
-        _componentScratch.Push(list);
-    }
-
-    private List<SceneObject> RentObjects(IReadOnlyList<SceneObject> from)
-    {
-        var list = _objectScratch.Count > 0 ? _objectScratch.Pop() : [];
-        for (var i = 0; i < from.Count; i++)
-        {
-            list.Add(from[i]);
-        }
-
-        return list;
-    }
-
-    private void ReturnObjects(List<SceneObject> list)
-    {
-        list.Clear();
-        _objectScratch.Push(list);
+        pool.Push(list);
     }
 }
