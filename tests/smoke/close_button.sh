@@ -10,7 +10,11 @@ pid=$!
 python3 "$(dirname "$0")/close_window.py" --wait-only "$pid" 60 || { kill "$pid"; wait "$pid"; echo "no window"; exit 1; }
 
 # Let the level come up and write its save before the close arrives.
-sleep 3
+for _ in $(seq 600); do
+    grep -q "^Spawned [0-9]* coins$" "$out/close.out" 2>/dev/null && break
+    sleep 0.1
+done
+sleep 2
 cp "$out/close-save/save.json" "$out/close-before.json" 2>/dev/null || true
 python3 "$(dirname "$0")/close_window.py" "$pid" 5 || { kill "$pid"; wait "$pid"; echo "window gone"; exit 1; }
 start=$(date +%s%N)
