@@ -182,7 +182,7 @@ public sealed partial class DesktopHost
         Input.KeyPresses.BeginFrame();
         if (Input.KeyPresses.Pressed(KeyboardKey.F12) && _options.PictureFolder != null)
         {
-            _pendingShots.Insert(0, new ScreenshotRequest(Path.Join(_options.PictureFolder, $"orchard-dash-{++_pictures:000}.png"), 0f));
+            _pendingShots.Insert(0, new ScreenshotRequest(PictureNames.Next(_options.PictureFolder, ref _pictures), 0f));
         }
 
         if (Input.KeyPresses.Pressed(KeyboardKey.F11))

@@ -20,8 +20,9 @@ public static class GameScene
     {
         var game = content.Game;
 
-        // The player's text size from the settings; the settings screen changes it while the game runs.
+        // The player's text size and motion from the settings; the settings screen changes them while the game runs.
         UiSystem.For(scene).TextScale = scene.Services.Settings.TextScale / 100f;
+        scene.Rendering.ReduceMotion = scene.Services.Settings.ReduceMotion;
         scene.Rendering.Sky = new Material("Sky", new Color32(126, 200, 242), "sky");
         scene.Rendering.Sky.SetColor("_Color1", new Color32(230, 244, 255));
         scene.Rendering.Sky.SetColor("_Color2", new Color32(126, 200, 242));

@@ -131,7 +131,7 @@ public sealed partial class GameManager
             icon.SetParent(hud.panel, keepWorldPlacement: true);
         }
 
-        Scene.Tweens.Scale(icon, 1f, duration / 1.5f).SetEase(Ease.OutBounce);
+        Scene.Tweens.Scale(icon, 1f, duration / 1.5f).SetEase(CalmEase.Bounce(Scene));
         hud.PlaceAtWorldPoint(icon, worldAt);
         hud.FlyToCoinCounter(icon, duration, () =>
         {

@@ -335,6 +335,11 @@ public sealed class PlayerSensor : Component
         // pulse starts from the rest size instead of leaving the icon shrunk for good.
         var tweens = Scene.Tweens;
         tweens.KillTarget(target, complete: true);
+        if (Scene.Rendering.ReduceMotion)
+        {
+            return;
+        }
+
         tweens.Scale(target, scale, PulseLeg).SetEase(Ease.Linear).SetLoops(loops, LoopType.Yoyo);
     }
 

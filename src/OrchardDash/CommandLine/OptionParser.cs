@@ -150,6 +150,7 @@ public static class OptionParser
         text.AppendLine("  back / pause            Escape, gamepad B; gamepad Start pauses");
         text.AppendLine("  menus                   Tab / Shift+Tab and the arrows move, Enter presses");
         text.AppendLine("  full screen             F11");
+        text.AppendLine("  picture of the window   F12, into the pictures folder beside the logs (never over an earlier one)");
         text.AppendLine("  developer views         F1 physics shapes, F2 track path, F3 frame times");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 failure, 2 bad command line or no display.");

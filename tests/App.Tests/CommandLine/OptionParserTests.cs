@@ -60,6 +60,7 @@ public sealed class OptionParserTests
         Assert.Contains("-h, --help", usage);
         Assert.Contains("Escape", usage);
         Assert.Contains("F11", usage);
+        Assert.Contains("F12", usage);
     }
 
     [Theory]

@@ -245,6 +245,29 @@ public sealed class PlayerSensorTests : IDisposable
         Assert.Equal(1f, hud.waterIcon.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void Tutorial_UnderReducedMotion_TheGaugeShowsWithoutAPulse()
+    {
+        _run.Host.Scene.Rendering.ReduceMotion = true;
+        _run.Manager.currentLevel = 0;
+        var hud = UIManager.instance!.uIInGameCanvas!;
+        hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
+        hud.gaugeWaterObject.SetActive(false);
+        hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
+        hud.tutorialGrowthObject = _run.Host.Scene.CreateObject("TutorialGrowth");
+        hud.tutorialGrowthObject.SetActive(false);
+        var water = _rig.Volume("Water");
+
+        _rig.Enter(water);
+        _run.Host.AdvanceSeconds(0.3f);
+        _rig.Leave(water);
+        Assert.True(hud.gaugeWaterObject.ActiveSelf);
+        Assert.True(hud.tutorialGrowthObject.ActiveSelf);
+        Assert.False(_run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
+        Assert.False(_run.Host.Scene.Tweens.IsTweening(hud.tutorialGrowthObject));
+        Assert.Equal(1f, hud.waterIcon.LocalScale.X);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
