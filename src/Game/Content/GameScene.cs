@@ -92,6 +92,21 @@ public static class GameScene
         creator.cloudRenderer = cloudRenderer;
         creator.levelColors = content.LevelColors;
         creator.collisionMask = ~(1 << RoadMeshCreator.RoadLayer);
+        if (options.Watch && options.Level is { } watched)
+        {
+            var watch = new LevelWatch(content, manager.LevelName(LevelWrap.Wrap(watched, manager.levelNames.Length)));
+            manager.levelLookup = watch.Lookup(errors);
+            var watcher = scene.CreateObject("LevelWatcher").AddComponent<LevelWatcher>();
+            watcher.watch = watch;
+            watcher.log = errors;
+            watcher.notice = GameCanvases.BuildWatchNotice(scene);
+        }
+
+        if (options.Overview)
+        {
+            scene.CreateObject("LevelOverview").AddComponent<LevelOverview>().titleLabel = GameCanvases.BuildOverviewCard(scene);
+        }
+
         _ = ui;
         root.SetActive(true);
         return manager;

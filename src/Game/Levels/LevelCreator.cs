@@ -46,6 +46,9 @@ public sealed partial class LevelCreator : Component
     /// <summary>True from the call of <see cref="CreateLevel"/> until the coin spawner has finished.</summary>
     public bool building;
 
+    /// <summary>The items of the last build as they were placed, in placing order (for the level overview).</summary>
+    public readonly List<PlacedItem> placedItems = [];
+
     private TimedSequence? _build;
 
     private GameManager Manager => GameManager.instance!;
@@ -55,6 +58,7 @@ public sealed partial class LevelCreator : Component
     {
         levelsBuilt++;
         currentLevel = level;
+        placedItems.Clear();
         var manager = Manager;
         var ui = UIManager.instance;
         ui?.uIMainMenuCanvas?.ShowLoadingScreen();
@@ -236,6 +240,7 @@ public sealed partial class LevelCreator : Component
         MoveSideways(placed, xPos);
         RemoveRoll(placed);
         SetUpItem(placed, item);
+        placedItems.Add(new PlacedItem(currentIndex, item, placed, d));
         return placed;
     }
 
