@@ -201,7 +201,13 @@ public sealed class GameContent
         if (level.track is { } track && ContentLookup.IsPlainName(track))
         {
             trackName = track;
-            if (ReloadTrack(track) is { } trackError)
+            if (!_lookup.TryResolve("Tracks/" + track, out _, out _))
+            {
+                // A track whose file is gone is unknown from now on; the level's check says so by name.
+                _tracks.Remove(track);
+                _trackLengths.Remove(track);
+            }
+            else if (ReloadTrack(track) is { } trackError)
             {
                 return ContentResult<LevelDefiner>.Failure(trackError);
             }

@@ -96,6 +96,7 @@ public static class GameScene
         {
             var watch = new LevelWatch(content, manager.LevelName(LevelWrap.Wrap(watched, manager.levelNames.Length)));
             manager.levelLookup = watch.Lookup(errors);
+            creator.quickBuild = true;
             var watcher = scene.CreateObject("LevelWatcher").AddComponent<LevelWatcher>();
             watcher.watch = watch;
             watcher.log = errors;
@@ -104,6 +105,7 @@ public static class GameScene
 
         if (options.Overview)
         {
+            creator.quickBuild = true;
             scene.CreateObject("LevelOverview").AddComponent<LevelOverview>().titleLabel = GameCanvases.BuildOverviewCard(scene);
         }
 

@@ -16,6 +16,13 @@ public sealed partial class LevelCreator
 
     private readonly List<Collider> _overlaps = [];
 
+    /// <summary>
+    /// Set while an author watches a level: the rows and the coins go down without the frames and pauses
+    /// that spread a build out for a player (a heavier frame or two instead), so a rebuild is ready well
+    /// within a second. The random draws stay the same.
+    /// </summary>
+    public bool quickBuild;
+
     /// <summary>Coins placed by the last coin spawner run.</summary>
     public int coinsSpawned;
 
@@ -89,11 +96,22 @@ public sealed partial class LevelCreator
 
                 PlaceCoin(next, path, s, x);
                 coinCount++;
-                yield return Wait.Seconds(random.Range(0.01f, 0.1f));
+                var pause = random.Range(0.01f, 0.1f);
+                if (quickBuild)
+                {
+                    continue;
+                }
+
+                yield return Wait.Seconds(pause);
                 if (build != levelsBuilt)
                 {
                     yield break;
                 }
+            }
+
+            if (quickBuild)
+            {
+                continue;
             }
 
             yield return Wait.Seconds(0.01f);

@@ -189,7 +189,7 @@ public sealed partial class LevelCreator : Component
             currentIndex += 1;
 
             // A long level's rows would make one heavy frame; a few rows a frame keeps every frame light.
-            if (currentIndex % RowsPerFrame == 0)
+            if (!quickBuild && currentIndex % RowsPerFrame == 0)
             {
                 yield return null;
             }

@@ -16,7 +16,7 @@ namespace OrchardDash.Game.Levels;
 public sealed class LevelWatcher : Component
 {
     /// <summary>Seconds a change must hold still before it is read: longer than an editor's save burst, short enough to feel at once.</summary>
-    public const float QuietSeconds = 0.3f;
+    public const float QuietSeconds = 0.25f;
 
     public LevelWatch? watch;
     public UIWatchNotice? notice;
@@ -24,7 +24,7 @@ public sealed class LevelWatcher : Component
     /// <summary>Where each reload is reported (the log); null for nowhere.</summary>
     public TextWriter? log;
 
-    public float pollInterval = 0.1f;
+    public float pollInterval = 0.05f;
 
     /// <summary>Reloads attempted, and how many of them rebuilt the level.</summary>
     public int reloads;
