@@ -20,13 +20,13 @@ public static partial class GameCanvases
         group.BlocksRaycasts = false;
         var notice = canvas.AddComponent<UIWatchNotice>();
 
-        var card = Pill(scene, canvas, "ProblemCard", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 640f), Panel);
+        var card = Pill(scene, canvas, "ProblemCard", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 440f), Panel);
         card.CornerRadius = 60f;
         card.OutlineColor = Danger;
         card.RaycastTarget = false;
         notice.problemCard = card.SceneObject;
-        notice.problemTitle = AsGiven(Text(scene, card.SceneObject, "Title", "-", 64f, new Vector2(0.5f, 0.89f), new Vector2(900f, 90f), Danger));
-        var body = Plain(Text(scene, card.SceneObject, "Body", "-", 36f, new Vector2(0.5f, 0.43f), new Vector2(900f, 480f)));
+        notice.problemTitle = AsGiven(Text(scene, card.SceneObject, "Title", "-", 64f, new Vector2(0.5f, 0.84f), new Vector2(900f, 90f), Danger));
+        var body = Plain(Text(scene, card.SceneObject, "Body", "-", 36f, new Vector2(0.5f, 0.38f), new Vector2(900f, 280f)));
         body.WordWrap = true;
         body.Alignment = TextAlignment.TopLeft;
         body.MinSize = 20f;

@@ -17,9 +17,9 @@ public sealed partial class LevelCreator
     private readonly List<Collider> _overlaps = [];
 
     /// <summary>
-    /// Set while an author watches a level: the rows and the coins go down without the frames and pauses
-    /// that spread a build out for a player (a heavier frame or two instead), so a rebuild is ready well
-    /// within a second. The random draws stay the same.
+    /// Set while an author watches a level: the road, the rows and the coins go down without the frames and
+    /// pauses that spread a build out behind the player's loading screen (a heavier frame or two instead),
+    /// so a rebuild is ready well within a second. The random draws stay the same.
     /// </summary>
     public bool quickBuild;
 
@@ -32,7 +32,7 @@ public sealed partial class LevelCreator
         // A build started while this one still spawns tears its coins down; this run must then stop rather
         // than fill a destroyed holder and end the new build's loading early.
         var build = levelsBuilt;
-        yield return Wait.Seconds(0.1f);
+        yield return quickBuild ? null : Wait.Seconds(0.1f);
         if (build != levelsBuilt)
         {
             yield break;

@@ -112,7 +112,10 @@ public sealed partial class LevelCreator : Component
     private IEnumerator CreateLevelRoutine(LevelDefiner level)
     {
         var manager = Manager;
-        yield return Wait.Seconds(0.1f);
+
+        // A quick build still lets the torn-down level go at the end of this frame before building anew.
+        yield return quickBuild ? null : Wait.Seconds(0.1f);
+
         Scene.Services.App.ReleaseUnusedAssets();
         if (level.trackPrefab == null || playerPrefab == null)
         {
@@ -152,13 +155,22 @@ public sealed partial class LevelCreator : Component
         trackLength = path.Length;
         if (track.GetComponent<RoadMeshCreator>() is { } road)
         {
-            yield return road.CreateRoadMeshRoutine();
+            if (quickBuild)
+            {
+                road.CreateRoadMesh();
+            }
+            else
+            {
+                yield return road.CreateRoadMeshRoutine();
+            }
         }
 
         currentIndex = 0;
         spawnCount = 0;
         currentTrackPos = level.startSpacingBuffer;
-        yield return Wait.Seconds(0.1f);
+
+        // A quick build keeps one physics step between the new road and the rows, as every build has had.
+        yield return Wait.Seconds(quickBuild ? Scene.Clock.StepTime : 0.1f);
 
         var random = Scene.Services.Random;
         while (spawnCount < level.trackItems.Count)

@@ -47,6 +47,7 @@ public sealed partial class LevelWatcherTests : IDisposable
         Assert.InRange(_watcher.lastRebuildSeconds, 0f, 1f);
         Assert.Equal(running, _game.Manager.gameStarted);
         Assert.False(_watcher.notice!.ShowingProblems);
+        Assert.True(_watcher.notice.rebuiltCard!.ActiveSelf);
     }
 
     [Fact]
