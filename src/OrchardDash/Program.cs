@@ -370,6 +370,14 @@ public static class Program
 
         var manager = GameScene.Build(scene, loaded, new GameStartOptions { Level = options.Level, ShowFps = options.ShowFps, Watch = options.Watch, Overview = options.Overview }, Console.Error);
         manager.fPSCounter = fps;
+
+        // A picture of some other level than the one asked for would mislead its author; the loader has said why.
+        if (options.Overview && !options.Watch && options.Level is { } asked
+            && loaded.LoadLevel(manager.LevelName(Game.Levels.LevelWrap.Wrap(asked, manager.levelNames.Length)), Console.Error) == null)
+        {
+            return false;
+        }
+
         var creator = manager.levelCreator;
         firstBuildDone = () => creator.levelsBuilt > 0 && !creator.building;
         built = manager;

@@ -25,8 +25,10 @@ public sealed class LevelOverview : Component
     /// <summary>Room left around the level's bounds, as a fraction of them.</summary>
     public const float Margin = 0.06f;
 
-    /// <summary>The height of the title card's band at the top of the screen, in reference units of the interface.</summary>
-    public const float BandHeight = 230f;
+    /// <summary>Reference units of the interface: the title line, one row of the legend, the room around the card.</summary>
+    private const float TitleHeight = 110f;
+    private const float LegendRowHeight = 62f;
+    private const float CardRoom = 48f;
 
     /// <summary>Frames drawn after framing before <see cref="ready"/>, so every new mesh is on screen.</summary>
     public int settleFrames = 3;
@@ -36,6 +38,12 @@ public sealed class LevelOverview : Component
 
     /// <summary>Takes the level's name and figures; null for none.</summary>
     public Engine.Ui.Label? titleLabel;
+
+    /// <summary>The band across the top that holds the title and the legend; null for none.</summary>
+    public Engine.Ui.UiRect? card;
+
+    /// <summary>One slot per colour of the legend, laid out by <see cref="LayOutCard"/>.</summary>
+    public Engine.Ui.UiRect[] legendSlots = [];
 
     private int _framedBuild = -1;
     private int _wait;
@@ -125,6 +133,34 @@ public sealed class LevelOverview : Component
         return (position, Rotations.FromEuler(90f, best.Yaw, 0f), best.Distance);
     }
 
+    /// <summary>
+    /// Lays the legend out in one row on a wide screen, in two on a narrow one, and sizes the card to it.
+    /// Returns the fraction of the screen's height the card's band takes (0 without a card).
+    /// </summary>
+    public float LayOutCard(Vector2 canvasSize)
+    {
+        if (card == null || canvasSize.Y <= 0f)
+        {
+            return 0f;
+        }
+
+        var columns = canvasSize.X >= 1600f ? legendSlots.Length : (legendSlots.Length + 1) / 2;
+        columns = Math.Max(columns, 1);
+        var rows = (legendSlots.Length + columns - 1) / columns;
+        var height = TitleHeight + (rows * LegendRowHeight) + 10f;
+        card.SizeDelta = new Vector2(card.SizeDelta.X, height);
+        for (var i = 0; i < legendSlots.Length; i++)
+        {
+            var (row, column) = (i / columns, i % columns);
+            var top = (height - TitleHeight - (row * LegendRowHeight)) / height;
+            var slot = legendSlots[i];
+            slot.AnchorMin = new Vector2(column / (float)columns, top - (LegendRowHeight / height));
+            slot.AnchorMax = new Vector2((column + 1) / (float)columns, top);
+        }
+
+        return (height + CardRoom) / canvasSize.Y;
+    }
+
     /// <summary>The world x-z directions of screen right and screen up for a camera looking down, turned by <paramref name="yaw"/> degrees.</summary>
     private static (Vector2 Right, Vector2 Up) ScreenAxes(float yaw)
     {
@@ -177,7 +213,7 @@ public sealed class LevelOverview : Component
 
         var screen = Scene.ScreenSize;
         var aspect = screen.X > 0f && screen.Y > 0f ? screen.X / screen.Y : 9f / 16f;
-        var band = titleLabel != null ? BandHeight / MathF.Max(Engine.Ui.CanvasScaling.CanvasSize(screen).Y, 1f) : 0f;
+        var band = LayOutCard(Engine.Ui.CanvasScaling.CanvasSize(screen));
         var (position, rotation, distance) = Fit(points, aspect, FieldOfView, Margin, band);
         var low = float.PositiveInfinity;
         foreach (var p in points)

@@ -20,7 +20,7 @@ public static partial class GameCanvases
         group.BlocksRaycasts = false;
         var notice = canvas.AddComponent<UIWatchNotice>();
 
-        var card = Pill(scene, canvas, "ProblemCard", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1000f, 440f), Panel);
+        var card = Pill(scene, canvas, "ProblemCard", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(1000f, 440f), Panel);
         card.CornerRadius = 60f;
         card.OutlineColor = Danger;
         card.RaycastTarget = false;
@@ -33,7 +33,7 @@ public static partial class GameCanvases
         notice.problemBody = AsGiven(body);
         notice.problemCard.SetActive(false);
 
-        var rebuilt = Pill(scene, canvas, "RebuiltCard", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(640f, 120f), Leaf);
+        var rebuilt = Pill(scene, canvas, "RebuiltCard", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(640f, 120f), Leaf);
         rebuilt.RaycastTarget = false;
         notice.rebuiltCard = rebuilt.SceneObject;
         notice.rebuiltText = AsGiven(Text(scene, rebuilt.SceneObject, "Label", "-", 60f, Centre, new Vector2(580f, 96f)));

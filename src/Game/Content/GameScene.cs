@@ -106,7 +106,7 @@ public static class GameScene
         if (options.Overview)
         {
             creator.quickBuild = true;
-            scene.CreateObject("LevelOverview").AddComponent<LevelOverview>().titleLabel = GameCanvases.BuildOverviewCard(scene);
+            GameCanvases.BuildOverviewCard(scene, scene.CreateObject("LevelOverview").AddComponent<LevelOverview>());
         }
 
         _ = ui;
