@@ -16,13 +16,6 @@ public sealed partial class LevelCreator
 
     private readonly List<Collider> _overlaps = [];
 
-    /// <summary>
-    /// Set while an author watches a level: the road, the rows and the coins go down without the frames and
-    /// pauses that spread a build out behind the player's loading screen (a heavier frame or two instead),
-    /// so a rebuild is ready well within a second. The random draws stay the same.
-    /// </summary>
-    public bool quickBuild;
-
     /// <summary>Coins placed by the last coin spawner run.</summary>
     public int coinsSpawned;
 

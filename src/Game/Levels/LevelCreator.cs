@@ -46,6 +46,13 @@ public sealed partial class LevelCreator : Component
     /// <summary>True from the call of <see cref="CreateLevel"/> until the coin spawner has finished.</summary>
     public bool building;
 
+    /// <summary>
+    /// Set while an author watches a level: the road, the plank cuts, the rows and the coins go down without the
+    /// frames and pauses that spread a build out behind the player's loading screen (a few heavy frames instead),
+    /// so a rebuild is ready well within a second. The random draws stay the same.
+    /// </summary>
+    public bool quickBuild;
+
     /// <summary>The items of the last build as they were placed, in placing order (for the level overview).</summary>
     public readonly List<PlacedItem> placedItems = [];
 
@@ -190,7 +197,15 @@ public sealed partial class LevelCreator : Component
                     var plank = placed?.GetComponent<PlankObstacle>();
                     if (plank != null)
                     {
-                        yield return plank.Cut();
+                        if (quickBuild)
+                        {
+                            RunAtOnce(plank.Cut());
+                        }
+                        else
+                        {
+                            yield return plank.Cut();
+                        }
+
                         AlignCrossSection(plank, path, currentTrackPos + item.distanceOffset);
                     }
                 }
@@ -210,6 +225,25 @@ public sealed partial class LevelCreator : Component
         SetSky();
         PlaceEndPlatform(level, path);
         StartSequence(CoinSpawner(level));
+    }
+
+    /// <summary>Runs a sequence's steps at once, nested sequences included, passing over its waits.</summary>
+    private static void RunAtOnce(IEnumerator steps)
+    {
+        var pending = new Stack<IEnumerator>();
+        pending.Push(steps);
+        while (pending.Count > 0)
+        {
+            var top = pending.Peek();
+            if (!top.MoveNext())
+            {
+                pending.Pop();
+            }
+            else if (top.Current is IEnumerator nested)
+            {
+                pending.Push(nested);
+            }
+        }
     }
 
     /// <summary>The template an item uses: pairs whose value is exactly 1 pick either kind with even chances.</summary>

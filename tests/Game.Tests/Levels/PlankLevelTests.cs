@@ -32,7 +32,7 @@ public sealed class PlankLevelTests : IDisposable
     [InlineData(9, false)]
     [InlineData(10, false)]
 
-    // The quick build of a watched level or an overview: the road at once, one physics step before the rows.
+    // The quick build of a watched level or an overview: the road and every cut at once, without the pauses.
     [InlineData(6, true)]
     [InlineData(10, true)]
     public void EveryPlank_HasItsGapCut_ItsBoardAcross_AndItsCoverOnThePath(int level, bool quick)
