@@ -168,7 +168,7 @@ public sealed partial class DesktopHost
 
             var time = _scene.Clock.UnscaledTime;
             if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f)
-                || (_options.StopWhen?.Invoke() ?? false))
+                || (_options.StopWhen?.Invoke() ?? false) || (_options.QuitAfterPictures && _pendingShots.Count == 0))
             {
                 return;
             }

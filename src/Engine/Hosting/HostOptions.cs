@@ -48,6 +48,12 @@ public sealed class HostOptions
     /// <summary>Where the loop records its frame times and allocations.</summary>
     public RunFigures Figures { get; init; } = new();
 
+    /// <summary>Whether pictures may be taken yet (the level to show is ready); a due picture waits for it. Null: at once.</summary>
+    public Func<bool>? PicturesReady { get; init; }
+
+    /// <summary>End the run once every picture asked for has been saved.</summary>
+    public bool QuitAfterPictures { get; init; }
+
     /// <summary>Ends the run after the frame in which this turns true (the benchmark's level is done); null never.</summary>
     public Func<bool>? StopWhen { get; init; }
 }

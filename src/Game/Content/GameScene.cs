@@ -93,6 +93,23 @@ public static class GameScene
         creator.cloudRenderer = cloudRenderer;
         creator.levelColors = content.LevelColors;
         creator.collisionMask = ~(1 << RoadMeshCreator.RoadLayer);
+        if (options.Watch && options.Level is { } watched)
+        {
+            var watch = new LevelWatch(content, manager.LevelName(LevelWrap.Wrap(watched, manager.levelNames.Length)));
+            manager.levelLookup = watch.Lookup(errors);
+            creator.quickBuild = true;
+            var watcher = scene.CreateObject("LevelWatcher").AddComponent<LevelWatcher>();
+            watcher.watch = watch;
+            watcher.log = errors;
+            watcher.notice = GameCanvases.BuildWatchNotice(scene);
+        }
+
+        if (options.Overview)
+        {
+            creator.quickBuild = true;
+            GameCanvases.BuildOverviewCard(scene, scene.CreateObject("LevelOverview").AddComponent<LevelOverview>());
+        }
+
         _ = ui;
         root.SetActive(true);
         return manager;
