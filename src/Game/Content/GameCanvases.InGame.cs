@@ -46,6 +46,7 @@ public static partial class GameCanvases
         hud.layer.SetActive(false);
         BuildTutorialPanels(scene, canvas, hud);
         BuildSellingPanel(scene, canvas, hud);
+        BuildHintCard(scene, canvas, hud);
 
         // Flying coin icons travel above everything else.
         hud.panel = Stretch(scene, canvas, "CoinsFlight");
@@ -224,6 +225,29 @@ public static partial class GameCanvases
         Prompt(Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.56f, 0.5f), new Vector2(700f, 150f), Accent), "Tilt to shake!", "Press S to shake!", "Press S to shake!", "Press Y to shake!");
         hud.shakeObject = shake;
         shake.SetActive(false);
+    }
+
+    /// <summary>
+    /// The first-time hint: a light card with an icon and two or three lines, at the top during a run, clear of
+    /// the farmer and the message lines. It lets touches through, so steering under it goes on.
+    /// </summary>
+    private static void BuildHintCard(Scene scene, SceneObject canvas, UIInGameCanvas hud)
+    {
+        var card = Pill(scene, canvas, "Hint", new Vector2(0.5f, 0.8f), new Vector2(940f, 230f), Panel);
+        card.CornerRadius = 56f;
+        card.OutlineColor = Accent;
+        card.RaycastTarget = false;
+        var icon = Icon(scene, card.SceneObject, "Icon", SpriteNames.Exclamation, new Vector2(0.09f, 0.5f), 110f);
+        var label = Plain(Text(scene, card.SceneObject, "Label", string.Empty, 52f, new Vector2(0.55f, 0.5f), new Vector2(780f, 200f)));
+        label.SceneObject.AddComponent<LocalizedText>();
+
+        // On the canvas, not the card: it looks ahead while the card is hidden.
+        var hints = canvas.AddComponent<FirstTimeHints>();
+        hints.card = card.SceneObject;
+        hints.icon = icon;
+        hints.prompt = label.SceneObject.AddComponent<DevicePrompt>();
+        hud.hints = hints;
+        card.SceneObject.SetActive(false);
     }
 
     private static void BuildTutorialPanels(Scene scene, SceneObject canvas, UIInGameCanvas hud)

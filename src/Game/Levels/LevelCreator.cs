@@ -46,6 +46,9 @@ public sealed partial class LevelCreator : Component
     /// <summary>True from the call of <see cref="CreateLevel"/> until the coin spawner has finished.</summary>
     public bool building;
 
+    /// <summary>What the last build put on the track, in the order it was placed; first-time hints look ahead in it.</summary>
+    public readonly List<PlacedItem> placedItems = [];
+
     private TimedSequence? _build;
 
     private GameManager Manager => GameManager.instance!;
@@ -91,6 +94,7 @@ public sealed partial class LevelCreator : Component
         manager.cameraManager.ResetCamera();
         manager.currentFruitAmount = 0;
         manager.currentCoinsAmount = 0f;
+        placedItems.Clear();
 
         StopSequence(_build);
         if (level == null)
@@ -228,6 +232,7 @@ public sealed partial class LevelCreator : Component
 
         var d = currentTrackPos + item.distanceOffset;
         var placed = Scene.Create(template, path.GetPointAtDistance(d), Quaternion.Identity, Manager.SceneObject);
+        placedItems.Add(new PlacedItem(d, item.prefabType));
         placed.Rotation = path.GetRotationAtDistance(d);
         placed.Position = path.GetPointAtDistance(d);
 

@@ -96,6 +96,8 @@ public sealed class PlayerSensor : Component
                         RevealOnce(Hud?.gaugeSunObject, Hud?.sunIcon);
                     }
 
+                    Hud?.hints?.Offer(HintKind.Pickup);
+
                     break;
                 }
 
@@ -113,6 +115,8 @@ public sealed class PlayerSensor : Component
                     {
                         RevealOnce(Hud?.gaugeWaterObject, Hud?.waterIcon);
                     }
+
+                    Hud?.hints?.Offer(HintKind.Pickup);
 
                     break;
                 }
