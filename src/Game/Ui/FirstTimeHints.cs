@@ -29,7 +29,7 @@ public sealed class FirstTimeHints : Component
     public float lookAhead = 32f;
 
     /// <summary>Where the card sits during a run, and at the end of a level where the panels take the top.</summary>
-    public Vector2 runAnchor = new(0.5f, 0.8f);
+    public Vector2 runAnchor = new(0.5f, 0.78f);
 
     public Vector2 endAnchor = new(0.5f, 0.36f);
 
@@ -57,7 +57,8 @@ public sealed class FirstTimeHints : Component
     public bool Offer(HintKind kind)
     {
         // The tutorial teaches with its own panels; hints begin with the first real level.
-        if (HasSeen(kind) || card == null || prompt == null || GameManager.instance is { currentLevel: 0 }
+        // Nor while the HUD is hidden: the card would wait there unseen, its time standing still.
+        if (HasSeen(kind) || card == null || prompt == null || !SceneObject.ActiveInHierarchy || GameManager.instance is { currentLevel: 0 }
             || (_showing != null && _shownFor < minShowTime))
         {
             return false;
