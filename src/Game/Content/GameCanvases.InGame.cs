@@ -233,7 +233,7 @@ public static partial class GameCanvases
     /// </summary>
     private static void BuildHintCard(Scene scene, SceneObject canvas, UIInGameCanvas hud)
     {
-        var card = Pill(scene, canvas, "Hint", new Vector2(0.5f, 0.8f), new Vector2(940f, 230f), Panel);
+        var card = Pill(scene, canvas, "Hint", new Vector2(0.5f, 0.78f), new Vector2(940f, 220f), Panel);
         card.CornerRadius = 56f;
         card.OutlineColor = Accent;
         card.RaycastTarget = false;
@@ -252,7 +252,7 @@ public static partial class GameCanvases
 
     private static void BuildTutorialPanels(Scene scene, SceneObject canvas, UIInGameCanvas hud)
     {
-        var growth = Pill(scene, canvas, "TutorialGrowth", new Vector2(0.5f, 0.4f), new Vector2(820f, 250f), Panel);
+        var growth = Pill(scene, canvas, "TutorialGrowth", new Vector2(0.5f, 0.775f), new Vector2(900f, 230f), Panel);
         growth.CornerRadius = 60f;
         Icon(scene, growth.SceneObject, "Water", SpriteNames.Water, new Vector2(0.12f, 0.62f), 90f);
         Icon(scene, growth.SceneObject, "Sun", SpriteNames.Sun, new Vector2(0.12f, 0.3f), 90f);
@@ -260,7 +260,7 @@ public static partial class GameCanvases
         hud.tutorialGrowthObject = growth.SceneObject;
         growth.SceneObject.SetActive(false);
 
-        var shake = Pill(scene, canvas, "TutorialShake", new Vector2(0.5f, 0.4f), new Vector2(820f, 250f), Panel);
+        var shake = Pill(scene, canvas, "TutorialShake", new Vector2(0.5f, 0.775f), new Vector2(900f, 230f), Panel);
         shake.CornerRadius = 60f;
         Icon(scene, shake.SceneObject, "Hand", SpriteNames.Hand, new Vector2(0.12f, 0.5f), 120f);
         Prompt(
