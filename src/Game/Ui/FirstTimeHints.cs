@@ -79,7 +79,10 @@ public sealed class FirstTimeHints : Component
         }
 
         var anchor = kind is HintKind.Negotiate ? endAnchor : runAnchor;
-        card.GetComponent<UiRect>()?.Place(anchor, anchor, new Vector2(0.5f), Vector2.Zero, card.GetComponent<UiRect>()!.SizeDelta);
+        if (card.GetComponent<UiRect>() is { } rect)
+        {
+            rect.Place(anchor, anchor, new Vector2(0.5f), Vector2.Zero, rect.SizeDelta);
+        }
 
         var tweens = Scene.Tweens;
         tweens.Kill(card);
