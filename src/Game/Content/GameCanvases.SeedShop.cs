@@ -100,8 +100,8 @@ public static partial class GameCanvases
         menu.sunLowPercent = sunLow;
         menu.sunHighPercent = sunHigh;
 
-        // What the lit blocks of the two gauges above mean.
-        Plain(LocalText(scene, view, "GaugeLegend", "Lit blocks: the water and sun this tree grows in", 42f, new Vector2(0f, -82f), new Vector2(840f, 60f)));
+        // What the green blocks of the two gauges above mean.
+        Plain(LocalText(scene, view, "GaugeLegend", "Green blocks: the water and sun this tree grows in", 42f, new Vector2(0f, -82f), new Vector2(840f, 60f)));
         Plain(LocalText(scene, view, "DifficultyCaption", "Difficulty", 52f, new Vector2(-260f, -150f), new Vector2(300f, 70f)));
         var track = Solid(scene, view, "DifficultyTrack", new Vector2(150f, -150f), new Vector2(500f, 56f), ShopBlockIdle, 28f);
         track.OutlineColor = Ink;
