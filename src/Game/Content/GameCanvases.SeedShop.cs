@@ -73,10 +73,10 @@ public static partial class GameCanvases
             item.lockIcon = padlock.SceneObject;
 
             // Over the card's top edge, so it reads as the next step without hiding the fruit or the name.
-            var choose = Pill(scene, obj, "ChoosePrompt", new Vector2(0.5f, 1f), new Vector2(250f, 60f), Accent);
+            var choose = Pill(scene, obj, "ChoosePrompt", new Vector2(0.5f, 1f), new Vector2(262f, 70f), Accent);
             choose.RaycastTarget = false;
             choose.ShadowColor = ColorF.Clear;
-            Prompt(Text(scene, choose.SceneObject, "Label", "Tap to choose", 38f, Centre, new Vector2(230f, 50f)), "Tap to choose", "Click to choose", "Press Space to choose", "Press A to choose");
+            Prompt(Text(scene, choose.SceneObject, "Label", "Tap to choose", 46f, Centre, new Vector2(246f, 60f)), "Tap to choose", "Click to choose", "Press Space to choose", "Press A to choose");
             item.choosePrompt = choose.SceneObject;
             choose.SceneObject.SetActive(false);
 
