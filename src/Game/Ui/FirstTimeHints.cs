@@ -33,6 +33,14 @@ public sealed class FirstTimeHints : Component
 
     public Vector2 endAnchor = new(0.5f, 0.36f);
 
+    /// <summary>
+    /// On a wide screen the end's hint goes beside the negotiate bar instead, off the farmer and the tree: its
+    /// height, and how far right of the middle the card's near edge stays (the bar, its arrows and a gap).
+    /// </summary>
+    public float besideBarHeight = 0.552f;
+
+    public float besideBarClearance = 500f;
+
     private bool[]? _seen;
     private HintKind? _showing;
     private float _shownFor;
@@ -78,10 +86,9 @@ public sealed class FirstTimeHints : Component
             icon.Sprite = IconOf(kind);
         }
 
-        var anchor = kind is HintKind.Negotiate ? endAnchor : runAnchor;
         if (card.GetComponent<UiRect>() is { } rect)
         {
-            rect.Place(anchor, anchor, new Vector2(0.5f), Vector2.Zero, rect.SizeDelta);
+            Place(rect, kind);
         }
 
         var tweens = Scene.Tweens;
@@ -92,6 +99,29 @@ public sealed class FirstTimeHints : Component
         _showing = kind;
         _shownFor = 0f;
         return true;
+    }
+
+    private void Place(UiRect rect, HintKind kind)
+    {
+        var size = rect.SizeDelta;
+        var anchor = runAnchor;
+        var offset = Vector2.Zero;
+        if (kind is HintKind.Negotiate)
+        {
+            var canvas = CanvasScaling.CanvasSize(Scene.ScreenSize);
+            var besideX = besideBarClearance + (size.X * 0.5f);
+            if (canvas.X * 0.5f >= besideX + (size.X * 0.5f) + 20f)
+            {
+                anchor = new Vector2(0.5f, besideBarHeight);
+                offset = new Vector2(besideX, 0f);
+            }
+            else
+            {
+                anchor = endAnchor;
+            }
+        }
+
+        rect.Place(anchor, anchor, new Vector2(0.5f), offset, size);
     }
 
     /// <summary>Takes the card away at once (a tap on it, a new run, the end of its time).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Ui;
 using OrchardDash.Game.Diagnostics;
@@ -170,6 +171,41 @@ public sealed class FirstTimeHintsTests
         Assert.NotEmpty(shown);
         Assert.Empty(shownWithout);
         Assert.Equal(withHints, without);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f, false)]
+    [InlineData(1080f, 1920f, false)]
+    [InlineData(1600f, 900f, true)]
+    [InlineData(1280f, 1024f, false)]
+    [InlineData(2560f, 1080f, true)]
+    public void TheNegotiateHint_StaysOnScreenAndOffTheBar_BesideItWhenThereIsRoom(float width, float height, bool beside)
+    {
+        var host = new HeadlessHost();
+        host.Scene.ScreenSize = new Vector2(width, height);
+        var game = new GameHost(host, level: 3);
+        var hints = Hints(game);
+        StartRun(game);
+        var hud = host.Scene.GetSingleton<UIManager>()!.uIInGameCanvas!;
+        hud.negotiateBar!.SetActive(true);
+        Assert.True(hints.Offer(HintKind.Negotiate));
+        host.AdvanceSeconds(0.5f);
+
+        var card = hints.card!.GetComponent<UiRect>()!.Bounds;
+        var canvas = CanvasScaling.CanvasSize(host.Scene.ScreenSize);
+        Assert.True(card.Min.X >= 0f && card.Min.Y >= 0f && card.Max.X <= canvas.X && card.Max.Y <= canvas.Y, $"the card {card.Min}-{card.Max} leaves the {canvas} canvas");
+        foreach (var part in hud.negotiateBar.GetComponentsInChildren<UiRect>())
+        {
+            if (part.SceneObject.ActiveInHierarchy && part.SceneObject.Name is "NegotiateBar" or "NegotiateButton")
+            {
+                var b = part.Bounds;
+                var overlaps = card.Min.X < b.Max.X && b.Min.X < card.Max.X && card.Min.Y < b.Max.Y && b.Min.Y < card.Max.Y;
+                Assert.False(overlaps, $"the card covers {part.SceneObject.Name}");
+            }
+        }
+
+        Assert.Equal(beside, card.Min.X > canvas.X * 0.5f);
+        host.Scene.Clear();
     }
 
     [Fact]
