@@ -199,6 +199,9 @@ public static partial class GameCanvases
         Card(picture, ColorF.White, 10f).OutlineWidth = 4f;
         picture.ShadowColor = ColorF.Clear;
         picture.RaycastTarget = false;
+
+        // The dial's one word, for players who skipped or never saw its hint.
+        Text(scene, gauge, "Caption", "Steer against the lean!", 56f, new Vector2(0.5f, -0.12f), new Vector2(760f, 80f));
         hud.plankGauge = gauge;
         hud.plankGaugeNeedle = needle;
         gauge.SetActive(false);
