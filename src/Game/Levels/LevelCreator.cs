@@ -53,7 +53,7 @@ public sealed partial class LevelCreator : Component
     /// </summary>
     public bool quickBuild;
 
-    /// <summary>The items of the last build as they were placed, in placing order (for the level overview).</summary>
+    /// <summary>The items of the last build as they were placed, in placing order (for the level overview and the first-time hints' look-ahead).</summary>
     public readonly List<PlacedItem> placedItems = [];
 
     private TimedSequence? _build;

@@ -292,6 +292,8 @@ public sealed class PlayerSensor : Component
             var hud = Hud;
             RevealOnce(GaugeObject(hud, gauge), GaugeIcon(hud, gauge));
         }
+
+        Hud?.hints?.Offer(HintKind.Pickup);
     }
 
     private static SceneObject? GaugeObject(UIInGameCanvas? hud, Gauge gauge) =>

@@ -62,6 +62,24 @@ public sealed class PlayerSensorTests : IDisposable
         Assert.False(_run.Player.IsInvoking(nameof(Game.Runner.PlayerScript.WaterSplash)));
     }
 
+    [Fact]
+    public void SteppingIntoWater_SplashesOnceAtTheFeet_OutsideTheLevelsItems()
+    {
+        var water = _rig.Volume("Water");
+        _rig.Enter(water);
+        _run.Host.Frame();
+
+        var feet = _run.Player.inputManager.moveX.Position;
+        var splash = Assert.Single(_run.Host.Scene.Roots, r => r.Name == "WaterEntrySplash" && r.IsAlive);
+        Assert.True(System.Numerics.Vector3.Distance(feet, splash.Position) < 0.5f);
+        Assert.DoesNotContain(_run.Manager.SceneObject.Children, c => c.Name == "WaterEntrySplash");
+
+        // It plays once and is gone; wading on makes only the small splashes.
+        _run.Host.AdvanceSeconds(2f);
+        Assert.DoesNotContain(_run.Host.Scene.Roots, r => r.Name == "WaterEntrySplash" && r.IsAlive);
+        _rig.Leave(water);
+    }
+
     [Theory]
     [InlineData("Untagged")]
     [InlineData("water")]
