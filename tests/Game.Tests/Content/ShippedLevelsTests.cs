@@ -50,12 +50,15 @@ public sealed class ShippedLevelsTests
         var failures = new ConcurrentBag<string>();
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) }, level =>
         {
+            // The tutorial ends on its own last panel, before its end platform: it is done once it hands over.
             var run = new AutoplayRun(level, seed: 100 + level);
-            var reached = run.RunUntil(() => run.Manager.playerScript is { IsAlive: true, reachedEnd: true }, 400f);
+            var reached = run.RunUntil(
+                () => level == 0 ? run.Manager.currentLevel > 0 : run.Manager.currentLevel == level && run.Manager.playerScript is { IsAlive: true, reachedEnd: true },
+                400f);
             if (!reached)
             {
                 var tally = run.Bot.Tally;
-                failures.Add($"level {level}: no end platform after {run.Host.Scene.Clock.UnscaledTime:0} s ({tally.Falls} falls, {tally.DeadTrees} dead trees)");
+                failures.Add($"level {level}: not finished after {run.Host.Scene.Clock.UnscaledTime:0} s ({tally.Falls} falls, {tally.DeadTrees} dead trees)");
             }
         });
 
