@@ -10,9 +10,13 @@ dll=src/OrchardDash/bin/Release/net10.0/OrchardDash.dll
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 
-levels=${SOAK_LEVELS:-10}
+# Every level that game.json lists, unless told otherwise.
+all_levels=$(sed -n 's/.*"levelNames": *\[\(.*\)\].*/\1/p' assets/game.json | tr ',' '\n' | grep -c '"')
+levels=${SOAK_LEVELS:-$all_levels}
 chaos_seconds=${SOAK_CHAOS_SECONDS:-240}
 limit=${SOAK_PROCESS_LIMIT:-300}
+# The built-in player's run through every level takes longer than any other process.
+autoplay_limit=${SOAK_AUTOPLAY_LIMIT:-$((limit > levels * 25 ? limit : levels * 25))}
 passed=0
 failed=0
 pass() { echo "ok   $1"; passed=$((passed + 1)); }
@@ -23,9 +27,9 @@ run() {
     local name=$1
     shift
     local code=0 start=$SECONDS
-    timeout -k 10 "$limit" dotnet "$dll" --headless --save-dir "$out/save-$name" "$@" >"$out/$name.out" 2>"$out/$name.err" || code=$?
+    timeout -k 10 "${run_limit:-$limit}" dotnet "$dll" --headless --save-dir "$out/save-$name" "$@" >"$out/$name.out" 2>"$out/$name.err" || code=$?
     if [ "$code" -eq 124 ] || [ "$code" -eq 137 ]; then
-        fail "$name: still running after $limit s"
+        fail "$name: still running after ${run_limit:-$limit} s"
     elif [ "$code" -ne 0 ]; then
         fail "$name: exit $code"
     elif [ -s "$out/$name.err" ]; then
@@ -37,14 +41,24 @@ run() {
     sed 's/^/     /' "$out/$name.err" | head -20
 }
 
-echo "== built-in player"
-# From a fresh save: the tutorial first, then the levels.
-run autoplay --autoplay --levels "$((levels + 1))" --seed 20261225
+# From a fresh save: the tutorial first, then the levels. It runs beside the monkey player's runs and is
+# reported after them.
+run_limit=$autoplay_limit run autoplay --autoplay --levels "$((levels + 1))" --seed 20261225 >"$out/autoplay.result" 2>&1 &
+autoplay_pid=$!
 
 echo "== chaos"
-for level in 0 1 2 3 4 5 6 7 8 9 10; do
+for level in $(seq 0 "$levels"); do
     run "chaos-level$level" --chaos $((level * 7 + 3)) --level "$level" --quit-after "$chaos_seconds"
 done
+
+echo "== built-in player"
+wait "$autoplay_pid" || true
+cat "$out/autoplay.result"
+if grep -q '^ok ' "$out/autoplay.result"; then
+    passed=$((passed + 1))
+else
+    failed=$((failed + 1))
+fi
 
 echo "== replay"
 # Seed 3 pauses, steers with keys and finishes levels within the time, so the replay covers all of those.

@@ -18,6 +18,8 @@ internal sealed unsafe class TextureLibrary
         Make(TextureNames.Stripes, 16, 64, static (_, y) => 0.86f + (0.14f * MathF.Cos(y / 64f * MathF.Tau * 4f)), static v => Gray(v), true);
         Make(TextureNames.Ripples, 64, 64, RipplesValue, static v => Gray(v), true);
         Make(TextureNames.WoodGrain, 32, 64, WoodGrainValue, static v => Gray(v), true);
+        Make(TextureNames.Grass, 64, 64, GrassValue, static v => Gray(v), true);
+        Make(TextureNames.Soil, 64, 64, SoilValue, static v => Gray(v), true);
         Make(TextureNames.LightColumn, 8, 64, static (_, y) => LightColumnValue(y), static v => new Color((byte)255, (byte)255, (byte)255, ToByte(v)), false);
     }
 
@@ -85,6 +87,50 @@ internal sealed unsafe class TextureLibrary
         var warp = TileableNoise.Sample(x / 32f, y / 64f, 4) * 3f;
         var line = 0.5f + (0.5f * MathF.Sin(((x / 32f * 6f) + warp) * MathF.Tau));
         return 0.8f + (0.2f * line * line);
+    }
+
+    // Broad patches keep a big field from reading as one flat colour; the strokes are short blades, one per
+    // cell of a jittered grid, each a few pixels tall and lighter at its tip.
+    private static float GrassValue(int x, int y)
+    {
+        var patches = TileableNoise.Sample(x / 64f, y / 64f, 3);
+        var fine = TileableNoise.Sample(x / 64f, y / 64f, 8);
+        var value = 0.8f + (0.12f * patches) + (0.06f * fine);
+        const int cell = 8;
+        var cx = x / cell;
+        var cy = y / cell;
+        var h = Hash(cx, cy);
+        var bladeX = (cx * cell) + (int)(h % cell);
+        var bladeTop = (cy * cell) + (int)((h >> 4) % 3);
+        var length = 3 + (int)((h >> 8) % 4);
+        if (x == bladeX && y >= bladeTop && y < bladeTop + length)
+        {
+            value += 0.1f * (1f - ((y - bladeTop) / (float)length));
+        }
+
+        return MathUtil.Clamp(value, 0f, 1f);
+    }
+
+    // Lumpy earth: noise gives the clods, sparse dark crumbs sit in the hollows.
+    private static float SoilValue(int x, int y)
+    {
+        var clods = TileableNoise.Sample(x / 64f, y / 64f, 6);
+        var grain = TileableNoise.Sample(x / 64f, y / 64f, 16);
+        var value = 0.74f + (0.18f * clods) + (0.08f * grain);
+        if (Hash(x, y) % 23 == 0 && clods < 0.55f)
+        {
+            value -= 0.16f;
+        }
+
+        return MathUtil.Clamp(value, 0f, 1f);
+    }
+
+    private static uint Hash(int x, int y)
+    {
+        var h = ((uint)x * 73856093u) ^ ((uint)y * 19349663u);
+        h ^= h >> 13;
+        h *= 0x5bd1e995u;
+        return h ^ (h >> 15);
     }
 
     private static byte ToByte(float v) => (byte)MathUtil.Clamp((int)MathF.Round(v * 255f), 0, 255);

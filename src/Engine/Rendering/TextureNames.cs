@@ -26,6 +26,12 @@ public static class TextureNames
     /// <summary>Long grain lines along v with knots of noise, tileable: planks, posts and rails.</summary>
     public const string WoodGrain = "WoodGrain";
 
+    /// <summary>Mottled light and dark patches with short strokes of blades, tileable: the field's grass.</summary>
+    public const string Grass = "Grass";
+
+    /// <summary>Clumps of earth with darker crumbs, tileable: the planting hole and the pot's soil.</summary>
+    public const string Soil = "Soil";
+
     /// <summary>White, opaque at v = 0 and fading out toward v = 1 in soft bands: a column of light seen from the side.</summary>
     public const string LightColumn = "LightColumn";
 }

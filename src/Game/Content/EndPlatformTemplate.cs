@@ -45,8 +45,13 @@ public static class EndPlatformTemplate
 
     public static Template Create()
     {
-        var grass = Lit("grass", 120, 196, 84);
-        var dirt = Lit("dirt", 150, 104, 62);
+        // Textures lighten and darken about the base colour, which sits a little above the flat look it replaces.
+        var grass = Lit("grass", 128, 208, 90);
+        grass.MainTexture = TextureNames.Grass;
+        grass.MainTextureScale = new Vector2(7f, 7f);
+        var dirt = Lit("dirt", 160, 112, 68);
+        dirt.MainTexture = TextureNames.Soil;
+        dirt.MainTextureScale = new Vector2(2f, 2f);
         var white = Lit("white", 245, 245, 240);
         var black = Lit("black", 40, 40, 45);
         var wood = Lit("wood", 160, 108, 64);

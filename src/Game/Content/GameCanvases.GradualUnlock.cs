@@ -29,7 +29,10 @@ public static partial class GameCanvases
         fill.FillAmount = 0f;
         unlock.fruitIconFill = fill;
 
-        unlock.percentageLabel = Text(scene, panel, "PercentageLabel", "0%", 150f, new Vector2(0.5f, 0.33f), new Vector2(600f, 180f), Accent);
+        unlock.percentageLabel = Text(scene, panel, "PercentageLabel", "0%", 124f, new Vector2(0.5f, 0.33f), new Vector2(600f, 160f), Accent);
+
+        // Below a full fruit the lower part of the card says how far off the new kind still is.
+        unlock.levelsLeftLabel = Plain(Text(scene, panel, "LevelsLeftLabel", " ", 60f, new Vector2(0.5f, 0.15f), new Vector2(760f, 150f)));
 
         unlock.seedTitleLabel = Text(scene, panel, "SeedTitleLabel", "Pear", 100f, new Vector2(0.5f, 0.21f), new Vector2(760f, 130f));
         unlock.seedTitleObject = unlock.seedTitleLabel.SceneObject;

@@ -46,6 +46,7 @@ public static partial class GameCanvases
         hud.layer.SetActive(false);
         BuildTutorialPanels(scene, canvas, hud);
         BuildSellingPanel(scene, canvas, hud);
+        BuildHintCard(scene, canvas, hud);
 
         // Flying coin icons travel above everything else.
         hud.panel = Stretch(scene, canvas, "CoinsFlight");
@@ -198,6 +199,9 @@ public static partial class GameCanvases
         Card(picture, ColorF.White, 10f).OutlineWidth = 4f;
         picture.ShadowColor = ColorF.Clear;
         picture.RaycastTarget = false;
+
+        // The dial's one word, for players who skipped or never saw its hint.
+        Text(scene, gauge, "Caption", "Steer against the lean!", 56f, new Vector2(0.5f, -0.12f), new Vector2(760f, 80f));
         hud.plankGauge = gauge;
         hud.plankGaugeNeedle = needle;
         gauge.SetActive(false);
@@ -213,22 +217,46 @@ public static partial class GameCanvases
 
     private static void BuildPrompts(Scene scene, SceneObject canvas, UIInGameCanvas hud)
     {
-        Rect(scene, canvas, "Tap", new Vector2(0.5f, 0.13f), new Vector2(560f, 170f), out var tap);
-        Icon(scene, tap, "Hand", SpriteNames.Hand, new Vector2(0.2f, 0.5f), 140f);
-        Prompt(Text(scene, tap, "Label", "TAP!", 110f, new Vector2(0.62f, 0.5f), new Vector2(340f, 150f), Accent), "TAP!", "", "Press Space!", "Press A!");
+        // Wide enough for the keyboard's and the gamepad's longer words beside the hand.
+        Rect(scene, canvas, "Tap", new Vector2(0.5f, 0.13f), new Vector2(760f, 170f), out var tap);
+        Icon(scene, tap, "Hand", SpriteNames.Hand, new Vector2(0.1f, 0.5f), 140f);
+        Prompt(Text(scene, tap, "Label", "TAP!", 110f, new Vector2(0.59f, 0.5f), new Vector2(580f, 150f), Accent), "TAP!", "", "Press Space!", "Press A!");
         hud.tapObject = tap;
         tap.SetActive(false);
 
         Rect(scene, canvas, "Shake", new Vector2(0.5f, 0.16f), new Vector2(860f, 170f), out var shake);
         Icon(scene, shake, "Hand", SpriteNames.Hand, new Vector2(0.1f, 0.5f), 140f);
-        Prompt(Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.56f, 0.5f), new Vector2(700f, 150f), Accent), "Tilt to shake!", "Press S to shake!", "Press S to shake!", "Press Y to shake!");
+        Prompt(Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.585f, 0.5f), new Vector2(680f, 150f), Accent), "Tilt to shake!", "Press S to shake!", "Press S to shake!", "Press Y to shake!");
         hud.shakeObject = shake;
         shake.SetActive(false);
     }
 
+    /// <summary>
+    /// The first-time hint: a light card with an icon and two or three lines, at the top during a run, clear of
+    /// the farmer and the message lines. It lets touches through, so steering under it goes on.
+    /// </summary>
+    private static void BuildHintCard(Scene scene, SceneObject canvas, UIInGameCanvas hud)
+    {
+        var card = Pill(scene, canvas, "Hint", new Vector2(0.5f, 0.78f), new Vector2(940f, 220f), Panel);
+        card.CornerRadius = 56f;
+        card.OutlineColor = Accent;
+        card.RaycastTarget = false;
+        var icon = Icon(scene, card.SceneObject, "Icon", SpriteNames.Exclamation, new Vector2(0.09f, 0.5f), 110f);
+        var label = Plain(Text(scene, card.SceneObject, "Label", string.Empty, 52f, new Vector2(0.55f, 0.5f), new Vector2(780f, 200f)));
+        label.SceneObject.AddComponent<LocalizedText>();
+
+        // On the canvas, not the card: it looks ahead while the card is hidden.
+        var hints = canvas.AddComponent<FirstTimeHints>();
+        hints.card = card.SceneObject;
+        hints.icon = icon;
+        hints.prompt = label.SceneObject.AddComponent<DevicePrompt>();
+        hud.hints = hints;
+        card.SceneObject.SetActive(false);
+    }
+
     private static void BuildTutorialPanels(Scene scene, SceneObject canvas, UIInGameCanvas hud)
     {
-        var growth = Pill(scene, canvas, "TutorialGrowth", new Vector2(0.5f, 0.4f), new Vector2(820f, 250f), Panel);
+        var growth = Pill(scene, canvas, "TutorialGrowth", new Vector2(0.5f, 0.775f), new Vector2(900f, 230f), Panel);
         growth.CornerRadius = 60f;
         Icon(scene, growth.SceneObject, "Water", SpriteNames.Water, new Vector2(0.12f, 0.62f), 90f);
         Icon(scene, growth.SceneObject, "Sun", SpriteNames.Sun, new Vector2(0.12f, 0.3f), 90f);
@@ -236,7 +264,7 @@ public static partial class GameCanvases
         hud.tutorialGrowthObject = growth.SceneObject;
         growth.SceneObject.SetActive(false);
 
-        var shake = Pill(scene, canvas, "TutorialShake", new Vector2(0.5f, 0.4f), new Vector2(820f, 250f), Panel);
+        var shake = Pill(scene, canvas, "TutorialShake", new Vector2(0.5f, 0.775f), new Vector2(900f, 230f), Panel);
         shake.CornerRadius = 60f;
         Icon(scene, shake.SceneObject, "Hand", SpriteNames.Hand, new Vector2(0.12f, 0.5f), 120f);
         Prompt(
@@ -296,9 +324,11 @@ public static partial class GameCanvases
         var collectCaption = caption.SceneObject.AddComponent<LocalizedText>();
         collectCaption.key = "Collect";
         collectCaption.Refresh();
-        caption.Rect.Place(new Vector2(0.36f, 0.5f), new Vector2(0.36f, 0.5f), Centre, Vector2.Zero, new Vector2(300f, 120f));
-        Icon(scene, collect.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.68f, 0.5f), 90f);
-        hud.collectMoneyButtonAmount = Text(scene, collect.SceneObject, "Amount", "0", 84f, new Vector2(0.84f, 0.5f), new Vector2(150f, 110f));
+        // Caption, coin and amount each keep a box of their own, so a large text size or a three-figure sum shrinks
+        // the words to fit instead of running over the coin.
+        caption.Rect.Place(new Vector2(0.275f, 0.5f), new Vector2(0.275f, 0.5f), Centre, Vector2.Zero, new Vector2(270f, 120f));
+        Icon(scene, collect.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.655f, 0.5f), 90f);
+        hud.collectMoneyButtonAmount = Text(scene, collect.SceneObject, "Amount", "0", 84f, new Vector2(0.858f, 0.5f), new Vector2(130f, 110f));
         hud.collectMoneyButton = collect.SceneObject;
         collect.SceneObject.SetActive(false);
     }

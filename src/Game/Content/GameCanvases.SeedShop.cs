@@ -72,6 +72,14 @@ public static partial class GameCanvases
             var padlock = Icon(scene, obj, "LockIcon", SpriteNames.Lock, new Vector2(0.5f, 0.5f), 150f);
             item.lockIcon = padlock.SceneObject;
 
+            // Over the card's top edge, so it reads as the next step without hiding the fruit or the name.
+            var choose = Pill(scene, obj, "ChoosePrompt", new Vector2(0.5f, 1f), new Vector2(262f, 70f), Accent);
+            choose.RaycastTarget = false;
+            choose.ShadowColor = ColorF.Clear;
+            Prompt(Text(scene, choose.SceneObject, "Label", "Tap to choose", 46f, Centre, new Vector2(246f, 60f)), "Tap to choose", "Click to choose", "Press Space to choose", "Press A to choose");
+            item.choosePrompt = choose.SceneObject;
+            choose.SceneObject.SetActive(false);
+
             var button = obj.AddComponent<Button>();
             button.TargetGraphic = card;
             button.OnClick.Add(item.ItemButtonClicked);
@@ -92,6 +100,8 @@ public static partial class GameCanvases
         menu.sunLowPercent = sunLow;
         menu.sunHighPercent = sunHigh;
 
+        // What the green blocks of the two gauges above mean.
+        Plain(LocalText(scene, view, "GaugeLegend", "Green blocks: the water and sun this tree grows in", 42f, new Vector2(0f, -82f), new Vector2(840f, 60f)));
         Plain(LocalText(scene, view, "DifficultyCaption", "Difficulty", 52f, new Vector2(-260f, -150f), new Vector2(300f, 70f)));
         var track = Solid(scene, view, "DifficultyTrack", new Vector2(150f, -150f), new Vector2(500f, 56f), ShopBlockIdle, 28f);
         track.OutlineColor = Ink;

@@ -15,13 +15,17 @@ public static class PlayerEffects
     /// <summary>The splash made at the feet while wading: one short burst.</summary>
     public static Template CreateSplash() => new("WaterSplash", Splash);
 
+    /// <summary>The splash of stepping into water: a wider, higher burst than the wading ones, with a ring of spray.</summary>
+    public static Template CreateEntrySplash() => new("WaterEntrySplash", EntrySplash);
+
     /// <summary>Adds the effects and anchors to one player copy; the two templates are shared by every copy.</summary>
-    public static void AddTo(Scene scene, PlayerScript player, SceneObject moveX, SceneObject pot, Template splash, Template plusOne)
+    public static void AddTo(Scene scene, PlayerScript player, SceneObject moveX, SceneObject pot, Template splash, Template entrySplash, Template plusOne)
     {
         player.growthParticles = Effect(scene, moveX, "GrowthParticles", new Vector3(0f, 2.4f, 0.58f), new ColorF(0.45f, 0.95f, 0.4f), 14f, 0.6f);
         player.waterGrowthParticles = Effect(scene, pot, "WaterGrowthParticles", new Vector3(0f, 0.3f, 0f), new ColorF(0.3f, 0.75f, 1f), 10f, 0.35f);
         player.sunGrowthParticles = Effect(scene, pot, "SunGrowthParticles", new Vector3(0f, 0.3f, 0f), new ColorF(1f, 0.9f, 0.3f), 10f, 0.35f);
         player.waterSplashParticles = splash;
+        player.waterEntrySplashParticles = entrySplash;
         player.plusOnePrefab = plusOne;
 
         var spawn = scene.CreateObject("PlusOneSpawn", moveX);
@@ -69,6 +73,42 @@ public static class PlayerEffects
         effect.GravityScale = 1f;
         effect.ShapeRadius = 0.35f;
         effect.ConeAngle = 30f;
+        return root;
+    }
+
+    private static SceneObject EntrySplash(Scene scene)
+    {
+        var root = scene.CreateObject("WaterEntrySplash");
+        var spout = root.AddComponent<ParticleEffect>();
+        spout.Looping = false;
+        spout.Duration = 0.7f;
+        spout.EmissionRate = 0f;
+        spout.MaxParticles = 28;
+        spout.Bursts.Add(new ParticleBurst(0f, 24));
+        spout.StartLifetime = new ValueRange(0.45f, 0.8f);
+        spout.StartSpeed = new ValueRange(3f, 5.5f);
+        spout.StartSize = new ValueRange(0.22f, 0.4f);
+        spout.StartColor = new ColorRange(new ColorF(0.6f, 0.88f, 1f), new ColorF(0.92f, 0.98f, 1f, 0.85f));
+        spout.GravityScale = 1.4f;
+        spout.ShapeRadius = 0.5f;
+        spout.ConeAngle = 40f;
+        spout.EndSizeScale = 0.5f;
+
+        // Low spray thrown out sideways, so the splash reads as a ring on the water and not a fountain.
+        var ring = scene.CreateObject("Ring", root);
+        var spray = ring.AddComponent<ParticleEffect>();
+        spray.Looping = false;
+        spray.Duration = 0.5f;
+        spray.EmissionRate = 0f;
+        spray.MaxParticles = 20;
+        spray.Bursts.Add(new ParticleBurst(0f, 18));
+        spray.StartLifetime = new ValueRange(0.3f, 0.5f);
+        spray.StartSpeed = new ValueRange(2.5f, 3.5f);
+        spray.StartSize = new ValueRange(0.16f, 0.26f);
+        spray.StartColor = new ColorRange(new ColorF(0.75f, 0.92f, 1f), new ColorF(1f, 1f, 1f, 0.8f));
+        spray.GravityScale = 0.8f;
+        spray.ShapeRadius = 0.7f;
+        spray.ConeAngle = 80f;
         return root;
     }
 }

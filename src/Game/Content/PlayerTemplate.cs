@@ -33,8 +33,9 @@ public static class PlayerTemplate
     public static Template Create()
     {
         var potMaterial = new Material("Lit", new Color32(214, 108, 62), "pot");
-        var soilMaterial = new Material("Lit", new Color32(92, 62, 40), "soil");
+        var soilMaterial = new Material("Lit", new Color32(100, 68, 44), "soil") { MainTexture = TextureNames.Soil };
         var splash = PlayerEffects.CreateSplash();
+        var entrySplash = PlayerEffects.CreateEntrySplash();
         var plusOne = PlusOneTemplate.Create();
 
         // Wall and rim in one mesh, so that hiding the pot's own renderer when it breaks hides all of it.
@@ -105,7 +106,7 @@ public static class PlayerTemplate
 
             root.AddComponent<ShakeDetector>();
             AddRagdoll(player, moveX);
-            PlayerEffects.AddTo(scene, player, moveX, pot, splash, plusOne);
+            PlayerEffects.AddTo(scene, player, moveX, pot, splash, entrySplash, plusOne);
             return root;
         });
     }

@@ -70,6 +70,12 @@ public static class TrackTemplates
             return null;
         }
 
+        if (RoadClearance.FindClash(path, file.roadWidth, file.thickness) is { } clash)
+        {
+            error = $"{where}: controlPoints: {clash}";
+            return null;
+        }
+
         length = path.Length;
         var pickups = file.pickups ?? [];
         for (var i = 0; i < pickups.Count; i++)

@@ -1,6 +1,6 @@
 namespace OrchardDash.Game.Flow;
 
-/// <summary>The six keys of the saved progress; nothing else is saved.</summary>
+/// <summary>The keys of the saved progress: the six of the game's progress, and which first-time hints were shown.</summary>
 public static class SaveKeys
 {
     public const string Level = "Level";
@@ -9,4 +9,7 @@ public static class SaveKeys
     public const string Coins = "Coins";
     public const string VibrateOff = "VibrateOff";
     public const string BoughtSeeds = "BoughtSeeds";
+
+    /// <summary>One flag per first-time hint, by its kind's number; a save from before the hints has none, so every hint is new.</summary>
+    public const string SeenHints = "SeenHints";
 }

@@ -71,6 +71,7 @@ public sealed partial class PlayerScript
 
         ShowLandSlope();
         hud?.shakeObject?.SetActive(true);
+        hud?.hints?.Offer(HintKind.ShakeGame);
 
         if (treeManager != null)
         {

@@ -41,6 +41,7 @@ public sealed partial class PlayerScript
         anim?.CrossFade("Walk", 0.1f);
         AdjustSpeed(speedOG * 0.6f, 0.2f);
         inWater = true;
+        EntrySplash();
         InvokeRepeating(nameof(WaterSplash), 0.2f, 0.4f);
     }
 
@@ -93,6 +94,22 @@ public sealed partial class PlayerScript
         }
 
         Scene.Services.Haptics.Play(HapticPreset.LightImpact);
+    }
+
+    /// <summary>
+    /// One big splash where the feet meet the water. It stands at the scene's root, not among the level's items:
+    /// it is a picture only, and the level's items are what a replay compares.
+    /// </summary>
+    private void EntrySplash()
+    {
+        if (waterEntrySplashParticles == null)
+        {
+            return;
+        }
+
+        var splash = Scene.Create(waterEntrySplashParticles);
+        splash.Position = inputManager.moveX.Position;
+        Destroy(splash, SplashLifetime);
     }
 
     /// <summary>Adds <paramref name="amount"/> to the water level (kept in 0..100) and shows it on the young water text.</summary>

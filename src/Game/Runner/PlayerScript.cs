@@ -75,6 +75,9 @@ public sealed partial class PlayerScript : Component
     public bool reachedEnd;
     public Vector3 treeSpawnPos = new(0f, 1.2f, 0.45f);
     public Template? waterSplashParticles;
+
+    /// <summary>The bigger splash of stepping into water.</summary>
+    public Template? waterEntrySplashParticles;
     public bool tutorialShakeWait;
     public int tutorialShakeCount;
     public bool cantBeSawed;

@@ -17,6 +17,9 @@ public sealed class SeedMenuItem : Component
     public bool isLocked;
     public bool isBought;
 
+    /// <summary>"Tap to choose" on a kind that is owned but not the one carried: buying does not pick it.</summary>
+    public SceneObject? choosePrompt;
+
     /// <summary>The kind becomes available once the current level has passed its unlock level.</summary>
     public void SetLockState()
     {
@@ -35,6 +38,10 @@ public sealed class SeedMenuItem : Component
         var bought = GameManager.instance?.boughtSeeds;
         isBought = bought != null && (uint)myIndex < (uint)bought.Length && bought[myIndex];
     }
+
+    /// <summary>Shows the choose prompt on an owned, available kind other than the carried one; after the lock and bought states.</summary>
+    public void SetChoosePrompt() =>
+        choosePrompt?.SetActive(!isLocked && isBought && GameManager.instance is { } manager && manager.selectedTree != myIndex);
 
     public void UpdateItemName()
     {

@@ -27,6 +27,13 @@ public sealed class UIGradualUnlockCanvas : Component
     public float percentageValue;
     public int unlockTreeIndex;
 
+    /// <summary>Below a full fruit: how many more levels until the kind can be unlocked.</summary>
+    public Label? levelsLeftLabel;
+
+    /// <summary>The caption's texts, one level to go and several (with {0} for the number).</summary>
+    public const string OneLevelLeftText = "One more level and it's yours!";
+    public const string LevelsLeftText = "{0} more levels to grow it";
+
     /// <summary>Times the screen has been started, for tests and traces.</summary>
     public int timesShown;
 
@@ -78,6 +85,7 @@ public sealed class UIGradualUnlockCanvas : Component
             seedTitleLabel.Text = Scene.Services.Localization.Get(kind.treeName);
         }
 
+        ShowLevelsLeft((int)MathF.Round((100f - target) / 25f));
         yield return Wait.Seconds(1f);
 
         updatePercentage = true;
@@ -92,7 +100,7 @@ public sealed class UIGradualUnlockCanvas : Component
             Scene.Services.Sounds.Play(Engine.Services.SoundEvent.UnlockReady);
             if (unlockButton != null)
             {
-                Scene.Tweens.Scale(unlockButton, 1f, 0.5f).SetEase(Ease.OutBounce);
+                Scene.Tweens.Scale(unlockButton, 1f, 0.5f).SetEase(CalmEase.Bounce(Scene));
             }
 
             waitingForUnlock = true;
@@ -143,6 +151,23 @@ public sealed class UIGradualUnlockCanvas : Component
         {
             fruitIconFill.FillAmount = percentageValue / 100f;
         }
+    }
+
+    /// <summary>Says how many levels are left, or clears the caption when none are (the name and the button take its place).</summary>
+    private void ShowLevelsLeft(int left)
+    {
+        if (levelsLeftLabel == null)
+        {
+            return;
+        }
+
+        var texts = Scene.Services.Localization;
+        levelsLeftLabel.Text = left switch
+        {
+            <= 0 => string.Empty,
+            1 => texts.Get(OneLevelLeftText),
+            _ => texts.Get(LevelsLeftText).Replace("{0}", left.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
+        };
     }
 
     private static void SetSprite(Picture? picture, string sprite)

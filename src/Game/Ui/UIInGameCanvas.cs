@@ -67,6 +67,9 @@ public sealed partial class UIInGameCanvas : Component
     public SceneObject? finishedTutorialObject;
     public SceneObject? continueButtonObject;
 
+    /// <summary>The first-time hint card.</summary>
+    public FirstTimeHints? hints;
+
     /// <summary>The fruit in the exchange-rate display ("fruit = rate coins"); follows <see cref="SetFruitIcons"/>.</summary>
     public Picture? fruitExchangeRateIcon;
 
@@ -200,6 +203,7 @@ public sealed partial class UIInGameCanvas : Component
 
         negotiateBar.GetComponent<NegotiateBar>()?.ResetBar();
         negotiateBar.SetActive(true);
+        hints?.Offer(HintKind.Negotiate);
     }
 
     /// <summary>The run's counter, the end counter and the negotiate bar all show the carried tree's fruit.</summary>
@@ -278,6 +282,7 @@ public sealed partial class UIInGameCanvas : Component
         tutorialShakeObject?.SetActive(false);
         finishedTutorialObject?.SetActive(false);
         continueButtonObject?.SetActive(false);
+        hints?.Dismiss();
         coinsAmountObject?.SetActive(true);
         if (messagesLabel != null)
         {

@@ -75,6 +75,7 @@ public sealed partial class UIMainMenuCanvas
             item.SwitchSelectedState(item.myIndex == index);
             item.SetLockState();
             item.SetBoughtState();
+            item.SetChoosePrompt();
             item.UpdateItemName();
             item.UpdateItemIcon();
             if (!item.isLocked && item.myIndex > highestAvailableTree)

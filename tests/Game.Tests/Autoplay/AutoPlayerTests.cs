@@ -10,7 +10,7 @@ public sealed class AutoPlayerTests
 {
     [Theory]
     [InlineData(1, 3)]
-    [InlineData(9, 4)]
+    [InlineData(10, 4)]
     public void Level_PlayedByTheBot_FinishedWithAGoodPlantingAndFruitSold(int level, int seed)
     {
         var run = new AutoplayRun(level, seed);
@@ -31,10 +31,10 @@ public sealed class AutoPlayerTests
         Assert.Equal(0, tally.DeadTrees);
         Assert.Equal(1, tally.LevelsWithFruitSold);
         Assert.Equal(1, tally.RatingCount("Perfect") + tally.RatingCount("Great"));
-        if (level == 9)
+        if (level == 10)
         {
             // The level this case stands for: a fence to keep off and planks to cross.
-            Assert.True(fenceSeen && plankSeen, "level 9 has a fence and a plank");
+            Assert.True(fenceSeen && plankSeen, "level 10 has a fence and a plank");
             Assert.True(walkedPlank, "the bot crossed a plank");
         }
     }

@@ -31,7 +31,7 @@ public sealed class LevelBuildTests : IDisposable
         var content = LoadContent();
         Assert.Empty(content.ValidateAll());
         Assert.Equal(5, content.TreeKinds.Count);
-        Assert.Equal(4, content.Tracks.Count);
+        Assert.Equal(8, content.Tracks.Count);
     }
 
     [Fact]

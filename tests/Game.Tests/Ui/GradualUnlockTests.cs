@@ -54,6 +54,20 @@ public sealed class GradualUnlockTests : IDisposable
         Assert.Equal(target / 100f, u.fruitIconFill.FillAmount, 3);
     }
 
+    [Theory]
+    [InlineData(1, "3 more levels to grow it")]
+    [InlineData(2, "2 more levels to grow it")]
+    [InlineData(3, UIGradualUnlockCanvas.OneLevelLeftText)]
+    [InlineData(4, "")]
+    [InlineData(5, "3 more levels to grow it")]
+    public void TheCaption_SaysHowManyLevelsAreLeftAfterThisQuarter(int finished, string caption)
+    {
+        var u = After(finished).Unlock;
+        Assert.Equal(caption, u.levelsLeftLabel!.Text);
+        _scene!.Host.AdvanceSeconds(2.5f);
+        Assert.Equal(caption, u.levelsLeftLabel.Text);
+    }
+
     [Fact]
     public void BelowAFullFruit_BuildsTheNextLevelTwoSecondsAfterTheCountStarts()
     {

@@ -243,4 +243,23 @@ public sealed class SeedShopTests : IDisposable
         Assert.Equal(50f, s.Manager.totalCoins);
         Assert.Equal([true, true, false, false, false], s.Store.LoadBoolArray(SaveKeys.BoughtSeeds)!);
     }
+
+    [Fact]
+    public void ABoughtKind_SaysTapToChoose_UntilItIsTheCarriedOne()
+    {
+        var s = Open(6, 500f);
+        s.Item(1).ItemButtonClicked();
+        Assert.False(s.Item(1).choosePrompt!.ActiveSelf);
+
+        s.Menu.BuySeedButtonClicked();
+        Assert.Equal(0, s.Manager.selectedTree);
+        Assert.True(s.Item(1).choosePrompt!.ActiveSelf);
+        Assert.False(s.Item(0).choosePrompt!.ActiveSelf);
+        Assert.False(s.Item(2).choosePrompt!.ActiveSelf);
+
+        s.Item(1).ItemButtonClicked();
+        Assert.Equal(1, s.Manager.selectedTree);
+        Assert.False(s.Item(1).choosePrompt!.ActiveSelf);
+        Assert.True(s.Item(0).choosePrompt!.ActiveSelf);
+    }
 }
