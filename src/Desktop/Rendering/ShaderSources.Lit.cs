@@ -68,7 +68,6 @@ internal static partial class ShaderSources
         in vec2 fragUv;
         in vec4 fragColor;
 
-        uniform vec4 colDiffuse;
         uniform sampler2D texture0;
         // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
         uniform float textured;
@@ -88,7 +87,7 @@ internal static partial class ShaderSources
             if (fragUv.y > growth) discard;
         #endif
             vec3 n = flatNormal(fragWorld);
-            vec4 albedo = colDiffuse * fragColor;
+            vec4 albedo = fragColor;
             if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
             float ndl = max(dot(n, -lightDir), 0.0);
             float lit = ndl > 0.0 ? shadowLight(fragWorld, n) : 1.0;
@@ -104,7 +103,6 @@ internal static partial class ShaderSources
         in vec2 fragUv;
         in vec4 fragColor;
 
-        uniform vec4 colDiffuse;
         uniform sampler2D texture0;
         // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
         uniform float textured;
@@ -117,7 +115,7 @@ internal static partial class ShaderSources
         void main()
         {
             vec3 n = flatNormal(fragWorld);
-            vec4 albedo = colDiffuse * fragColor;
+            vec4 albedo = fragColor;
             if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
             float ndl = max(dot(n, -lightDir), 0.0);
             // Mostly its own colour, so a sun zone glows rather than looks like tinted glass.
