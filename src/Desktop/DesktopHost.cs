@@ -66,8 +66,10 @@ public sealed partial class DesktopHost
         }
 
         SceneRenderer? renderer = null;
+        BatchRing? batches = null;
         try
         {
+            batches = new BatchRing();
             _sounds.Open();
             ApplySettings();
             renderer = new SceneRenderer(Fonts);
@@ -82,6 +84,7 @@ public sealed partial class DesktopHost
         {
             renderer?.Dispose();
             (Fonts as IDisposable)?.Dispose();
+            batches?.Dispose();
             _sounds.Dispose();
             Raylib.CloseWindow();
         }
