@@ -7,6 +7,11 @@ public sealed partial class DesktopHost
     /// <summary>Saves the frame just drawn for every request whose time has come.</summary>
     private void TakeDueScreenshots()
     {
+        if (_pendingShots.Count == 0 || (_options.PicturesReady is { } ready && !ready()))
+        {
+            return;
+        }
+
         var time = _scene.Clock.UnscaledTime;
         while (_pendingShots.Count > 0 && time >= _pendingShots[0].At - 1e-4f)
         {

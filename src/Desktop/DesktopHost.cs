@@ -3,6 +3,7 @@ using OrchardDash.Desktop.Debug;
 using OrchardDash.Desktop.Input;
 using OrchardDash.Desktop.Rendering;
 using OrchardDash.Desktop.Text;
+using OrchardDash.Engine.Hosting;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Timing;
 using Raylib_cs;
@@ -170,7 +171,7 @@ public sealed partial class DesktopHost
 
             var time = _scene.Clock.UnscaledTime;
             if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f)
-                || (_options.StopWhen?.Invoke() ?? false))
+                || (_options.StopWhen?.Invoke() ?? false) || (_options.QuitAfterPictures && _pendingShots.Count == 0))
             {
                 return;
             }
@@ -184,7 +185,7 @@ public sealed partial class DesktopHost
         Input.KeyPresses.BeginFrame();
         if (Input.KeyPresses.Pressed(KeyboardKey.F12) && _options.PictureFolder != null)
         {
-            _pendingShots.Insert(0, new ScreenshotRequest(Path.Join(_options.PictureFolder, $"orchard-dash-{++_pictures:000}.png"), 0f));
+            _pendingShots.Insert(0, new ScreenshotRequest(PictureNames.Next(_options.PictureFolder, ref _pictures), 0f));
         }
 
         if (Input.KeyPresses.Pressed(KeyboardKey.F11))

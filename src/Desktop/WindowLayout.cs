@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Hosting;
 using OrchardDash.Engine.Services;
 
 namespace OrchardDash.Desktop;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using OrchardDash.CommandLine;
-using OrchardDash.Desktop;
+using OrchardDash.Engine.Hosting;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Game.Flow;
 

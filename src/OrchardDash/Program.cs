@@ -5,10 +5,9 @@ using System.Security.Cryptography;
 using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
-using OrchardDash.Desktop;
-using OrchardDash.Desktop.Audio;
 using OrchardDash.Diagnostics;
 using OrchardDash.Engine.Diagnostics;
+using OrchardDash.Engine.Hosting;
 using OrchardDash.Engine.Input;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
@@ -88,7 +87,13 @@ public static class Program
 
     private static int Run(CommandLineOptions options, RunLog? log)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var assets = options.AssetsDir != null ? Path.GetFullPath(options.AssetsDir) : Path.Combine(AppContext.BaseDirectory, "assets");
+        if (options.AssetsDir != null && !File.Exists(Path.Join(assets, "game.json")))
+        {
+            Console.Error.WriteLine($"orchard-dash: --assets {options.AssetsDir}: no game.json there; give the folder that holds game.json, levels/ and tracks/");
+            return BadCommandLine;
+        }
+
         if (options.Validate)
         {
             return Validate(assets);
@@ -110,10 +115,10 @@ public static class Program
         var settings = OpenSettings(options);
 
         // Headless runs stay silent and do not even synthesize the sounds.
-        var sounds = options.Headless ? null : new SoundBank();
-        IApplicationServices app = options.Headless ? new HeadlessApplication(RuntimePlatform.Headless, Console.Out) : new DesktopApplication();
-        IHaptics haptics = sounds == null ? new SilentHaptics() : new DesktopHaptics(sounds);
-        ISoundService soundService = sounds == null ? new SilentSounds(record: false) : new DesktopSounds(sounds);
+        var windowed = options.Headless ? null : WindowedBackEnd.Create();
+        var app = windowed?.App ?? new HeadlessApplication(RuntimePlatform.Headless, Console.Out);
+        var haptics = windowed?.Haptics ?? new SilentHaptics();
+        var soundService = windowed?.Sounds ?? new SilentSounds(record: false);
         var services = options.Demo
             ? new EngineServices
             {
@@ -190,6 +195,9 @@ public static class Program
 
         var hash = options.Hash ? scene.CreateObject("StateHash").AddComponent<StateHashSampler>() : null;
         var soak = options.SoakReport ? scene.CreateObject("SoakReport").AddComponent<SoakReporter>() : null;
+        // An overview opens a landscape window of its own size and leaves the player's remembered window alone.
+        var size = options.WindowSize ?? (options.Overview ? (1200, 900) : null);
+        var overview = scene.FindComponent<Game.CameraRig.LevelOverview>();
         var host = new HostOptions
         {
             QuitAfter = options.QuitAfter,
@@ -198,9 +206,11 @@ public static class Program
             Warm = firstBuildDone,
             StopWhen = bench != null && manager != null ? bench.LevelFinished(manager) : null,
             AttractPlayer = options.Headless ? null : autoPlayer,
-            Width = options.WindowSize?.Width ?? HostOptions.DefaultWidth,
-            Height = options.WindowSize?.Height ?? HostOptions.DefaultHeight,
-            SizeGiven = options.WindowSize != null,
+            Width = size?.Width ?? HostOptions.DefaultWidth,
+            Height = size?.Height ?? HostOptions.DefaultHeight,
+            SizeGiven = size != null,
+            PicturesReady = overview != null && manager != null ? () => overview.ready || NothingToShow(manager) : null,
+            QuitAfterPictures = options.Overview && !options.Watch && options.Screenshots.Count > 0,
             FullScreen = options.FullScreen,
             Settings = settings,
             Log = log != null ? log.WriteLine : null,
@@ -210,9 +220,9 @@ public static class Program
         int code;
         try
         {
-            code = options.Headless
+            code = windowed == null
                 ? HeadlessRunner.Run(scene, host, app)
-                : new DesktopHost(scene, host, (DesktopApplication)app, sounds!).Run();
+                : windowed.Run(scene, host);
         }
         catch (Exception e)
         {
@@ -357,13 +367,25 @@ public static class Program
             Console.Error.WriteLine("orchard-dash: " + problem);
         }
 
-        var manager = GameScene.Build(scene, loaded, new GameStartOptions { Level = options.Level, ShowFps = options.ShowFps }, Console.Error);
+        var manager = GameScene.Build(scene, loaded, new GameStartOptions { Level = options.Level, ShowFps = options.ShowFps, Watch = options.Watch, Overview = options.Overview }, Console.Error);
         manager.fPSCounter = fps;
+
+        // A picture of some other level than the one asked for would mislead its author; the loader has said why.
+        if (options.Overview && !options.Watch && options.Level is { } asked
+            && loaded.LoadLevel(manager.LevelName(Game.Levels.LevelWrap.Wrap(asked, manager.levelNames.Length)), Console.Error) == null)
+        {
+            return false;
+        }
+
         var creator = manager.levelCreator;
         firstBuildDone = () => creator.levelsBuilt > 0 && !creator.building;
         built = manager;
         return true;
     }
+
+    /// <summary>A build that found no level to build: its cover says so, and a picture of it is all there is.</summary>
+    private static bool NothingToShow(GameManager manager) =>
+        manager.levelCreator is { building: false, currentLevel: null, levelsBuilt: > 0 };
 
     private static int Validate(string assets)
     {

@@ -34,6 +34,20 @@ public sealed class GameHost
         WaitForBuild();
     }
 
+    /// <summary>Builds the game from <paramref name="content"/> of the test's own (a copy it may change) with the start options given.</summary>
+    public GameHost(GameContent content, GameStartOptions options, EngineServices? services = null)
+        : this(new HeadlessHost(services), content, options)
+    {
+    }
+
+    /// <summary>As above, in <paramref name="host"/>'s scene.</summary>
+    public GameHost(HeadlessHost host, GameContent content, GameStartOptions options)
+    {
+        Host = host;
+        Manager = GameScene.Build(Host.Scene, content, options, TextWriter.Null);
+        WaitForBuild();
+    }
+
     /// <summary>The shipped content, loaded on first use.</summary>
     public static GameContent Content => SharedContent.Value;
 

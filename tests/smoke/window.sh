@@ -71,7 +71,21 @@ if [ "$code" -eq 0 ]; then pass "a level in a window exits 0"; else fail "a leve
 if [ -f "$out/game.png" ] && python3 tests/smoke/check_png.py 540 960 "$out/game.png"; then pass "the level shows"; else fail "the level picture is missing or blank"; fi
 if grep -q "^Spawned [0-9]* coins$" "$out/game.out"; then pass "the level was built"; else fail "no level build in the log"; fi
 if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out/game.png" "$SMOKE_KEEP"/; fi
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" bash tests/smoke/close_button.sh "$dll" "$out" >"$out/close.txt" 2>&1 || true
+if grep -q "^exit 0 after" "$out/close.txt"; then pass "the close button quits at once ($(grep "^exit" "$out/close.txt"))"; else fail "the close button: $(tail -1 "$out/close.txt")"; sed 's/^/     /' "$out/close.err" 2>/dev/null | head -20; fi
+if grep -q "^save kept$" "$out/close.txt"; then pass "the close keeps the save"; else fail "the close: $(grep save "$out/close.txt" || echo "no save check")"; fi
+code=0
+timeout -k 10 60 dotnet "$dll" --headless --save-dir "$out/close-save" --settings-dir "$out/close-settings" --quit-after 1 >/dev/null 2>"$out/reopen.err" || code=$?
+if [ "$code" -eq 0 ] && [ ! -s "$out/reopen.err" ]; then pass "the save reopens cleanly after the close"; else fail "reopening after the close: exit $code"; sed 's/^/     /' "$out/reopen.err" | head -10; fi
 expect_exit "--validate" 0 dotnet "$dll" --validate
+
+echo "== overview"
+# No --quit-after: the overview ends by itself once its picture of the built level is saved.
+expect_exit "an overview picture, then the end" 0 timeout -k 10 150 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" \
+    --save-dir "$out/save-overview" --settings-dir "$out/settings" --level 2 --overview --screenshot "$out/overview.png"
+if [ -f "$out/overview.png" ] && python3 tests/smoke/check_png.py 1200 900 "$out/overview.png"; then pass "the overview shows the level"; else fail "the overview picture is missing or blank"; fi
+if [ -n "${SMOKE_KEEP:-}" ] && [ -f "$out/overview.png" ]; then cp "$out/overview.png" "$SMOKE_KEEP"/; fi
+expect_exit "--watch headless is refused" 2 dotnet "$dll" --watch --level 1 --headless
 expect_exit "the game headless with a trace" 0 timeout 60 dotnet "$dll" --headless --save-dir "$out/save" --quit-after 3 --trace LevelCreator.spawnCount
 
 echo "== command line"

@@ -12,15 +12,20 @@ namespace OrchardDash.Bench.Levels;
 /// <summary>
 /// Builds the heaviest level, frame by frame at 1/60 s, as the game does between levels. Besides the whole
 /// build's time, the longest single frame of each build is kept and printed at the end: the build is spread
-/// over frames so that none of them stalls the picture.
+/// over frames so that none of them stalls the picture. The quick build of a watched level (<see cref="Quick"/>)
+/// gives up that spreading to be ready sooner; the frames each build took are printed too.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBuildBenchmark
 {
     private readonly List<double> _longestFrames = [];
+    private readonly List<int> _frames = [];
     private Scene _scene = null!;
     private GameManager _manager = null!;
     private LevelDefiner _level = null!;
+
+    [Params(false, true)]
+    public bool Quick { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +34,7 @@ public class LevelBuildBenchmark
         _scene = new Scene(services);
         var content = GameHost.Content;
         _manager = GameScene.Build(_scene, content, new GameStartOptions { Level = 10 }, TextWriter.Null);
+        _manager.levelCreator.quickBuild = Quick;
         _level = content.LoadLevel("Level10", TextWriter.Null)!;
         RunUntilBuilt();
     }
@@ -44,9 +50,11 @@ public class LevelBuildBenchmark
     public void Cleanup()
     {
         _longestFrames.Sort();
+        _frames.Sort();
         if (_longestFrames.Count > 0)
         {
             Console.WriteLine($"// longest build frame: median {_longestFrames[_longestFrames.Count / 2]:0.00} ms, worst {_longestFrames[^1]:0.00} ms over {_longestFrames.Count} builds");
+            Console.WriteLine($"// frames of 1/60 s per build: median {_frames[_frames.Count / 2]}, most {_frames[^1]}");
         }
 
         _scene.Clear();
@@ -63,6 +71,7 @@ public class LevelBuildBenchmark
             longest = Math.Max(longest, watch.Elapsed.TotalMilliseconds);
             if (!_manager.levelCreator.building && frame > 2)
             {
+                _frames.Add(frame + 1);
                 break;
             }
         }

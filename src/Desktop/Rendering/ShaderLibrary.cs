@@ -10,10 +10,10 @@ internal sealed class ShaderLibrary
     {
         var vertex = ShaderSources.Compose(string.Empty, ShaderSources.MeshVertex);
         var shadows = depthComparison ? "#define SHADOW_COMPARE\n" : string.Empty;
-        Lit = ShaderProgram.Load("Lit", vertex, ShaderSources.Compose(shadows, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.LitFragment));
-        Tree = ShaderProgram.Load("Tree", vertex, ShaderSources.Compose(shadows + "#define CUTOUT\n", ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.LitFragment));
-        Unlit = ShaderProgram.Load("Unlit", vertex, ShaderSources.Compose(string.Empty, ShaderSources.Fog, ShaderSources.UnlitFragment));
-        Transparent = ShaderProgram.Load("Transparent", vertex, ShaderSources.Compose(string.Empty, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.TransparentFragment));
+        Lit = ShaderProgram.Load("Lit", vertex, ShaderSources.Compose(shadows, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.Surface, ShaderSources.LitFragment));
+        Tree = ShaderProgram.Load("Tree", vertex, ShaderSources.Compose(shadows + "#define CUTOUT\n", ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.Surface, ShaderSources.LitFragment));
+        Unlit = ShaderProgram.Load("Unlit", vertex, ShaderSources.Compose(string.Empty, ShaderSources.Fog, ShaderSources.Surface, ShaderSources.UnlitFragment));
+        Transparent = ShaderProgram.Load("Transparent", vertex, ShaderSources.Compose(string.Empty, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Surface, ShaderSources.TransparentFragment));
         Sky = ShaderProgram.Load("Sky", ShaderSources.Compose(string.Empty, ShaderSources.SkyVertex), ShaderSources.Compose(string.Empty, ShaderSources.SkyFragment));
         Depth = ShaderProgram.Load("Depth", vertex, ShaderSources.Compose(string.Empty, ShaderSources.DepthFragment));
         DepthCutout = ShaderProgram.Load("DepthCutout", vertex, ShaderSources.Compose("#define CUTOUT\n", ShaderSources.DepthFragment));

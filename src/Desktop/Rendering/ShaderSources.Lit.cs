@@ -64,22 +64,12 @@ internal static partial class ShaderSources
     /// CUTOUT (the tree) hides everything above the growth coordinate "_T".
     /// </summary>
     public const string LitFragment = """
-        in vec3 fragWorld;
-        in vec2 fragUv;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
-        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
-        uniform float textured;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
         uniform float growth;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform float shadowStrength;
-        out vec4 finalColor;
 
         void main()
         {
@@ -87,8 +77,7 @@ internal static partial class ShaderSources
             if (fragUv.y > growth) discard;
         #endif
             vec3 n = flatNormal(fragWorld);
-            vec4 albedo = fragColor;
-            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
+            vec4 albedo = surfaceAlbedo();
             float ndl = max(dot(n, -lightDir), 0.0);
             float lit = ndl > 0.0 ? shadowLight(fragWorld, n) : 1.0;
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
@@ -99,24 +88,13 @@ internal static partial class ShaderSources
 
     /// <summary>See-through surfaces (the fading sun boxes): faint lighting, alpha from the colour, no shadows.</summary>
     public const string TransparentFragment = """
-        in vec3 fragWorld;
-        in vec2 fragUv;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
-        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
-        uniform float textured;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        out vec4 finalColor;
 
         void main()
         {
             vec3 n = flatNormal(fragWorld);
-            vec4 albedo = fragColor;
-            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
+            vec4 albedo = surfaceAlbedo();
             float ndl = max(dot(n, -lightDir), 0.0);
             // Mostly its own colour, so a sun zone glows rather than looks like tinted glass.
             vec3 color = albedo.rgb * (0.8 + 0.35 * ndl * lightColor);

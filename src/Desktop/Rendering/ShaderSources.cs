@@ -75,6 +75,31 @@ internal static partial class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// What every coloured surface stage reads from the vertex stage and the material, and its albedo: the
+    /// material colour times the vertex colour (multiplied per instance in the vertex stage), times the
+    /// texture where there is one.
+    /// </summary>
+    public const string Surface = """
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
+        uniform float textured;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec4 finalColor;
+
+        vec4 surfaceAlbedo()
+        {
+            vec4 albedo = fragColor;
+            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
+            return albedo;
+        }
+        """;
+
     /// <summary>Depth only: no colour is written, so the rasterizer only tests and stores depth.</summary>
     public const string DepthFragment = """
         in vec2 fragUv;
@@ -89,21 +114,9 @@ internal static partial class ShaderSources
         """;
 
     public const string UnlitFragment = """
-        in vec3 fragWorld;
-        in vec2 fragUv;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
-        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
-        uniform float textured;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
-        out vec4 finalColor;
-
         void main()
         {
-            vec4 albedo = fragColor;
-            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
+            vec4 albedo = surfaceAlbedo();
             finalColor = vec4(applyFog(albedo.rgb, fragWorld), albedo.a);
         }
         """;

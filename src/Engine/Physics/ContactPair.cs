@@ -1,7 +1,7 @@
 namespace OrchardDash.Engine.Physics;
 
 /// <summary>Two solid colliders that touched, and the step in which they last did.</summary>
-internal sealed class ContactPair
+internal sealed class ContactPair : IColliderPair
 {
     public Collider A { get; set; } = null!;
 

@@ -35,21 +35,7 @@ public sealed partial class PhysicsWorld
         var c = center.ToJ();
         var box = new JBoundingBox(c - reach, c + reach);
         var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, 1e-5f));
-        var identity = JQuaternion.Identity;
-        Gather(box);
-        foreach (var proxy in _candidates)
-        {
-            if (Accept(proxy, layerMask, includeTriggers) is { } collider && proxy is RigidBodyShape shape && shape.RigidBody is { } body
-                && NarrowPhase.Overlap(sphere, shape, identity, body.Orientation, c, body.Position))
-            {
-                collider.QueryStamp = _queryStamp;
-                results.Add(collider);
-            }
-        }
-
-        _candidates.Clear();
-        SortByStart(results);
-        return results.Count;
+        return Overlaps(box, sphere, JQuaternion.Identity, c, layerMask, includeTriggers, results);
     }
 
     /// <summary>As <see cref="OverlapSphere"/> for a box with half extents <paramref name="halfExtents"/>, turned by <paramref name="rotation"/>.</summary>
@@ -74,12 +60,22 @@ public sealed partial class PhysicsWorld
         var c = center.ToJ();
         var box = new JBoundingBox((center - reach).ToJ(), (center + reach).ToJ());
         var support = new SupportPrimitives.Box(half.ToJ());
-        var orientation = turn.ToJ();
-        Gather(box);
+        return Overlaps(box, support, turn.ToJ(), c, layerMask, includeTriggers, results);
+    }
+
+    /// <summary>
+    /// The overlap queries' common part: the colliders whose broad-phase boxes touch <paramref name="bounds"/> and
+    /// whose shapes overlap <paramref name="query"/> placed at <paramref name="position"/>. Generic over the shape,
+    /// so that its support function is called without boxing.
+    /// </summary>
+    private int Overlaps<TShape>(JBoundingBox bounds, in TShape query, JQuaternion orientation, JVector position, int layerMask, bool includeTriggers, List<Collider> results)
+        where TShape : struct, ISupportMappable
+    {
+        Gather(bounds);
         foreach (var proxy in _candidates)
         {
             if (Accept(proxy, layerMask, includeTriggers) is { } collider && proxy is RigidBodyShape shape && shape.RigidBody is { } body
-                && NarrowPhase.Overlap(support, shape, orientation, body.Orientation, c, body.Position))
+                && NarrowPhase.Overlap(query, shape, orientation, body.Orientation, position, body.Position))
             {
                 collider.QueryStamp = _queryStamp;
                 results.Add(collider);

@@ -151,37 +151,30 @@ public sealed partial class PhysicsWorld
     /// <summary>Forgets every overlap and contact of a collider, telling nobody (it was switched off or changed kind).</summary>
     private void EndPairs(Collider collider)
     {
-        _keyScratch.Clear();
-        foreach (var entry in _triggerPairs)
-        {
-            if (entry.Value.A == collider || entry.Value.B == collider)
-            {
-                _keyScratch.Add(entry.Key);
-            }
-        }
-
-        foreach (var key in _keyScratch)
-        {
-            _triggerPairs.Remove(key, out var pair);
-            _triggerPool.Push(pair!);
-        }
-
-        _keyScratch.Clear();
-        foreach (var entry in _contactPairs)
-        {
-            if (entry.Value.A == collider || entry.Value.B == collider)
-            {
-                _keyScratch.Add(entry.Key);
-            }
-        }
-
-        foreach (var key in _keyScratch)
-        {
-            _contactPairs.Remove(key, out var pair);
-            _contactPool.Push(pair!);
-        }
-
-        _keyScratch.Clear();
+        ForgetPairsOf(collider, _triggerPairs, _triggerPool);
+        ForgetPairsOf(collider, _contactPairs, _contactPool);
         collider.Registration++;
+    }
+
+    /// <summary>Takes every pair with the collider on one side out of the table and back to its pool.</summary>
+    private void ForgetPairsOf<TPair>(Collider collider, Dictionary<long, TPair> pairs, Stack<TPair> pool)
+        where TPair : class, IColliderPair
+    {
+        _keyScratch.Clear();
+        foreach (var entry in pairs)
+        {
+            if (entry.Value.A == collider || entry.Value.B == collider)
+            {
+                _keyScratch.Add(entry.Key);
+            }
+        }
+
+        foreach (var key in _keyScratch)
+        {
+            pairs.Remove(key, out var pair);
+            pool.Push(pair!);
+        }
+
+        _keyScratch.Clear();
     }
 }

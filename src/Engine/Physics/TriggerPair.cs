@@ -1,7 +1,7 @@
 namespace OrchardDash.Engine.Physics;
 
 /// <summary>A trigger volume and another collider whose bounds touch, with what was last found about them.</summary>
-internal sealed class TriggerPair
+internal sealed class TriggerPair : IColliderPair
 {
     public Collider A { get; set; } = null!;
 

@@ -82,7 +82,7 @@ public sealed partial class ParticleEffect
             end = duration;
         }
 
-        _emitAccumulator += EmissionRate * (end - before);
+        _emitAccumulator += EmissionRate * ParticleShare * (end - before);
         var continuous = (int)_emitAccumulator;
         _emitAccumulator -= continuous;
         Emit(continuous);
@@ -121,9 +121,18 @@ public sealed partial class ParticleEffect
             var burst = Bursts[b];
             if (burst.Time > from && burst.Time <= to)
             {
-                Emit(burst.Count);
+                Emit(Thinned(burst.Count));
             }
         }
+    }
+
+    private float ParticleShare => Scene.Rendering.ReduceMotion ? RenderSettings.ReducedParticleShare : 1f;
+
+    /// <summary>A burst's count under the motion setting; a burst that had anything keeps at least one particle, so every effect still shows.</summary>
+    private int Thinned(int count)
+    {
+        var share = ParticleShare;
+        return share >= 1f || count <= 0 ? count : Math.Max(1, (int)MathF.Round(count * share, MidpointRounding.ToEven));
     }
 
     private Vector3 ConeDirection(float cosCone)

@@ -10,6 +10,16 @@ public sealed class RenderSettings
 
     public ShadowResolution ShadowResolution { get; set; } = ShadowResolution.Medium;
 
+    /// <summary>
+    /// The player asked for less motion: particle effects emit <see cref="ReducedParticleShare"/> of their
+    /// particles, and the game calms its camera and drops purely decorative pulses. Nothing that decides the
+    /// game's outcome reads it.
+    /// </summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>The share of particles effects still emit while <see cref="ReduceMotion"/> is on.</summary>
+    public const float ReducedParticleShare = 0.35f;
+
     /// <summary>Lines queued by game code for this frame only (immediate-mode drawing).</summary>
     public List<(System.Numerics.Vector3 From, System.Numerics.Vector3 To, ColorF Color)> FrameLines { get; } = [];
 

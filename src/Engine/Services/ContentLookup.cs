@@ -97,6 +97,12 @@ public sealed partial class ContentLookup
         }
     }
 
+    /// <summary>
+    /// The path a name maps to below the content folder, whether or not a file is there (to watch a file that
+    /// may come and go); null for a name that is refused.
+    /// </summary>
+    public string? PathOf(string name) => TryMapName(name, out var candidate, out _) ? candidate : null;
+
     /// <summary>The text of the file that <paramref name="name"/> stands for, or one message. Never throws.</summary>
     public ContentResult<string> ReadText(string name) =>
         TryResolve(name, out var path, out var error) ? ReadResolved(path) : ContentResult<string>.Failure(error);

@@ -39,7 +39,7 @@ public static class SpriteNames
     public static IReadOnlyList<string> All { get; } =
     [
         Water, Sun, Coin, Apple, Pear, Orange, Lemon, Cherry, Peach, Plum, Lock, Check, Cross, ArrowUp, ArrowDown,
-        Tree, VibrateOn, VibrateOff, Star, Hand, Exclamation,
+        Tree, WiltedTree, BrokenPot, VibrateOn, VibrateOff, Star, Hand, Exclamation, Gear,
     ];
 
     /// <summary>The fruit sprites, for tree kinds to pick from.</summary>

@@ -183,7 +183,7 @@ public sealed class UiRect : Component
     }
 
     /// <summary>The transform from this element's local space into its parent's local space.</summary>
-    internal Matrix3x2 LocalMatrix
+    public Matrix3x2 LocalMatrix
     {
         get
         {
@@ -192,9 +192,11 @@ public sealed class UiRect : Component
         }
     }
 
-    internal Vector2 EffectivePivot => _effectivePivot;
+    /// <summary>The pivot in use: the one set, or the centre for the canvas itself.</summary>
+    public Vector2 EffectivePivot => _effectivePivot;
 
-    internal Vector2 CurrentSize => _size;
+    /// <summary>The size as last worked out from the anchors, offsets and parent.</summary>
+    public Vector2 CurrentSize => _size;
 
     internal int Version { get; private set; }
 
@@ -298,7 +300,7 @@ public sealed class UiRect : Component
     protected internal override void OnCreated() => Refresh();
 
     /// <summary>The rect of the parent object, or null at the top of an interface tree.</summary>
-    internal UiRect? ParentRect()
+    public UiRect? ParentRect()
     {
         var parentObject = SceneObject.Parent;
         if (parentObject != _cachedParentObject || _cachedParentRect == null || !_cachedParentRect.IsAlive)

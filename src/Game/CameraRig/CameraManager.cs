@@ -24,6 +24,12 @@ public sealed class CameraManager : Component
     // How far below the road the fallen farmer must be before the camera turns after him.
     private const float FallWatchDepth = 0.6f;
     private const float PhoneAspect = 9f / 16f;
+
+    // With reduced motion the camera sways this share of the way with the steering and trails the farmer less.
+    private const float CalmSway = 0.35f;
+    private const float FollowRate = 2f;
+    private const float CalmFollowRate = 4f;
+    private const float NeutralX = 4f;
     public Camera? theCam;
     public bool specialCamScene;
     public Vector3 ogPos;
@@ -78,14 +84,14 @@ public sealed class CameraManager : Component
 
             // The swing runs apart from the camera's own tweens, so a later view that replaces those keeps it turning.
             tweens.KillTarget(pivot);
-            tweens.RotateLocal(pivot, new Vector3(0f, -180f, 0f), time).SetEase(Ease.OutCubic);
+            tweens.RotateLocal(pivot, new Vector3(0f, -180f, 0f), time).SetEase(ViewEase);
         }
 
         tweens.Sequence()
             .Append(tweens.FieldOfView(theCam, 60f, time).SetEase(Ease.Linear))
             .Join(tweens.NearClip(theCam, 3f, time).SetEase(Ease.Linear))
-            .Join(tweens.MoveLocal(cameraObject, new Vector3(0f, 8f, -7.5f), time).SetEase(Ease.OutCubic))
-            .Join(tweens.RotateLocal(cameraObject, new Vector3(55f, 0f, 0f), time).SetEase(Ease.OutCubic));
+            .Join(tweens.MoveLocal(cameraObject, new Vector3(0f, 8f, -7.5f), time).SetEase(ViewEase))
+            .Join(tweens.RotateLocal(cameraObject, new Vector3(55f, 0f, 0f), time).SetEase(ViewEase));
     }
 
     /// <summary>Backs the camera off to look at the planted tree.</summary>
@@ -102,8 +108,8 @@ public sealed class CameraManager : Component
         var tweens = Scene.Tweens;
         tweens.FieldOfView(theCam, 60f, time).SetEase(Ease.Linear);
         theCam.NearClipPlane = ogNCP;
-        tweens.MoveLocal(cameraObject, new Vector3(0f, 9f, -21.5f), time).SetEase(Ease.OutCubic);
-        tweens.RotateLocal(cameraObject, new Vector3(5f, 0f, 0f), time).SetEase(Ease.OutCubic);
+        tweens.MoveLocal(cameraObject, new Vector3(0f, 9f, -21.5f), time).SetEase(ViewEase);
+        tweens.RotateLocal(cameraObject, new Vector3(5f, 0f, 0f), time).SetEase(ViewEase);
     }
 
     /// <summary>Moves the camera to the view over the truck once the fruits are in the basket.</summary>
@@ -118,8 +124,8 @@ public sealed class CameraManager : Component
         // Only the placement is replaced; a field-of-view tween still running may finish.
         KillCameraTweens(lens: false);
         var tweens = Scene.Tweens;
-        tweens.MoveLocal(cameraObject, new Vector3(TruckViewShift(Scene.ScreenSize), 8.5f, -19.25f), time).SetEase(Ease.OutCubic);
-        tweens.RotateLocal(cameraObject, new Vector3(13f, 0f, 0f), time).SetEase(Ease.OutCubic);
+        tweens.MoveLocal(cameraObject, new Vector3(TruckViewShift(Scene.ScreenSize), 8.5f, -19.25f), time).SetEase(ViewEase);
+        tweens.RotateLocal(cameraObject, new Vector3(13f, 0f, 0f), time).SetEase(ViewEase);
     }
 
     /// <summary>
@@ -137,6 +143,12 @@ public sealed class CameraManager : Component
         var aspect = screen.X / screen.Y;
         return -PortraitTruckShift * MathUtil.Clamp((1f - aspect) / (1f - PhoneAspect), 0f, 1f);
     }
+
+    /// <summary>
+    /// The easing of the end-of-level views: a quick start that settles, or with reduced motion a gentle start
+    /// and stop over the same time, so every view still arrives when the level expects it.
+    /// </summary>
+    private Ease ViewEase => Scene.Rendering.ReduceMotion ? Ease.InOutSine : Ease.OutCubic;
 
     public void SetCamBGColor(Color32 color)
     {
@@ -203,10 +215,16 @@ public sealed class CameraManager : Component
     private void Follow(float dt, float xPos, float growthRate)
     {
         var camera = cameraObject!;
-        var xTarget = MathUtil.Clamp((xPos / 1.165f) + 4f, 2.5f, 6.25f);
+        var calm = Scene.Rendering.ReduceMotion;
+        var xTarget = MathUtil.Clamp((xPos / 1.165f) + NeutralX, 2.5f, 6.25f);
+        if (calm)
+        {
+            xTarget = NeutralX + ((xTarget - NeutralX) * CalmSway);
+        }
+
         var yTarget = (1.111111f * growthRate) + 9.888889f;
         var zTarget = (3.333333f * growthRate) - 17.33333f;
-        var t = MathUtil.Clamp(2f * dt, 0f, 1f);
+        var t = MathUtil.Clamp((calm ? CalmFollowRate : FollowRate) * dt, 0f, 1f);
         camera.LocalPosition = Vector3.Lerp(camera.LocalPosition, new Vector3(xTarget, yTarget, zTarget), t);
 
         var yawTarget = (-0.5336245f * xTarget) - 10.40983f;

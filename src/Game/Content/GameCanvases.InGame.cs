@@ -213,15 +213,16 @@ public static partial class GameCanvases
 
     private static void BuildPrompts(Scene scene, SceneObject canvas, UIInGameCanvas hud)
     {
-        Rect(scene, canvas, "Tap", new Vector2(0.5f, 0.13f), new Vector2(560f, 170f), out var tap);
-        Icon(scene, tap, "Hand", SpriteNames.Hand, new Vector2(0.2f, 0.5f), 140f);
-        Prompt(Text(scene, tap, "Label", "TAP!", 110f, new Vector2(0.62f, 0.5f), new Vector2(340f, 150f), Accent), "TAP!", "", "Press Space!", "Press A!");
+        // Wide enough for the keyboard's and the gamepad's longer words beside the hand.
+        Rect(scene, canvas, "Tap", new Vector2(0.5f, 0.13f), new Vector2(760f, 170f), out var tap);
+        Icon(scene, tap, "Hand", SpriteNames.Hand, new Vector2(0.1f, 0.5f), 140f);
+        Prompt(Text(scene, tap, "Label", "TAP!", 110f, new Vector2(0.59f, 0.5f), new Vector2(580f, 150f), Accent), "TAP!", "", "Press Space!", "Press A!");
         hud.tapObject = tap;
         tap.SetActive(false);
 
         Rect(scene, canvas, "Shake", new Vector2(0.5f, 0.16f), new Vector2(860f, 170f), out var shake);
         Icon(scene, shake, "Hand", SpriteNames.Hand, new Vector2(0.1f, 0.5f), 140f);
-        Prompt(Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.56f, 0.5f), new Vector2(700f, 150f), Accent), "Tilt to shake!", "Press S to shake!", "Press S to shake!", "Press Y to shake!");
+        Prompt(Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.585f, 0.5f), new Vector2(680f, 150f), Accent), "Tilt to shake!", "Press S to shake!", "Press S to shake!", "Press Y to shake!");
         hud.shakeObject = shake;
         shake.SetActive(false);
     }
@@ -296,9 +297,11 @@ public static partial class GameCanvases
         var collectCaption = caption.SceneObject.AddComponent<LocalizedText>();
         collectCaption.key = "Collect";
         collectCaption.Refresh();
-        caption.Rect.Place(new Vector2(0.36f, 0.5f), new Vector2(0.36f, 0.5f), Centre, Vector2.Zero, new Vector2(300f, 120f));
-        Icon(scene, collect.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.68f, 0.5f), 90f);
-        hud.collectMoneyButtonAmount = Text(scene, collect.SceneObject, "Amount", "0", 84f, new Vector2(0.84f, 0.5f), new Vector2(150f, 110f));
+        // Caption, coin and amount each keep a box of their own, so a large text size or a three-figure sum shrinks
+        // the words to fit instead of running over the coin.
+        caption.Rect.Place(new Vector2(0.275f, 0.5f), new Vector2(0.275f, 0.5f), Centre, Vector2.Zero, new Vector2(270f, 120f));
+        Icon(scene, collect.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.655f, 0.5f), 90f);
+        hud.collectMoneyButtonAmount = Text(scene, collect.SceneObject, "Amount", "0", 84f, new Vector2(0.858f, 0.5f), new Vector2(130f, 110f));
         hud.collectMoneyButton = collect.SceneObject;
         collect.SceneObject.SetActive(false);
     }

@@ -36,7 +36,8 @@ public static partial class GameCanvases
         cover.Color = Leaf;
         cover.RaycastTarget = true;
         Icon(scene, loading, "Tree", SpriteNames.Tree, new Vector2(0.5f, 0.58f), 260f);
-        menu.loadingLabel = Text(scene, loading, "LoadingText", UIMainMenuCanvas.LoadingKey, 80f, new Vector2(0.5f, 0.46f), new Vector2(1000f, 160f));
+        // A margin on either side, so a large text size still leaves the words clear of the screen edges.
+        menu.loadingLabel = Text(scene, loading, "LoadingText", UIMainMenuCanvas.LoadingKey, 80f, new Vector2(0.5f, 0.46f), new Vector2(920f, 160f));
         menu.loadingLabel.WordWrap = true;
         menu.loadingScreen = loading;
     }

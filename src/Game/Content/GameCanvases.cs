@@ -166,7 +166,7 @@ public static partial class GameCanvases
 
     /// <summary>A number on a light pill, right of its icon.</summary>
     private static Label Counter(Scene scene, SceneObject pill, string name) =>
-        Plain(Text(scene, pill, name, "0", 80f, new Vector2(0.64f, 0.5f), new Vector2(190f, 96f)));
+        Plain(Text(scene, pill, name, "0", 80f, new Vector2(0.66f, 0.5f), new Vector2(176f, 96f)));
 
     /// <summary>A chunky rounded card with an outline and a soft drop shadow.</summary>
     private static Picture Card(Picture picture, ColorF color, float radius)

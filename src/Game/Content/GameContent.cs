@@ -142,24 +142,78 @@ public sealed class GameContent
         return Errors.Count == 0;
     }
 
+    /// <summary>The content folder this was read from.</summary>
+    public ContentLookup Lookup => _lookup;
+
     private void LoadTrack(string name)
+    {
+        var error = ReloadTrack(name);
+        if (error != null)
+        {
+            Errors.Add(error);
+        }
+    }
+
+    /// <summary>
+    /// Reads one track file again; when it is valid its template replaces the one held, otherwise the one
+    /// held stays. Returns the problem, or null.
+    /// </summary>
+    public string? ReloadTrack(string name)
     {
         var result = _lookup.Load("Tracks/" + name, ContentJsonContext.Default.TrackFile);
         if (!result.TryGet(out var track, out var error))
         {
-            Errors.Add(error);
-            return;
+            return error;
         }
 
         var template = TrackTemplates.Create(name, track, out error, out var length);
         if (template == null)
         {
-            Errors.Add(error);
-            return;
+            return error;
         }
 
         _tracks[name] = template;
         _trackLengths[name] = length;
+        return null;
+    }
+
+    /// <summary>
+    /// Reads a level file again together with the track it names, for an author who is editing them: the
+    /// track is read first, so the level is checked against the track as it now stands. Also gives the name
+    /// of the track the file asks for, when the file can be read that far.
+    /// </summary>
+    public ContentResult<LevelDefiner> ReloadLevel(string name, out string? trackName)
+    {
+        trackName = null;
+        var file = name + ".json";
+        var text = _lookup.ReadText("Levels/" + name);
+        if (!text.TryGet(out var json, out var error))
+        {
+            return ContentResult<LevelDefiner>.Failure(error);
+        }
+
+        var parsed = ContentJson.Deserialize(file, json, ContentJsonContext.Default.LevelFile);
+        if (!parsed.TryGet(out var level, out error))
+        {
+            return ContentResult<LevelDefiner>.Failure(error);
+        }
+
+        if (level.track is { } track && ContentLookup.IsPlainName(track))
+        {
+            trackName = track;
+            if (!_lookup.TryResolve("Tracks/" + track, out _, out _))
+            {
+                // A track whose file is gone is unknown from now on; the level's check says so by name.
+                _tracks.Remove(track);
+                _trackLengths.Remove(track);
+            }
+            else if (ReloadTrack(track) is { } trackError)
+            {
+                return ContentResult<LevelDefiner>.Failure(trackError);
+            }
+        }
+
+        return LevelLoader.Build(file, level, FindTrack, FindEndPlatform, TrackLength);
     }
 
     private void LoadTree(string name, int index)

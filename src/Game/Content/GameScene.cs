@@ -20,8 +20,9 @@ public static class GameScene
     {
         var game = content.Game;
 
-        // The player's text size from the settings; the settings screen changes it while the game runs.
+        // The player's text size and motion from the settings; the settings screen changes them while the game runs.
         UiSystem.For(scene).TextScale = scene.Services.Settings.TextScale / 100f;
+        scene.Rendering.ReduceMotion = scene.Services.Settings.ReduceMotion;
         scene.Rendering.Sky = new Material("Sky", new Color32(126, 200, 242), "sky");
         scene.Rendering.Sky.SetColor("_Color1", new Color32(230, 244, 255));
         scene.Rendering.Sky.SetColor("_Color2", new Color32(126, 200, 242));
@@ -92,6 +93,23 @@ public static class GameScene
         creator.cloudRenderer = cloudRenderer;
         creator.levelColors = content.LevelColors;
         creator.collisionMask = ~(1 << RoadMeshCreator.RoadLayer);
+        if (options.Watch && options.Level is { } watched)
+        {
+            var watch = new LevelWatch(content, manager.LevelName(LevelWrap.Wrap(watched, manager.levelNames.Length)));
+            manager.levelLookup = watch.Lookup(errors);
+            creator.quickBuild = true;
+            var watcher = scene.CreateObject("LevelWatcher").AddComponent<LevelWatcher>();
+            watcher.watch = watch;
+            watcher.log = errors;
+            watcher.notice = GameCanvases.BuildWatchNotice(scene);
+        }
+
+        if (options.Overview)
+        {
+            creator.quickBuild = true;
+            GameCanvases.BuildOverviewCard(scene, scene.CreateObject("LevelOverview").AddComponent<LevelOverview>());
+        }
+
         _ = ui;
         root.SetActive(true);
         return manager;

@@ -4,6 +4,7 @@ using System.Numerics;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Timing;
 using OrchardDash.Engine.Tweening;
+using OrchardDash.Engine.Ui;
 using OrchardDash.Game.Tree;
 using OrchardDash.Game.Ui;
 
@@ -32,7 +33,7 @@ public sealed partial class GameManager
         var truck = endPlatform?.farmTruck;
         if (truck != null && endPlatform!.truckMove1 != null)
         {
-            truck.SetSignFruitIcon(tree?.fruitIcon ?? "apple");
+            truck.SetSignFruitIcon(tree?.fruitIcon ?? SpriteNames.Apple);
             truck.SetSignPrice(fruitExchangeRate.ToString("F1", CultureInfo.InvariantCulture), false);
             truck.SceneObject.SetActive(true);
             truck.MoveTruckToPos(endPlatform.truckMove1.Position, 3f);
@@ -130,7 +131,7 @@ public sealed partial class GameManager
             icon.SetParent(hud.panel, keepWorldPlacement: true);
         }
 
-        Scene.Tweens.Scale(icon, 1f, duration / 1.5f).SetEase(Ease.OutBounce);
+        Scene.Tweens.Scale(icon, 1f, duration / 1.5f).SetEase(CalmEase.Bounce(Scene));
         hud.PlaceAtWorldPoint(icon, worldAt);
         hud.FlyToCoinCounter(icon, duration, () =>
         {

@@ -25,7 +25,7 @@ public sealed partial class LevelCreator
         // A build started while this one still spawns tears its coins down; this run must then stop rather
         // than fill a destroyed holder and end the new build's loading early.
         var build = levelsBuilt;
-        yield return Wait.Seconds(0.1f);
+        yield return quickBuild ? null : Wait.Seconds(0.1f);
         if (build != levelsBuilt)
         {
             yield break;
@@ -89,11 +89,22 @@ public sealed partial class LevelCreator
 
                 PlaceCoin(next, path, s, x);
                 coinCount++;
-                yield return Wait.Seconds(random.Range(0.01f, 0.1f));
+                var pause = random.Range(0.01f, 0.1f);
+                if (quickBuild)
+                {
+                    continue;
+                }
+
+                yield return Wait.Seconds(pause);
                 if (build != levelsBuilt)
                 {
                     yield break;
                 }
+            }
+
+            if (quickBuild)
+            {
+                continue;
             }
 
             yield return Wait.Seconds(0.01f);

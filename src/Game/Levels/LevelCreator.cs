@@ -46,6 +46,16 @@ public sealed partial class LevelCreator : Component
     /// <summary>True from the call of <see cref="CreateLevel"/> until the coin spawner has finished.</summary>
     public bool building;
 
+    /// <summary>
+    /// Set while an author watches a level: the road, the plank cuts, the rows and the coins go down without the
+    /// frames and pauses that spread a build out behind the player's loading screen (a few heavy frames instead),
+    /// so a rebuild is ready well within a second. The random draws stay the same.
+    /// </summary>
+    public bool quickBuild;
+
+    /// <summary>The items of the last build as they were placed, in placing order (for the level overview).</summary>
+    public readonly List<PlacedItem> placedItems = [];
+
     private TimedSequence? _build;
 
     private GameManager Manager => GameManager.instance!;
@@ -55,6 +65,7 @@ public sealed partial class LevelCreator : Component
     {
         levelsBuilt++;
         currentLevel = level;
+        placedItems.Clear();
         var manager = Manager;
         var ui = UIManager.instance;
         ui?.uIMainMenuCanvas?.ShowLoadingScreen();
@@ -108,7 +119,10 @@ public sealed partial class LevelCreator : Component
     private IEnumerator CreateLevelRoutine(LevelDefiner level)
     {
         var manager = Manager;
-        yield return Wait.Seconds(0.1f);
+
+        // A quick build still lets the torn-down level go at the end of this frame before building anew.
+        yield return quickBuild ? null : Wait.Seconds(0.1f);
+
         Scene.Services.App.ReleaseUnusedAssets();
         if (level.trackPrefab == null || playerPrefab == null)
         {
@@ -148,13 +162,22 @@ public sealed partial class LevelCreator : Component
         trackLength = path.Length;
         if (track.GetComponent<RoadMeshCreator>() is { } road)
         {
-            yield return road.CreateRoadMeshRoutine();
+            if (quickBuild)
+            {
+                road.CreateRoadMesh();
+            }
+            else
+            {
+                yield return road.CreateRoadMeshRoutine();
+            }
         }
 
         currentIndex = 0;
         spawnCount = 0;
         currentTrackPos = level.startSpacingBuffer;
-        yield return Wait.Seconds(0.1f);
+
+        // A quick build keeps one physics step between the new road and the rows, as every build has had.
+        yield return Wait.Seconds(quickBuild ? Scene.Clock.StepTime : 0.1f);
 
         var random = Scene.Services.Random;
         while (spawnCount < level.trackItems.Count)
@@ -174,7 +197,15 @@ public sealed partial class LevelCreator : Component
                     var plank = placed?.GetComponent<PlankObstacle>();
                     if (plank != null)
                     {
-                        yield return plank.Cut();
+                        if (quickBuild)
+                        {
+                            RunAtOnce(plank.Cut());
+                        }
+                        else
+                        {
+                            yield return plank.Cut();
+                        }
+
                         AlignCrossSection(plank, path, currentTrackPos + item.distanceOffset);
                     }
                 }
@@ -185,7 +216,7 @@ public sealed partial class LevelCreator : Component
             currentIndex += 1;
 
             // A long level's rows would make one heavy frame; a few rows a frame keeps every frame light.
-            if (currentIndex % RowsPerFrame == 0)
+            if (!quickBuild && currentIndex % RowsPerFrame == 0)
             {
                 yield return null;
             }
@@ -194,6 +225,25 @@ public sealed partial class LevelCreator : Component
         SetSky();
         PlaceEndPlatform(level, path);
         StartSequence(CoinSpawner(level));
+    }
+
+    /// <summary>Runs a sequence's steps at once, nested sequences included, passing over its waits.</summary>
+    private static void RunAtOnce(IEnumerator steps)
+    {
+        var pending = new Stack<IEnumerator>();
+        pending.Push(steps);
+        while (pending.Count > 0)
+        {
+            var top = pending.Peek();
+            if (!top.MoveNext())
+            {
+                pending.Pop();
+            }
+            else if (top.Current is IEnumerator nested)
+            {
+                pending.Push(nested);
+            }
+        }
     }
 
     /// <summary>The template an item uses: pairs whose value is exactly 1 pick either kind with even chances.</summary>
@@ -236,6 +286,7 @@ public sealed partial class LevelCreator : Component
         MoveSideways(placed, xPos);
         RemoveRoll(placed);
         SetUpItem(placed, item);
+        placedItems.Add(new PlacedItem(currentIndex, item, placed, d));
         return placed;
     }
 

@@ -24,7 +24,7 @@ public sealed class RoadMeshCreator : Component
     public Material? undersideMaterial;
     public Material? sideMaterial;
 
-    public const int RoadLayer = 10;
+    public const int RoadLayer = PhysicsWorld.RoadLayer;
 
     /// <summary>
     /// Filing a triangle into the physics world is the costliest step of a level build, so the road's colliders

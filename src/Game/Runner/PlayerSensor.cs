@@ -43,26 +43,10 @@ public sealed class PlayerSensor : Component
         switch (touched.Tag)
         {
             case ContactTags.Water:
-                Haptic(HapticPreset.LightImpact);
-                player.EnterWater();
-                if (IsTutorial)
-                {
-                    var hud = Hud;
-                    Show(hud?.gaugeWaterObject);
-                    PulseIcon(hud?.waterIcon);
-                }
-
+                EnterArea(player, Gauge.Water);
                 break;
             case ContactTags.Sun:
-                Haptic(HapticPreset.LightImpact);
-                player.EnterSun();
-                if (IsTutorial)
-                {
-                    var hud = Hud;
-                    Show(hud?.gaugeSunObject);
-                    PulseIcon(hud?.sunIcon);
-                }
-
+                EnterArea(player, Gauge.Sun);
                 break;
             case ContactTags.SunHide:
                 Owner<SunObstacle>(touched)?.FadeOutSun();
@@ -82,40 +66,11 @@ public sealed class PlayerSensor : Component
                 Owner<Fertilizer>(touched)?.Pickup();
                 break;
             case ContactTags.SunPickup:
-                {
-                    Haptic(HapticPreset.MediumImpact);
-                    var pickup = Owner<SunPickup>(touched);
-                    if (pickup != null)
-                    {
-                        player.PickupSun(pickup.sunValue);
-                        pickup.Pickup();
-                    }
-
-                    if (IsTutorial)
-                    {
-                        RevealOnce(Hud?.gaugeSunObject, Hud?.sunIcon);
-                    }
-
-                    break;
-                }
-
+                CollectPickup(player, Owner<SunPickup>(touched), Gauge.Sun);
+                break;
             case ContactTags.WaterPickup:
-                {
-                    Haptic(HapticPreset.MediumImpact);
-                    var pickup = Owner<WaterPickup>(touched);
-                    if (pickup != null)
-                    {
-                        player.PickupWater(pickup.waterValue);
-                        pickup.Pickup();
-                    }
-
-                    if (IsTutorial)
-                    {
-                        RevealOnce(Hud?.gaugeWaterObject, Hud?.waterIcon);
-                    }
-
-                    break;
-                }
+                CollectPickup(player, Owner<WaterPickup>(touched), Gauge.Water);
+                break;
 
             case ContactTags.Bugs:
                 {
@@ -294,6 +249,57 @@ public sealed class PlayerSensor : Component
         return right <= 0f ? right : left >= 0f ? left : f;
     }
 
+    /// <summary>Water and sun areas differ only in the player's state they set and the gauge the tutorial shows.</summary>
+    private void EnterArea(PlayerScript player, Gauge gauge)
+    {
+        Haptic(HapticPreset.LightImpact);
+        if (gauge == Gauge.Sun)
+        {
+            player.EnterSun();
+        }
+        else
+        {
+            player.EnterWater();
+        }
+
+        if (IsTutorial)
+        {
+            var hud = Hud;
+            Show(GaugeObject(hud, gauge));
+            PulseIcon(GaugeIcon(hud, gauge));
+        }
+    }
+
+    private void CollectPickup(PlayerScript player, IGaugePickup? pickup, Gauge gauge)
+    {
+        Haptic(HapticPreset.MediumImpact);
+        if (pickup != null)
+        {
+            if (gauge == Gauge.Sun)
+            {
+                player.PickupSun(pickup.Amount);
+            }
+            else
+            {
+                player.PickupWater(pickup.Amount);
+            }
+
+            pickup.Pickup();
+        }
+
+        if (IsTutorial)
+        {
+            var hud = Hud;
+            RevealOnce(GaugeObject(hud, gauge), GaugeIcon(hud, gauge));
+        }
+    }
+
+    private static SceneObject? GaugeObject(UIInGameCanvas? hud, Gauge gauge) =>
+        gauge == Gauge.Sun ? hud?.gaugeSunObject : hud?.gaugeWaterObject;
+
+    private static SceneObject? GaugeIcon(UIInGameCanvas? hud, Gauge gauge) =>
+        gauge == Gauge.Sun ? hud?.sunIcon : hud?.waterIcon;
+
     private void ShowGrowthHint(PlayerScript player)
     {
         var hud = Hud;
@@ -329,6 +335,11 @@ public sealed class PlayerSensor : Component
         // pulse starts from the rest size instead of leaving the icon shrunk for good.
         var tweens = Scene.Tweens;
         tweens.KillTarget(target, complete: true);
+        if (Scene.Rendering.ReduceMotion)
+        {
+            return;
+        }
+
         tweens.Scale(target, scale, PulseLeg).SetEase(Ease.Linear).SetLoops(loops, LoopType.Yoyo);
     }
 
@@ -343,4 +354,11 @@ public sealed class PlayerSensor : Component
     private static bool IsTutorial => GameManager.instance is { } manager && manager.currentLevel == 0;
 
     private static UIInGameCanvas? Hud => UIManager.instance?.uIInGameCanvas;
+
+    /// <summary>The two gauges the player fills, each with its area, pickup and place on the HUD.</summary>
+    private enum Gauge
+    {
+        Water,
+        Sun,
+    }
 }

@@ -5,13 +5,15 @@ using OrchardDash.Engine.Tweening;
 namespace OrchardDash.Game.Track;
 
 /// <summary>A sun pickup on the track: it idles until touched, then hands its value over and shrinks away.</summary>
-public sealed class SunPickup : Component
+public sealed class SunPickup : Component, IGaugePickup
 {
     public SceneObject? pickupParticles;
     public SceneObject? sunObject;
     public bool pickedUp;
     public float sunValue = 25f;
     public bool isMoving;
+
+    public float Amount => sunValue;
 
     protected override void OnStart()
     {

@@ -3,7 +3,7 @@ using OrchardDash.Engine.Scenes;
 namespace OrchardDash.Game.Track;
 
 /// <summary>A water pickup on the track: it idles until touched, then hands its value over and shrinks away.</summary>
-public sealed class WaterPickup : Component
+public sealed class WaterPickup : Component, IGaugePickup
 {
     public SceneObject? pickupParticles;
     public SceneObject? waterObject;
@@ -11,6 +11,8 @@ public sealed class WaterPickup : Component
     public bool pickedUp;
     public float waterValue = 25f;
     public bool isMoving;
+
+    public float Amount => waterValue;
 
     protected override void OnStart()
     {

@@ -2,6 +2,7 @@ using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Tweening;
+using OrchardDash.Engine.Ui;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Procedural;
 using OrchardDash.Game.Ui;
@@ -36,7 +37,7 @@ public sealed partial class TreeManager : Component
     public float baseFruitPrice = 1f;
 
     /// <summary>The sprite name of the kind's fruit ("apple", "pear", ...).</summary>
-    public string fruitIcon = "apple";
+    public string fruitIcon = SpriteNames.Apple;
 
     public float decayDelay = 1.5f;
     public bool decaying;

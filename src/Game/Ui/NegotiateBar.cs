@@ -150,12 +150,15 @@ public sealed class NegotiateBar : Component
     private void Pulse()
     {
         var tweens = Scene.Tweens;
+
+        // With reduced motion the pulses run at their rest size: nothing throbs, and the targets still move when they always do.
+        var calm = Scene.Rendering.ReduceMotion;
         Tween last = default;
         if (negotiateButton != null)
         {
             tweens.Kill(negotiateButton);
             negotiateButton.LocalScale = Vector3.One;
-            last = tweens.Scale(negotiateButton, 0.85f, 0.1f).SetLoops(8, LoopType.Yoyo);
+            last = tweens.Scale(negotiateButton, calm ? 1f : 0.85f, 0.1f).SetLoops(8, LoopType.Yoyo);
         }
 
         var rateObject = UIManager.instance?.uIInGameCanvas?.fruitExchangeRateObject;
@@ -163,7 +166,7 @@ public sealed class NegotiateBar : Component
         {
             tweens.Kill(rateObject);
             rateObject.LocalScale = new Vector3(0.7f);
-            var pulse = tweens.Scale(rateObject, 0.55f, 0.1f).SetLoops(8, LoopType.Yoyo);
+            var pulse = tweens.Scale(rateObject, calm ? 0.7f : 0.55f, 0.1f).SetLoops(8, LoopType.Yoyo);
             last = last.IsActive ? last : pulse;
         }
 

@@ -29,7 +29,7 @@ public sealed class PlusOneScript : Component
     private IEnumerator FloatingTextRoutine()
     {
         var obj = SceneObject;
-        Scene.Tweens.Scale(obj, 1f, 0.25f).SetEase(Ease.OutBounce);
+        Scene.Tweens.Scale(obj, 1f, 0.25f).SetEase(CalmEase.Bounce(Scene));
         Scene.Tweens.MoveLocalY(obj, obj.LocalPosition.Y + 4f, 1.5f).SetEase(Ease.Linear);
         yield return Wait.Seconds(CollectTime);
         notAvailable = true;

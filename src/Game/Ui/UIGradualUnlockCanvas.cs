@@ -92,7 +92,7 @@ public sealed class UIGradualUnlockCanvas : Component
             Scene.Services.Sounds.Play(Engine.Services.SoundEvent.UnlockReady);
             if (unlockButton != null)
             {
-                Scene.Tweens.Scale(unlockButton, 1f, 0.5f).SetEase(Ease.OutBounce);
+                Scene.Tweens.Scale(unlockButton, 1f, 0.5f).SetEase(CalmEase.Bounce(Scene));
             }
 
             waitingForUnlock = true;

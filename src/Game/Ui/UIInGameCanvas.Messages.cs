@@ -42,7 +42,12 @@ public sealed partial class UIInGameCanvas
         label.Color = color;
 
         var grow = tweens.Scale(obj, 1f, 0.5f);
-        if (flash)
+        if (Scene.Rendering.ReduceMotion)
+        {
+            // No bounce and no endless throb, only the message growing into place.
+            grow.SetEase(Ease.OutQuad);
+        }
+        else if (flash)
         {
             grow.SetEase(Ease.OutQuad).OnComplete(() => tweens.Scale(obj, 0.85f, 0.25f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo));
         }

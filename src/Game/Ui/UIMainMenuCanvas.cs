@@ -264,8 +264,11 @@ public sealed partial class UIMainMenuCanvas : Component
         if (slideToStartHand != null && slideToStart is { ActiveSelf: true })
         {
             // Driven by the clock rather than a tween: a level rebuild kills every tween.
+            // With reduced motion it makes a short, slow sweep that still shows the gesture.
+            var calm = Scene.Rendering.ReduceMotion;
             var at = slideToStartHand.LocalPosition;
-            slideToStartHand.LocalPosition = new System.Numerics.Vector3(MathF.Sin(Clock.UnscaledTime * 3f) * 230f, at.Y, at.Z);
+            var sweep = MathF.Sin(Clock.UnscaledTime * (calm ? 1.5f : 3f)) * (calm ? 90f : 230f);
+            slideToStartHand.LocalPosition = new System.Numerics.Vector3(sweep, at.Y, at.Z);
         }
 
         var manager = Flow.GameManager.instance;

@@ -79,6 +79,7 @@ public sealed class UISettingsCanvas : Component
                 break;
             case 8:
                 s.ReduceMotion = !s.ReduceMotion;
+                Scene.Rendering.ReduceMotion = s.ReduceMotion;
                 break;
             case 9:
                 s.TextScale = GameSettings.Cycle(GameSettings.TextScales, s.TextScale, direction);

@@ -1,4 +1,4 @@
-using OrchardDash.Desktop;
+using OrchardDash.Engine.Hosting;
 
 namespace OrchardDash.CommandLine;
 
@@ -70,6 +70,15 @@ public sealed class CommandLineOptions
 
     /// <summary>Seconds of game time after which the program ends.</summary>
     public float? QuitAfter { get; set; }
+
+    /// <summary>Rebuild the level whenever its file or its track's file changes on disk.</summary>
+    public bool Watch { get; set; }
+
+    /// <summary>Show the whole level from above instead of playing it.</summary>
+    public bool Overview { get; set; }
+
+    /// <summary>The content folder to read instead of the assets next to the executable.</summary>
+    public string? AssetsDir { get; set; }
 
     /// <summary>Pictures to save, in the order given; each takes the time of the <c>--at</c> that follows it.</summary>
     public List<ScreenshotRequest> Screenshots { get; } = [];

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using OrchardDash.Desktop;
+using OrchardDash.Engine.Hosting;
 
 namespace OrchardDash.CommandLine;
 
@@ -30,6 +30,9 @@ public static class OptionParser
         new("--hash", null, "print a hash of the game's state at the end, to compare a run with its replay", static (o, _) => Set(() => o.Hash = true)),
         new("--soak-report", null, "for long soak runs: every 50 finished levels print the heap after a full collection and the frames over 33 ms", static (o, _) => Set(() => o.SoakReport = true)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
+        new("--assets", "DIR", "read the levels, tracks, tree kinds and texts from DIR (such as the source assets/) instead of the copy next to the program", static (o, v) => SetText(v, "--assets", d => o.AssetsDir = d)),
+        new("--watch", null, "with --level N, in a window: rebuild the level whenever its file or its track's file changes", static (o, _) => Set(() => o.Watch = true)),
+        new("--overview", null, "with --level N and --screenshot (or --watch): show the whole level from above, items marked", static (o, _) => Set(() => o.Overview = true)),
         new("--size", "WxH", "open the window at this size in pixels (default 540x960)", static (o, v) => ParseSize(o, v)),
         new("--fullscreen", null, "start in full screen (F11 switches at any time)", static (o, _) => o.FullScreen == false ? BothModes : Set(() => o.FullScreen = true)),
         new("--windowed", null, "start in a window, whatever the settings say", static (o, _) => o.FullScreen == true ? BothModes : Set(() => o.FullScreen = false)),
@@ -150,6 +153,7 @@ public static class OptionParser
         text.AppendLine("  back / pause            Escape, gamepad B; gamepad Start pauses");
         text.AppendLine("  menus                   Tab / Shift+Tab and the arrows move, Enter presses");
         text.AppendLine("  full screen             F11");
+        text.AppendLine("  picture of the window   F12, into the pictures folder beside the logs (never over an earlier one)");
         text.AppendLine("  developer views         F1 physics shapes, F2 track path, F3 frame times");
         text.AppendLine();
         text.AppendLine("Exit codes: 0 done, 1 failure, 2 bad command line or no display.");
@@ -192,6 +196,11 @@ public static class OptionParser
             return "--record would overwrite the --script it plays";
         }
 
+        if (CheckAuthoring(options) is { } authoring)
+        {
+            return authoring;
+        }
+
         if (options.Headless && options.Screenshots.Count > 0)
         {
             return "--screenshot needs a window; it cannot be used with --headless";
@@ -206,6 +215,47 @@ public static class OptionParser
                     return string.Create(CultureInfo.InvariantCulture, $"the picture at {shot.At} s comes after --quit-after {quit}");
                 }
             }
+        }
+
+        return null;
+    }
+
+    /// <summary>The level authoring tools each show one level in a window and take no other input.</summary>
+    private static string? CheckAuthoring(CommandLineOptions options)
+    {
+        foreach (var (asked, name) in new[] { (options.Watch, "--watch"), (options.Overview, "--overview") })
+        {
+            if (!asked)
+            {
+                continue;
+            }
+
+            if (options.Level == null)
+            {
+                return $"{name} needs --level N, the level to show";
+            }
+
+            if (options.Headless)
+            {
+                return $"{name} shows the level in a window; it cannot be used with --headless";
+            }
+
+            var clash = options.Demo ? "--demo" : options.Benchmark ? "--benchmark" : options.Validate ? "--validate"
+                : options.ChaosSeed != null ? "--chaos" : options.ScriptFile != null ? "--script" : null;
+            if (clash != null)
+            {
+                return $"{name} cannot be used with {clash}";
+            }
+        }
+
+        if (options.Overview && options.Autoplay)
+        {
+            return "--overview shows the level before anyone plays it; it cannot be used with --autoplay";
+        }
+
+        if (options.Overview && !options.Watch && options.Screenshots.Count == 0)
+        {
+            return "--overview needs --screenshot FILE for a picture, or --watch to keep the view open";
         }
 
         return null;

@@ -31,6 +31,63 @@ public sealed class OptionParserTests
         { ["--autoplay", "--benchmark"], "--benchmark plays its own script; --autoplay would replace it" },
     };
 
+    public static TheoryData<string[], string> AuthoringRefused => new()
+    {
+        { ["--watch"], "--watch needs --level N, the level to show" },
+        { ["--overview", "--screenshot", "a.png"], "--overview needs --level N, the level to show" },
+        { ["--watch", "--level", "3", "--headless"], "--watch shows the level in a window; it cannot be used with --headless" },
+        // Without this rule the picture's own refusal would speak first and name the wrong thing.
+        { ["--overview", "--level", "3", "--headless", "--screenshot", "a.png"], "--overview shows the level in a window; it cannot be used with --headless" },
+        { ["--watch", "--level", "3", "--demo"], "--watch cannot be used with --demo" },
+        { ["--watch", "--level", "3", "--benchmark"], "--watch cannot be used with --benchmark" },
+        { ["--watch", "--level", "3", "--validate"], "--watch cannot be used with --validate" },
+        { ["--watch", "--level", "3", "--chaos", "1"], "--watch cannot be used with --chaos" },
+        { ["--overview", "--level", "3", "--script", "run.jsonl", "--watch"], "--watch cannot be used with --script" },
+        { ["--overview", "--level", "3", "--screenshot", "a.png", "--autoplay"], "--overview shows the level before anyone plays it; it cannot be used with --autoplay" },
+        { ["--overview", "--level", "3"], "--overview needs --screenshot FILE for a picture, or --watch to keep the view open" },
+        { ["--watch", "--watch", "--level", "1"], "--watch is given more than once" },
+        { ["--overview=1"], "--overview takes no value" },
+        { ["--assets"], "--assets needs DIR" },
+        { ["--assets", " "], "--assets needs a path" },
+    };
+
+    public static TheoryData<string[], bool, bool> AuthoringAccepted => new()
+    {
+        { ["--watch", "--level", "0"], true, false },
+        { ["--watch", "--level", "4", "--autoplay"], true, false },
+        { ["--overview", "--level", "2", "--watch"], true, true },
+        { ["--overview", "--level", "2", "--screenshot", "a.png"], false, true },
+        { ["--level", "2", "--screenshot", "a.png", "--at", "1", "--overview", "--size", "1200x900"], false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AuthoringRefused))]
+    public void Parse_AuthoringTools_RefusedWithOneMessage(string[] args, string expected)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+
+    [Theory]
+    [MemberData(nameof(AuthoringAccepted))]
+    public void Parse_AuthoringTools_Read(string[] args, bool watch, bool overview)
+    {
+        var (options, error) = OptionParser.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(watch, options!.Watch);
+        Assert.Equal(overview, options.Overview);
+        Assert.NotNull(options.Level);
+    }
+
+    [Fact]
+    public void Parse_Assets_KeepsTheFolder()
+    {
+        var (options, error) = OptionParser.Parse(["--assets=../assets", "--validate"]);
+        Assert.Null(error);
+        Assert.Equal("../assets", options!.AssetsDir);
+    }
+
     [Theory]
     [InlineData(new[] { "-h" }, true, false)]
     [InlineData(new[] { "-V" }, false, true)]
@@ -60,6 +117,7 @@ public sealed class OptionParserTests
         Assert.Contains("-h, --help", usage);
         Assert.Contains("Escape", usage);
         Assert.Contains("F11", usage);
+        Assert.Contains("F12", usage);
     }
 
     [Theory]

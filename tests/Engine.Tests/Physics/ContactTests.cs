@@ -62,6 +62,36 @@ public class ContactTests
         Assert.Equal(["contact:road", "contact:road"], log.Log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Contact_ColliderSwitchedOffOrMadeATriggerAndBackWhileTouching_ToldAgainAsANewTouch(bool viaTrigger)
+    {
+        var f = new PhysicsFixture();
+        f.Road();
+        var ball = f.Ball(new Vector3(0f, 1f, 0f));
+        var log = ball.SceneObject.AddComponent<PhysicsRecorder>();
+        f.Steps(60);
+        Assert.Equal(["contact:road"], log.Log);
+
+        // Away and back between two steps: the touch it had is forgotten with it, so the next one is news.
+        var sphere = ball.SceneObject.GetComponent<SphereCollider>()!;
+        if (viaTrigger)
+        {
+            sphere.IsTrigger = true;
+            sphere.IsTrigger = false;
+        }
+        else
+        {
+            sphere.Enabled = false;
+            sphere.Enabled = true;
+        }
+
+        f.Steps(10);
+
+        Assert.Equal(["contact:road", "contact:road"], log.Log);
+    }
+
     [Fact]
     public void Contact_ColliderOnChildOfRigidBody_TellsChildAndBodyObject()
     {

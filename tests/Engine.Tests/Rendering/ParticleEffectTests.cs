@@ -48,6 +48,46 @@ public class ParticleEffectTests
         Assert.Equal(19, effect.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(false, 20, 20)]
+    [InlineData(true, 20, 7)]
+    [InlineData(true, 3, 1)]
+
+    // An effect made of one particle must not vanish altogether.
+    [InlineData(true, 1, 1)]
+    [InlineData(true, 0, 0)]
+    public void Bursts_UnderReducedMotion_EmitAShareButNeverNothing(bool reduce, int burst, int expected)
+    {
+        var host = new HeadlessHost();
+        host.Scene.Rendering.ReduceMotion = reduce;
+        var obj = host.Scene.CreateObject("effect");
+        obj.SetActive(false);
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.EmissionRate = 0f;
+        effect.Looping = false;
+        effect.Bursts.Add(new ParticleBurst(0f, burst));
+        obj.SetActive(true);
+        Assert.Equal(expected, effect.ParticleCount);
+    }
+
+    [Fact]
+    public void Emission_UnderReducedMotion_EmitsAShareOfTheRate()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.EmissionRate = 40f;
+            e.StartLifetime = new ValueRange(5f, 5f);
+        });
+        host.Scene.Rendering.ReduceMotion = true;
+        host.AdvanceSeconds(1f);
+        Assert.InRange(effect.ParticleCount, 13, 14);
+
+        // Turned off again mid-effect, the full rate returns at once.
+        host.Scene.Rendering.ReduceMotion = false;
+        host.AdvanceSeconds(0.5f);
+        Assert.InRange(effect.ParticleCount, 32, 34);
+    }
+
     [Fact]
     public void Bursts_OneLongFrameOverManyCycles_FireEveryCycle()
     {

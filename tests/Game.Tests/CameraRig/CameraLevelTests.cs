@@ -61,4 +61,14 @@ public sealed class CameraLevelTests : IDisposable
         _host.AdvanceSeconds(10f);
         AssertAtStartPose(manager);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RealLevel_TheSavedMotionSettingHoldsFromTheStart(bool reduce)
+    {
+        _host.Services.Settings.ReduceMotion = reduce;
+        Build(1);
+        Assert.Equal(reduce, _host.Scene.Rendering.ReduceMotion);
+    }
 }

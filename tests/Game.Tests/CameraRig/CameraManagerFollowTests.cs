@@ -78,6 +78,39 @@ public sealed class CameraManagerFollowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(100f, 4f + (2.25f * 0.35f))]
+    [InlineData(-100f, 4f - (1.5f * 0.35f))]
+    [InlineData(1.165f, 4.35f)]
+    [InlineData(0f, 4f)]
+    public void FollowStep_UnderReducedMotion_SwaysAShareOfTheWay(float xPos, float x)
+    {
+        _rig.Host.Scene.Rendering.ReduceMotion = true;
+        _rig.Manager.gameStarted = true;
+        _rig.Input.xPos = xPos;
+        _rig.Player.treeGrowthRate = 1f;
+        _rig.RunOneStep(0.5f);
+
+        // The growth still lifts and backs the camera off in full.
+        var camera = _rig.CameraObject;
+        Assert.Equal(x, camera.LocalPosition.X, 4);
+        Assert.Equal(11f, camera.LocalPosition.Y, 4);
+        Assert.Equal(-14f, camera.LocalPosition.Z, 4);
+        Assert.Equal((-0.5336245f * x) - 10.40983f, SignedAngle(camera.LocalEulerAngles.Y), 2);
+    }
+
+    [Fact]
+    public void FollowStep_UnderReducedMotion_TrailsLess()
+    {
+        _rig.Host.Scene.Rendering.ReduceMotion = true;
+        _rig.Manager.gameStarted = true;
+        _rig.Player.treeGrowthRate = 1f;
+        _rig.RunOneStep(0.02f);
+
+        var expected = Vector3.Lerp(CameraRigScene.StartPos, new Vector3(4f, 11f, -14f), 0.08f);
+        Assert.True(Vector3.Distance(expected, _rig.CameraObject.LocalPosition) < 1e-4f);
+    }
+
+    [Theory]
     [InlineData(0f, 0.7f, 60f)]
     [InlineData(0.1f, 0.7f, 60f)]
     [InlineData(0.55f, 0.7f, 67.5f)]

@@ -58,6 +58,22 @@ public sealed class CameraManagerViewTests : IDisposable
     }
 
     [Fact]
+    public void PlantTreeMiniGame_UnderReducedMotion_StartsGentlerAndArrivesAtTheSamePoseOnTime()
+    {
+        _rig.Host.Scene.Rendering.ReduceMotion = true;
+        Plant(0.3f);
+
+        // A tenth of the way in, the quick-start swing has turned some 49 degrees; the gentle one a few.
+        var turned = Rotations.Angle(Quaternion.Identity, _rig.Pivot.LocalRotation);
+        Assert.InRange(turned, 1f, 10f);
+
+        _rig.Host.AdvanceSeconds(2.8f);
+        AssertLocalPose(_rig.Pivot, PlantingSpot, new Vector3(0f, -180f, 0f));
+        AssertLocalPose(_rig.CameraObject, new Vector3(0f, 8f, -7.5f), new Vector3(55f, 0f, 0f));
+        Assert.Equal(60f, _rig.Lens.FieldOfView);
+    }
+
+    [Fact]
     public void FinishedPlantingView_AfterThePlantingView_BacksOffWithTheNearPlaneResetAtOnce()
     {
         Plant(3.1f);

@@ -26,14 +26,27 @@ public sealed class PlankLevelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void EveryPlank_HasItsGapCut_ItsBoardAcross_AndItsCoverOnThePath(int level)
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(7, false)]
+    [InlineData(9, false)]
+    [InlineData(10, false)]
+
+    // The quick build of a watched level or an overview: the road and every cut at once, without the pauses.
+    [InlineData(6, true)]
+    [InlineData(10, true)]
+    public void EveryPlank_HasItsGapCut_ItsBoardAcross_AndItsCoverOnThePath(int level, bool quick)
     {
-        Build(level);
+        if (quick)
+        {
+            _manager = new GameHost(_host, GameHost.Content, new GameStartOptions { Level = level, Overview = true }).Manager;
+            Assert.True(_manager.levelCreator.quickBuild);
+        }
+        else
+        {
+            Build(level);
+        }
+
         var planks = Planks();
         Assert.Equal(PlacedPlanks(), planks.Count);
         var path = _manager.levelCreator.pathCreator!.path;

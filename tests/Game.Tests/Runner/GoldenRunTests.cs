@@ -30,6 +30,16 @@ public sealed class GoldenRunTests
         Assert.Equal(Pinned.ToString("X16"), first.ToString("X16"));
     }
 
+    [Fact]
+    public void SeededRun_WithReducedMotion_PlaysTheSame()
+    {
+        // Calmer camera, fewer particles and no pulses are looks only: the run itself must not move.
+        using var f = new RunFixture();
+        f.Host.Scene.Rendering.ReduceMotion = true;
+        var level = f.Manager.levelCreator.currentLevel!;
+        Assert.Equal(Pinned.ToString("X16"), PlayOnce(f, level).ToString("X16"));
+    }
+
     private static ulong PlayOnce(RunFixture f, LevelDefiner level)
     {
         f.RebuildSeeded(level, Seed);

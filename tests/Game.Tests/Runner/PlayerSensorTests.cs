@@ -89,6 +89,8 @@ public sealed class PlayerSensorTests : IDisposable
     [InlineData("Bugs", HapticPreset.Failure)]
     [InlineData("Tripper", HapticPreset.HeavyImpact)]
     [InlineData("Fertilizer", HapticPreset.MediumImpact)]
+    [InlineData("SunPickup", HapticPreset.MediumImpact)]
+    [InlineData("WaterPickup", HapticPreset.MediumImpact)]
     public void Contact_PlaysItsHaptic(string tag, HapticPreset preset)
     {
         var played = _rig.Haptics.Played.Count;
@@ -97,17 +99,33 @@ public sealed class PlayerSensorTests : IDisposable
         Assert.Equal(preset, _rig.Haptics.Played[played]);
     }
 
-    [Fact]
-    public void WaterPickup_OwnerOnAnAncestorGivesItsValue()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void GaugePickup_OwnerOnAnAncestorFillsItsOwnGaugeOnly(bool sun)
     {
-        var root = _run.Host.Scene.CreateObject("WaterPickup");
-        var pickup = root.AddComponent<WaterPickup>();
-        pickup.waterValue = 17f;
-        var volume = _rig.Volume("WaterPickup", _run.Host.Scene.CreateObject("Body", root));
+        var root = _run.Host.Scene.CreateObject(sun ? "SunPickup" : "WaterPickup");
+        Func<bool> pickedUp;
+        if (sun)
+        {
+            var pickup = root.AddComponent<SunPickup>();
+            pickup.sunValue = 17f;
+            pickedUp = () => pickup.pickedUp;
+        }
+        else
+        {
+            var pickup = root.AddComponent<WaterPickup>();
+            pickup.waterValue = 17f;
+            pickedUp = () => pickup.pickedUp;
+        }
+
+        var volume = _rig.Volume(root.Name, _run.Host.Scene.CreateObject("Body", root));
         _run.Player.treeWaterLevel = 10f;
+        _run.Player.treeSunLevel = 10f;
         _rig.Enter(volume);
-        Assert.Equal(27f, _run.Player.treeWaterLevel, 3);
-        Assert.True(pickup.pickedUp);
+        Assert.Equal(sun ? 27f : 10f, _run.Player.treeSunLevel, 3);
+        Assert.Equal(sun ? 10f : 27f, _run.Player.treeWaterLevel, 3);
+        Assert.True(pickedUp());
     }
 
     [Fact]
@@ -227,21 +245,83 @@ public sealed class PlayerSensorTests : IDisposable
         Assert.Equal(1f, hud.waterIcon.LocalScale.X, 3);
     }
 
+    [Fact]
+    public void Tutorial_UnderReducedMotion_TheGaugeShowsWithoutAPulse()
+    {
+        _run.Host.Scene.Rendering.ReduceMotion = true;
+        _run.Manager.currentLevel = 0;
+        var hud = UIManager.instance!.uIInGameCanvas!;
+        hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
+        hud.gaugeWaterObject.SetActive(false);
+        hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
+        hud.tutorialGrowthObject = _run.Host.Scene.CreateObject("TutorialGrowth");
+        hud.tutorialGrowthObject.SetActive(false);
+        var water = _rig.Volume("Water");
+
+        _rig.Enter(water);
+        _run.Host.AdvanceSeconds(0.3f);
+        _rig.Leave(water);
+        Assert.True(hud.gaugeWaterObject.ActiveSelf);
+        Assert.True(hud.tutorialGrowthObject.ActiveSelf);
+        Assert.False(_run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
+        Assert.False(_run.Host.Scene.Tweens.IsTweening(hud.tutorialGrowthObject));
+        Assert.Equal(1f, hud.waterIcon.LocalScale.X);
+    }
+
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void Tutorial_WaterPickupRevealsOnlyAHiddenGauge(bool gaugeShown, bool expectPulse)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tutorial_AreaShowsAndPulsesItsOwnGaugeOnly(bool sun)
     {
         _run.Manager.currentLevel = 0;
         var hud = UIManager.instance!.uIInGameCanvas!;
         hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
-        hud.gaugeWaterObject.SetActive(gaugeShown);
+        hud.gaugeWaterObject.SetActive(false);
         hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
-        var root = _run.Host.Scene.CreateObject("WaterPickup");
-        root.AddComponent<WaterPickup>();
-        _rig.Enter(_rig.Volume("WaterPickup", root));
-        Assert.True(hud.gaugeWaterObject.ActiveSelf);
-        Assert.Equal(expectPulse, _run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
+        hud.gaugeSunObject = _run.Host.Scene.CreateObject("GaugeSun");
+        hud.gaugeSunObject.SetActive(false);
+        hud.sunIcon = _run.Host.Scene.CreateObject("SunIcon");
+
+        _rig.Enter(_rig.Volume(sun ? "Sun" : "Water"));
+        Assert.Equal(sun, hud.gaugeSunObject.ActiveSelf);
+        Assert.Equal(sun, _run.Host.Scene.Tweens.IsTweening(hud.sunIcon));
+        Assert.Equal(!sun, hud.gaugeWaterObject.ActiveSelf);
+        Assert.Equal(!sun, _run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void Tutorial_GaugePickupRevealsOnlyItsOwnHiddenGauge(bool sun, bool gaugeShown, bool expectPulse)
+    {
+        _run.Manager.currentLevel = 0;
+        var hud = UIManager.instance!.uIInGameCanvas!;
+        hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
+        hud.gaugeWaterObject.SetActive(!sun && gaugeShown);
+        hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
+        hud.gaugeSunObject = _run.Host.Scene.CreateObject("GaugeSun");
+        hud.gaugeSunObject.SetActive(sun && gaugeShown);
+        hud.sunIcon = _run.Host.Scene.CreateObject("SunIcon");
+        var root = _run.Host.Scene.CreateObject(sun ? "SunPickup" : "WaterPickup");
+        if (sun)
+        {
+            root.AddComponent<SunPickup>();
+        }
+        else
+        {
+            root.AddComponent<WaterPickup>();
+        }
+
+        _rig.Enter(_rig.Volume(root.Name, root));
+        var (own, ownIcon, other, otherIcon) = sun
+            ? (hud.gaugeSunObject, hud.sunIcon, hud.gaugeWaterObject, hud.waterIcon)
+            : (hud.gaugeWaterObject, hud.waterIcon, hud.gaugeSunObject, hud.sunIcon);
+        Assert.True(own.ActiveSelf);
+        Assert.Equal(expectPulse, _run.Host.Scene.Tweens.IsTweening(ownIcon));
+        Assert.False(other.ActiveSelf);
+        Assert.False(_run.Host.Scene.Tweens.IsTweening(otherIcon));
     }
 
     [Fact]

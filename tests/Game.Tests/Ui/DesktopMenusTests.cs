@@ -171,4 +171,18 @@ public sealed class DesktopMenusTests : IDisposable
         Assert.Equal(!vibrate, _run.Manager.vibrateOff);
         Assert.Equal(!vibrate, _run.Host.Services.Save.LoadBool(Game.Flow.SaveKeys.VibrateOff));
     }
+
+    [Fact]
+    public void ReduceMotionRow_TakesEffectAtOnceAndIsKept()
+    {
+        var s = _run.Host.Services.Settings;
+        Assert.False(_run.Host.Scene.Rendering.ReduceMotion);
+        Settings.StepRow(8, 1);
+        Assert.True(s.ReduceMotion);
+        Assert.True(_run.Host.Scene.Rendering.ReduceMotion);
+        Assert.Equal("On", Settings.ValueText(8));
+        Settings.StepRow(8, -1);
+        Assert.False(s.ReduceMotion);
+        Assert.False(_run.Host.Scene.Rendering.ReduceMotion);
+    }
 }

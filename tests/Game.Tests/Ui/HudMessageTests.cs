@@ -114,4 +114,26 @@ public sealed class HudMessageTests : IDisposable
         Assert.Equal(0f, ScaleOf(Top));
         Assert.Equal("Infected!\n2s", Top.Text);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void FlashingMessage_ThrobsOnlyWithFullMotion(bool reduce, bool throbs)
+    {
+        _f.Host.Scene.Rendering.ReduceMotion = reduce;
+        _f.Hud.DisplayMessage(Top, "Perfect!", Red, 3f, true, false);
+        _f.Host.AdvanceSeconds(0.6f);
+        var smallest = 1f;
+        var largest = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            _f.Host.Frame();
+            smallest = MathF.Min(smallest, ScaleOf(Top));
+            largest = MathF.Max(largest, ScaleOf(Top));
+        }
+
+        Assert.Equal(throbs, smallest < 0.95f);
+        Assert.Equal(1f, largest, 2);
+        Assert.True(Top.Enabled);
+    }
 }

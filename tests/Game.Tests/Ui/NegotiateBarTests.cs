@@ -154,6 +154,29 @@ public sealed class NegotiateBarTests : IDisposable
         Assert.Equal(650f, _bar.IndicatorSpeed);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Press_ReArmsAfterThePulseWhetherOrNotMotionIsReduced(bool reduce)
+    {
+        _f.Host.Scene.Rendering.ReduceMotion = reduce;
+        PutIndicatorAt(FreeSpot());
+        _bar.CheckCollision();
+        var smallest = 1f;
+        for (var t = 0f; t < 0.7f; t += 1f / 60f)
+        {
+            _f.Host.Frame();
+            smallest = MathF.Min(smallest, _bar.negotiateButton!.LocalScale.X);
+            Assert.False(_bar.Ready);
+        }
+
+        // The button throbs only with full motion; either way the bar takes presses again at the same moment.
+        Assert.Equal(reduce, smallest > 0.999f);
+        _f.Host.AdvanceSeconds(0.15f);
+        Assert.True(_bar.Ready);
+        Assert.Equal(1f, _bar.negotiateButton!.LocalScale.X, 3);
+    }
+
     [Fact]
     public void SecondPressWithinThePulse_CountsOnce()
     {

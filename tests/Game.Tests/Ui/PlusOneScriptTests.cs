@@ -42,6 +42,27 @@ public sealed class PlusOneScriptTests : IDisposable
         return _current;
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Pop_BouncesOnlyWithFullMotion_AndEndsAtFullSizeOnTime(bool reduce, bool bounces)
+    {
+        _host.Scene.Rendering.ReduceMotion = reduce;
+        var label = NewLabel();
+        var obj = label.SceneObject;
+        var previous = obj.LocalScale.X;
+        var shrank = false;
+        for (var i = 0; i < 15; i++)
+        {
+            _host.Frame();
+            shrank |= obj.LocalScale.X < previous - 1e-3f;
+            previous = obj.LocalScale.X;
+        }
+
+        Assert.Equal(bounces, shrank);
+        Assert.Equal(1f, obj.LocalScale.X, 3);
+    }
+
     [Fact]
     public void GainsWithinCollectTime_AddUpInOneLabel_ThenANewOneStarts()
     {

@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using OrchardDash.Desktop;
+using OrchardDash.Desktop.Audio;
+using OrchardDash.Engine.Hosting;
+using OrchardDash.Engine.Scenes;
+using OrchardDash.Engine.Services;
+
+namespace OrchardDash;
+
+/// <summary>
+/// The desktop back end's parts for a windowed run. Only this type names desktop types, and the program reaches
+/// it only on the windowed path, so a headless run loads neither the desktop assembly nor the window library.
+/// </summary>
+public sealed class WindowedBackEnd
+{
+    private readonly SoundBank _sounds;
+    private readonly DesktopApplication _app;
+
+    private WindowedBackEnd()
+    {
+        _sounds = new SoundBank();
+        _app = new DesktopApplication();
+        Haptics = new DesktopHaptics(_sounds);
+        Sounds = new DesktopSounds(_sounds);
+    }
+
+    public IApplicationServices App => _app;
+
+    public IHaptics Haptics { get; }
+
+    public ISoundService Sounds { get; }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static WindowedBackEnd Create() => new();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public int Run(Scene scene, HostOptions options) => new DesktopHost(scene, options, _app, _sounds).Run();
+}
