@@ -67,10 +67,8 @@ public sealed partial class DesktopHost
         }
 
         SceneRenderer? renderer = null;
-        BatchRing? batches = null;
         try
         {
-            batches = new BatchRing();
             _sounds.Open();
             ApplySettings();
             renderer = new SceneRenderer(Fonts);
@@ -85,7 +83,6 @@ public sealed partial class DesktopHost
         {
             renderer?.Dispose();
             (Fonts as IDisposable)?.Dispose();
-            batches?.Dispose();
             _sounds.Dispose();
             Raylib.CloseWindow();
         }
