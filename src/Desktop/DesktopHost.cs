@@ -29,7 +29,7 @@ public sealed partial class DesktopHost
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
-    private (int Drawn, int Casters, int Culled) _lastCounts;
+    private (int Drawn, int Casters, int Culled, int Draws, int CasterDraws) _lastCounts;
     private bool _failed;
     private float _appliedVolume = -1f;
     private int _pictures;
@@ -218,6 +218,6 @@ public sealed partial class DesktopHost
         // The graph's window too: the end of a run (the end platform, when a level was played out) on its own.
         Console.Out.WriteLine(string.Create(culture, $"over the last {_stats.Count} frames: p50 {_stats.Percentile(0.5f):0.00} ms, p95 {_stats.Percentile(0.95f):0.00} ms, p99 {_stats.Percentile(0.99f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms"));
         Console.Out.WriteLine($"renderer: {RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")}");
-        Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn, {_lastCounts.Casters} shadow casters, {_lastCounts.Culled} culled"));
+        Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn in {_lastCounts.Draws} draws, {_lastCounts.Casters} shadow casters in {_lastCounts.CasterDraws} draws, {_lastCounts.Culled} culled"));
     }
 }

@@ -30,18 +30,6 @@ internal sealed unsafe class GpuMesh
     /// <summary>False for meshes that cannot be drawn (no triangles, too many vertices, bad indices).</summary>
     public bool Drawable;
 
-    public void Draw()
-    {
-        if (!Drawable || Vao == 0)
-        {
-            return;
-        }
-
-        Rlgl.EnableVertexArray(Vao);
-        Rlgl.DrawVertexArrayElements(0, IndexCount, null);
-        Rlgl.DisableVertexArray();
-    }
-
     public void Release()
     {
         if (Vao != 0)

@@ -18,6 +18,13 @@ public sealed partial class SceneRenderer
     private FPSCounter? _frameCounter;
     private Frustum _lightVolume;
     private MeshRenderer? _cloudLayer;
+    private readonly InstanceBatcher<BatchKey> _casterBatches = new();
+    private readonly InstanceBatcher<BatchKey> _opaqueBatches = new();
+    private readonly InstanceBatcher<BatchKey> _transparentBatches = new();
+    private readonly InstanceBuffer _instances = new();
+    private int _casterBase;
+    private int _opaqueBase;
+    private int _transparentBase;
 
     /// <summary>Walks the active objects once and sorts what they carry by kind.</summary>
     private void Collect(Scene scene)
@@ -157,6 +164,55 @@ public sealed partial class SceneRenderer
 
         DrawItemOrder.SortOpaque(_opaque);
         DrawItemOrder.SortTransparent(_transparent);
-        LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled);
+        Batch();
+        LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled, _opaqueBatches.Batches.Length + _transparentBatches.Batches.Length, _casterBatches.Batches.Length);
+    }
+
+    /// <summary>
+    /// Folds each pass's draws of one mesh with the same settings into one instanced draw (the hanging leaves,
+    /// the fallen ones, coins and fruit are hundreds of copies of a handful of meshes), and writes every
+    /// instance to the GPU in one go before the first pass.
+    /// </summary>
+    private void Batch()
+    {
+        _casterBatches.Clear();
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            var item = _casters[i];
+            var tree = item.Kind == ShaderKind.Tree;
+            var key = new BatchKey(item.Mesh, tree ? ShaderKind.Tree : ShaderKind.Lit, null, Vector2.Zero, Vector2.Zero, false, tree ? item.Material.GetFloat("_T", 1f) : 0f);
+            _casterBatches.Add(key, new InstanceData(item.Model, Vector4.One, SwayOf(item)), i);
+        }
+
+        AddBatches(_opaqueBatches, _opaque, merge: true);
+        AddBatches(_transparentBatches, _transparent, merge: false);
+        _casterBatches.Finish();
+        _instances.Begin(_casterBatches.Instances.Length + _opaqueBatches.Instances.Length + _transparentBatches.Instances.Length);
+        _casterBase = _instances.Append(_casterBatches.Instances);
+        _opaqueBase = _instances.Append(_opaqueBatches.Instances);
+        _transparentBase = _instances.Append(_transparentBatches.Instances);
+    }
+
+    private static void AddBatches(InstanceBatcher<BatchKey> batches, List<DrawItem> items, bool merge)
+    {
+        batches.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var material = item.Material;
+            var textured = material.MainTexture != null && material.MainTexture != TextureNames.White;
+            var key = new BatchKey(
+                item.Mesh,
+                item.Kind,
+                textured ? material.MainTexture : null,
+                material.MainTextureOffset,
+                material.MainTextureScale,
+                item.Renderer.ReceiveShadows,
+                item.Kind == ShaderKind.Tree ? material.GetFloat("_T", 1f) : 0f);
+            var color = material.Color;
+            batches.Add(key, new InstanceData(item.Model, new Vector4(color.R, color.G, color.B, color.A), SwayOf(item)), i, merge);
+        }
+
+        batches.Finish();
     }
 }

@@ -33,9 +33,11 @@ public sealed partial class SceneRenderer
         _shadow.Begin();
         var time = scene.Clock.Time;
         ShaderProgram? current = null;
-        for (var i = 0; i < _casters.Count; i++)
+        var batches = _casterBatches.Batches;
+        for (var i = 0; i < batches.Length; i++)
         {
-            var item = _casters[i];
+            var batch = batches[i];
+            var item = _casters[batch.FirstItem];
             var program = item.Kind == ShaderKind.Tree && _shaders.DepthCutout != null ? _shaders.DepthCutout : _shaders.Depth;
             if (program != current)
             {
@@ -45,10 +47,8 @@ public sealed partial class SceneRenderer
                 ShaderProgram.Set(program.Time, time);
             }
 
-            ShaderProgram.Set(program.MatModel, item.Model);
-            ShaderProgram.Set(program.Sway, SwayOf(item));
             ShaderProgram.Set(program.Growth, item.Kind == ShaderKind.Tree ? item.Material.GetFloat("_T", 1f) : 2f);
-            item.Mesh.Draw();
+            _instances.Draw(item.Mesh, _casterBase + batch.Start, batch.Count);
         }
 
         Rlgl.DisableShader();
@@ -109,9 +109,10 @@ public sealed partial class SceneRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         _current = null;
-        for (var i = 0; i < _opaque.Count; i++)
+        var batches = _opaqueBatches.Batches;
+        for (var i = 0; i < batches.Length; i++)
         {
-            DrawItem(_opaque[i], view, shadows);
+            DrawBatch(_opaque[batches[i].FirstItem], _opaqueBase, batches[i], view, shadows);
         }
 
         Rlgl.EnableColorBlend();
@@ -125,9 +126,10 @@ public sealed partial class SceneRenderer
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++)
+            var batches = _transparentBatches.Batches;
+            for (var i = 0; i < batches.Length; i++)
             {
-                DrawItem(_transparent[i], view, shadows);
+                DrawBatch(_transparent[batches[i].FirstItem], _transparentBase, batches[i], view, shadows);
             }
 
             Rlgl.EnableDepthMask();
@@ -137,7 +139,8 @@ public sealed partial class SceneRenderer
         Rlgl.DisableShader();
     }
 
-    private void DrawItem(in DrawItem item, in FrameView view, bool shadows)
+    /// <summary>Draws a batch with the settings of its first item, which every instance in it shares.</summary>
+    private void DrawBatch(in DrawItem item, int passBase, InstanceBatch batch, in FrameView view, bool shadows)
     {
         var program = _shaders.ProgramFor(item.Kind);
         if (program == null)
@@ -157,11 +160,8 @@ public sealed partial class SceneRenderer
         }
 
         var material = item.Material;
-        ShaderProgram.Set(program.MatModel, item.Model);
-        ShaderProgram.Set(program.ColDiffuse, material.Color);
         ShaderProgram.Set(program.UvOffset, material.MainTextureOffset);
         ShaderProgram.Set(program.UvScale, material.MainTextureScale);
-        ShaderProgram.Set(program.Sway, SwayOf(item));
         if (item.Kind == ShaderKind.Tree)
         {
             ShaderProgram.Set(program.Growth, material.GetFloat("_T", 1f));
@@ -175,7 +175,8 @@ public sealed partial class SceneRenderer
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_textures.Get(material.MainTexture).Id);
         }
-        item.Mesh.Draw();
+
+        _instances.Draw(item.Mesh, passBase + batch.Start, batch.Count);
     }
 
     private void SetFrameUniforms(ShaderProgram program, in FrameView view, bool shadows)

@@ -47,8 +47,8 @@ public sealed partial class SceneRenderer : IDisposable
 
     public bool HasView => _hasView;
 
-    /// <summary>Meshes drawn, shadow casters drawn and meshes culled in the last frame.</summary>
-    public (int Drawn, int Casters, int Culled) LastCounts { get; private set; }
+    /// <summary>Meshes drawn, shadow casters drawn and meshes culled in the last frame, and the draw calls the first two took.</summary>
+    public (int Drawn, int Casters, int Culled, int Draws, int CasterDraws) LastCounts { get; private set; }
 
     /// <summary>Meshes currently held on the GPU.</summary>
     public int GpuMeshCount => _meshes.Count;
@@ -131,6 +131,7 @@ public sealed partial class SceneRenderer : IDisposable
     {
         _meshes.Clear();
         _shadow.Release();
+        _instances.Release();
         _shaders.Unload();
         _textures.Unload();
         if (_skyArray != 0)

@@ -14,12 +14,9 @@ internal sealed unsafe class ShaderProgram
     {
         Shader = shader;
         Name = name;
-        MatModel = Location("matModel");
         MatViewProj = Location("matViewProj");
         MatLight = Location("matLight");
-        Sway = Location("sway");
         Time = Location("time");
-        ColDiffuse = Location("colDiffuse");
         Texture0 = Location("texture0");
         Textured = Location("textured");
         UvOffset = Location("uvOffset");
@@ -59,17 +56,11 @@ internal sealed unsafe class ShaderProgram
     /// <summary>The frame whose shared uniforms were last set on this program.</summary>
     public long FrameStamp { get; set; } = -1;
 
-    public int MatModel { get; }
-
     public int MatViewProj { get; }
 
     public int MatLight { get; }
 
-    public int Sway { get; }
-
     public int Time { get; }
-
-    public int ColDiffuse { get; }
 
     public int Texture0 { get; }
 

@@ -13,10 +13,16 @@ internal static partial class ShaderSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
-        uniform mat4 matModel;
+        // Per instance: the placement's columns, the material colour and the sway, so copies of one mesh
+        // are drawn in one call. Sway x: fixed angle, y: wind amplitude (radians); both 0 for rigid meshes.
+        layout(location = 8) in vec4 instanceModel0;
+        layout(location = 9) in vec4 instanceModel1;
+        layout(location = 10) in vec4 instanceModel2;
+        layout(location = 11) in vec4 instanceModel3;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceSway;
+
         uniform mat4 matViewProj;
-        // x: fixed angle, y: wind amplitude (radians); both 0 for rigid meshes.
-        uniform vec2 sway;
         uniform float time;
 
         out vec3 fragWorld;
@@ -25,6 +31,8 @@ internal static partial class ShaderSources
 
         void main()
         {
+            mat4 matModel = mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3);
+            vec2 sway = instanceSway.xy;
             vec3 p = vertexPosition;
             if (sway.x != 0.0 || sway.y != 0.0)
             {
@@ -39,7 +47,7 @@ internal static partial class ShaderSources
             vec4 world = matModel * vec4(p, 1.0);
             fragWorld = world.xyz;
             fragUv = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * instanceColor;
             gl_Position = matViewProj * world;
         }
         """;
@@ -69,14 +77,14 @@ internal static partial class ShaderSources
 
     /// <summary>
     /// What every coloured surface stage reads from the vertex stage and the material, and its albedo: the
-    /// material colour times the vertex colour, times the texture where there is one.
+    /// material colour times the vertex colour (multiplied per instance in the vertex stage), times the
+    /// texture where there is one.
     /// </summary>
     public const string Surface = """
         in vec3 fragWorld;
         in vec2 fragUv;
         in vec4 fragColor;
 
-        uniform vec4 colDiffuse;
         uniform sampler2D texture0;
         // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
         uniform float textured;
@@ -86,7 +94,7 @@ internal static partial class ShaderSources
 
         vec4 surfaceAlbedo()
         {
-            vec4 albedo = colDiffuse * fragColor;
+            vec4 albedo = fragColor;
             if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
             return albedo;
         }

@@ -88,7 +88,9 @@ internal static class UiShaderSources
             vec4 tint = fragColor * colDiffuse;
             vec4 top = shapeAt(p, tint);
             vec4 result = top;
-            if (shadowColor.a > 0.0)
+            // Where the picture itself is opaque its shadow cannot show: the gauges and panels are most of
+            // the screen, and this spares their insides a second shape.
+            if (shadowColor.a > 0.0 && top.a < 1.0)
             {
                 vec4 below = shapeAt(p - shadowOffset, vec4(1.0));
                 float sa = below.a * shadowColor.a;

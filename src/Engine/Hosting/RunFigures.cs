@@ -10,6 +10,8 @@ public sealed class RunFigures
 {
     private long _allocatedAtWarm = -1;
     private long _allocatedAtEnd;
+    private double _cpuAtWarm = -1;
+    private double _cpuAtEnd;
 
     public RunTimes Frames { get; } = new();
 
@@ -24,6 +26,12 @@ public sealed class RunFigures
 
     /// <summary>Bytes the main thread allocated since the first build was done.</summary>
     public long AllocatedAfterWarm => _allocatedAtWarm < 0 ? 0 : _allocatedAtEnd - _allocatedAtWarm;
+
+    /// <summary>
+    /// Milliseconds of the main thread's own processor time per frame since the first build was done (the
+    /// frame's work and its waits for the renderer, not other processes); negative where unknown.
+    /// </summary>
+    public double MainThreadMillisecondsPerFrame => _cpuAtWarm < 0 || FramesAfterWarm == 0 ? -1 : (_cpuAtEnd - _cpuAtWarm) * 1000.0 / FramesAfterWarm;
 
     /// <summary>Call once per frame, after its work: <paramref name="warm"/> says whether the first build is done.</summary>
     public void EndFrame(float workMilliseconds, bool warm)
@@ -40,6 +48,8 @@ public sealed class RunFigures
             {
                 _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
                 _allocatedAtEnd = _allocatedAtWarm;
+                _cpuAtWarm = ThreadClock.Seconds();
+                _cpuAtEnd = _cpuAtWarm;
                 WarmSeconds = SinceStart();
             }
 
@@ -48,6 +58,7 @@ public sealed class RunFigures
 
         FramesAfterWarm++;
         _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        _cpuAtEnd = ThreadClock.Seconds();
     }
 
     /// <summary>The exit report's lines, with <paramref name="what"/> naming the frame time measured.</summary>
@@ -58,6 +69,10 @@ public sealed class RunFigures
         if (FramesAfterWarm > 0)
         {
             yield return string.Create(culture, $"allocated {AllocatedAfterWarm} bytes on the main thread over {FramesAfterWarm} frames after {(warmIsFirstBuild ? "the first build" : "the first two seconds")}");
+            if (MainThreadMillisecondsPerFrame >= 0)
+            {
+                yield return string.Create(culture, $"main thread processor time after {(warmIsFirstBuild ? "the first build" : "the first two seconds")}: {MainThreadMillisecondsPerFrame:0.000} ms a frame");
+            }
         }
     }
 

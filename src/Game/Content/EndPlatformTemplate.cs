@@ -67,6 +67,9 @@ public static class EndPlatformTemplate
             // The field's top stands a little above the road, so the road's last stretch under it does not show through.
             var field = Part(scene, root, "Field", Primitives.Box(new Vector3(16f, 1f, 22f)), grass, new Vector3(0f, -0.48f, 10f));
             field.Tag = ContactTags.Ground;
+
+            // Ground casts nothing anything could receive; the fences, the truck and the tree still shade it.
+            field.GetComponent<MeshRenderer>()!.CastShadows = false;
             field.AddComponent<BoxCollider>().Size = new Vector3(16f, 1f, 22f);
             for (var i = 0; i < 8; i++)
             {

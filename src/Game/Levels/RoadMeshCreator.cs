@@ -72,6 +72,9 @@ public sealed class RoadMeshCreator : Component
         Build(path, top.Mesh!, side.Mesh!, under.Mesh!);
         foreach (var renderer in new[] { top, side, under })
         {
+            // The road is the ground: its shadow would land only on itself and the open sky below, and it
+            // covered most of the shadow map.
+            renderer.CastShadows = false;
             var obj = renderer.SceneObject;
             obj.Tag = ContactTags.Ground;
             obj.IsStatic = true;

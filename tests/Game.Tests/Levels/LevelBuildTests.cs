@@ -1,3 +1,4 @@
+using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Services;
 using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
@@ -87,6 +88,27 @@ public sealed class LevelBuildTests : IDisposable
         // The end platform stands five units before the end of the track.
         var path = creator.pathCreator!.path;
         Assert.Equal(path.Length - 5f, path.GetClosestDistanceAlongPath(manager.endPlatform!.SceneObject.Position), 0.5f);
+    }
+
+    [Fact]
+    public void Ground_CastsNoShadow_WhileWhatStandsOnItDoes()
+    {
+        var manager = new GameHost(_host, 1).Manager;
+        var renderers = new List<MeshRenderer>();
+        foreach (var root in _host.Scene.Roots)
+        {
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+        }
+
+        // Road and field take most of the shadow map and could shade nothing but themselves.
+        var ground = renderers.Where(r => r.SceneObject.Tag == "Ground").ToList();
+        Assert.Equal(["Field", "TrackMesh", "TrackMeshSide", "TrackMeshUnder"], ground.Select(r => r.SceneObject.Name).Order());
+        Assert.All(ground, r => Assert.False(r.CastShadows, r.SceneObject.Name));
+        Assert.All(ground, r => Assert.True(r.ReceiveShadows, r.SceneObject.Name));
+
+        var platform = manager.endPlatform!.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        Assert.Contains(platform, r => r.SceneObject.Name == "PostL" && r.CastShadows);
+        Assert.True(manager.playerScript!.SceneObject.GetComponentsInChildren<MeshRenderer>().All(r => r.CastShadows));
     }
 
     [Fact]
