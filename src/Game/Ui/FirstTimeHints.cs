@@ -28,10 +28,15 @@ public sealed class FirstTimeHints : Component
     /// <summary>How far ahead along the track an item brings up its hint, in metres.</summary>
     public float lookAhead = 32f;
 
-    /// <summary>Where the card sits during a run, and at the end of a level where the panels take the top.</summary>
+    /// <summary>Where the card sits during a run.</summary>
     public Vector2 runAnchor = new(0.5f, 0.78f);
 
-    public Vector2 endAnchor = new(0.5f, 0.36f);
+    /// <summary>
+    /// At the end of a level on a narrow screen the farmer, the tree and the truck fill the lower half and the
+    /// bar the middle, so the card takes the heading's place for its few seconds: over "Level Complete!", below
+    /// the coin counter and above the exchange rate.
+    /// </summary>
+    public Vector2 endAnchor = new(0.5f, 0.836f);
 
     /// <summary>
     /// On a wide screen the end's hint goes beside the negotiate bar instead, off the farmer and the tree: its
