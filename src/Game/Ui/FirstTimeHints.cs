@@ -36,7 +36,7 @@ public sealed class FirstTimeHints : Component
     /// bar the middle, so the card takes the heading's place for its few seconds: over "Level Complete!", below
     /// the coin counter and above the exchange rate.
     /// </summary>
-    public Vector2 endAnchor = new(0.5f, 0.836f);
+    public Vector2 endAnchor = new(0.5f, 0.842f);
 
     /// <summary>
     /// On a wide screen the end's hint goes beside the negotiate bar instead, off the farmer and the tree: its
