@@ -271,6 +271,22 @@ public sealed class FirstTimeHintsTests
     }
 
     [Fact]
+    public void TheNegotiateHint_GoesWithTheBar_WhenTheMoneyIsCollected()
+    {
+        var game = new GameHost(level: 3);
+        var hints = Hints(game);
+        StartRun(game);
+        var hud = game.Host.Scene.GetSingleton<UIManager>()!.uIInGameCanvas!;
+        hud.ActivateNegotiateBar();
+        Assert.Equal(HintKind.Negotiate, hints.showing);
+
+        hud.CollectMoneyButton();
+        Assert.Null(hints.showing);
+        Assert.False(hints.card!.ActiveSelf);
+        game.Host.Scene.Clear();
+    }
+
+    [Fact]
     public void EveryHintText_IsInEveryLanguage()
     {
         foreach (var code in new[] { "en", "de" })
