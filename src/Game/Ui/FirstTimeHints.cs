@@ -198,19 +198,30 @@ public sealed class FirstTimeHints : Component
         }
     }
 
-    /// <summary>Offers the hint of the first item ahead, within <see cref="lookAhead"/>, whose hint is new; called each frame of a run.</summary>
+    /// <summary>
+    /// Offers the hint of the nearest item ahead, within <see cref="lookAhead"/>, whose hint is new; called each
+    /// frame of a run. Nearest, not first listed: the list is in the build's order, not the track's, and a
+    /// farther item's hint could take the card while a plank just ahead went by unexplained.
+    /// </summary>
     public void LookAhead(IReadOnlyList<PlacedItem> items, float along)
     {
+        HintKind? nearest = null;
+        var nearestAhead = float.MaxValue;
         for (var i = 0; i < items.Count; i++)
         {
             var ahead = items[i].distance - along;
-            if (ahead < 0f || ahead > lookAhead || KindOf(items[i].kind) is not { } kind || HasSeen(kind))
+            if (ahead < 0f || ahead > lookAhead || ahead >= nearestAhead || KindOf(items[i].kind) is not { } kind || HasSeen(kind))
             {
                 continue;
             }
 
-            Offer(kind);
-            return;
+            nearest = kind;
+            nearestAhead = ahead;
+        }
+
+        if (nearest is { } next)
+        {
+            Offer(next);
         }
     }
 

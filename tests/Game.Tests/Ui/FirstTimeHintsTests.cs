@@ -162,6 +162,38 @@ public sealed class FirstTimeHintsTests
         game.Host.Scene.Clear();
     }
 
+    public static TheoryData<PrefabType[], float[], float, HintKind?> AheadCases => new()
+    {
+        // Listed out of order: the nearer plank comes first.
+        { [PrefabType.BugsObstacle, PrefabType.PlankObstacle], [30f, 10f], 0f, HintKind.Plank },
+        { [PrefabType.PlankObstacle, PrefabType.BugsObstacle], [10f, 30f], 0f, HintKind.Plank },
+
+        // Passed items and items beyond the look-ahead bring up nothing.
+        { [PrefabType.PlankObstacle, PrefabType.BugsObstacle], [10f, 60f], 15f, null },
+
+        // Items that need no hint are skipped for the next that does.
+        { [PrefabType.CoinPickup, PrefabType.SawObstacle], [5f, 20f], 0f, HintKind.Saw },
+    };
+
+    [Theory]
+    [MemberData(nameof(AheadCases))]
+    public void LookAhead_OffersTheNearestNewHintAhead(PrefabType[] kinds, float[] distances, float along, HintKind? shown)
+    {
+        var game = new GameHost(level: 2);
+        var hints = Hints(game);
+        StartRun(game);
+        var items = new List<PlacedItem>();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            items.Add(new PlacedItem(i, new TrackItem(i, kinds[i], default, 0f, 0f), game.Host.Scene.CreateObject("Item"), distances[i]));
+        }
+
+        hints.lookAhead = 32f;
+        hints.LookAhead(items, along);
+        Assert.Equal(shown, hints.showing);
+        game.Host.Scene.Clear();
+    }
+
     [Fact]
     public void ARun_PlaysTheSameWithHintsAsWithoutThem()
     {
