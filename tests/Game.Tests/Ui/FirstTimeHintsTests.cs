@@ -4,8 +4,8 @@ using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Ui;
 using OrchardDash.Game.Diagnostics;
 using OrchardDash.Game.Flow;
-using OrchardDash.Game.Tests.Autoplay;
 using OrchardDash.Game.Levels;
+using OrchardDash.Game.Tests.Autoplay;
 using OrchardDash.Game.Ui;
 using OrchardDash.Testing;
 
