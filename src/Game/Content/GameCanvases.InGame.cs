@@ -224,7 +224,8 @@ public static partial class GameCanvases
         hud.tapObject = tap;
         tap.SetActive(false);
 
-        Rect(scene, canvas, "Shake", new Vector2(0.5f, 0.16f), new Vector2(860f, 170f), out var shake);
+        // Low on the grass: the harvest view puts the planting hole's rim just above the lower sixth.
+        Rect(scene, canvas, "Shake", new Vector2(0.5f, 0.095f), new Vector2(860f, 170f), out var shake);
         Icon(scene, shake, "Hand", SpriteNames.Hand, new Vector2(0.1f, 0.5f), 140f);
         Prompt(Text(scene, shake, "Label", "Tilt to shake!", 92f, new Vector2(0.585f, 0.5f), new Vector2(680f, 150f), Accent), "Tilt to shake!", "Press S to shake!", "Press S to shake!", "Press Y to shake!");
         hud.shakeObject = shake;
@@ -303,7 +304,7 @@ public static partial class GameCanvases
 
         // Below the heading and hidden with it, so the rate never lingers into the next run. Drawn at 0.7 of
         // its size: the negotiate bar's pulse runs between 0.7 and 0.55 and ends at 0.7.
-        var rate = Pill(scene, complete, "FruitExchangeRate", new Vector2(0.5f, 0f), Centre, new Vector2(0f, -100f), new Vector2(600f, 150f), Panel);
+        var rate = Pill(scene, complete, "FruitExchangeRate", new Vector2(0.5f, 0f), Centre, new Vector2(0f, -92f), new Vector2(600f, 150f), Panel);
         rate.SceneObject.LocalScale = new Vector3(0.7f, 0.7f, 1f);
         hud.fruitExchangeRateIcon = Icon(scene, rate.SceneObject, "FruitIcon", SpriteNames.Apple, new Vector2(0.14f, 0.5f), 110f);
         Plain(Text(scene, rate.SceneObject, "Equals", "=", 90f, new Vector2(0.32f, 0.5f), new Vector2(90f, 110f)));
@@ -311,7 +312,7 @@ public static partial class GameCanvases
         Icon(scene, rate.SceneObject, "Coin", SpriteNames.Coin, new Vector2(0.85f, 0.5f), 100f);
         hud.fruitExchangeRateObject = rate.SceneObject;
 
-        var end = Pill(scene, canvas, "FruitAmountEnd", new Vector2(0.5f, 0.645f), new Vector2(330f, 120f), Panel);
+        var end = Pill(scene, canvas, "FruitAmountEnd", new Vector2(0.5f, 0.66f), new Vector2(330f, 120f), Panel);
         hud.fruitIconEnd = Icon(scene, end.SceneObject, "FruitIconEnd", SpriteNames.Apple, new Vector2(0.2f, 0.5f), 96f);
         hud.fruitAmountLabelEnd = Counter(scene, end.SceneObject, "FruitAmountLabelEnd");
         hud.fruitAmountObjectEnd = end.SceneObject;
@@ -375,7 +376,7 @@ public static partial class GameCanvases
         bar.upArrows = Arrows(scene, barObject, "UpArrows", SpriteNames.ArrowUp);
         bar.downArrows = Arrows(scene, barObject, "DownArrows", SpriteNames.ArrowDown);
 
-        bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 60f, new Vector2(0f, 88f), new Vector2(620f, 60f));
+        bar.outcomeLabel = LocalText(scene, barObject, "Outcome", string.Empty, 60f, new Vector2(0f, 90f), new Vector2(620f, 64f));
         bar.outcomeLabel.Enabled = false;
 
         var button = ButtonPill(scene, barObject, "NegotiateButton", "Negotiate", new Vector2(0.5f, -0.7f), new Vector2(520f, 140f), Accent, bar.CheckCollision, out var caption);

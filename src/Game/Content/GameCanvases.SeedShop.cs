@@ -68,7 +68,8 @@ public static partial class GameCanvases
             item.selectedImage = highlight;
 
             item.itemIcon = Icon(scene, obj, "ItemIcon", SpriteNames.Apple, new Vector2(0.5f, 0.6f), 170f);
-            item.itemName = Text(scene, obj, "ItemName", "Apple", 54f, new Vector2(0.5f, 0.15f), new Vector2(240f, 70f));
+            // Dark on the white card and on the orange of the chosen one alike: white letters vanished on white.
+            item.itemName = Plain(Text(scene, obj, "ItemName", "Apple", 54f, new Vector2(0.5f, 0.15f), new Vector2(240f, 70f)));
             var padlock = Icon(scene, obj, "LockIcon", SpriteNames.Lock, new Vector2(0.5f, 0.5f), 150f);
             item.lockIcon = padlock.SceneObject;
 

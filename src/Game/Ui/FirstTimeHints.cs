@@ -28,10 +28,15 @@ public sealed class FirstTimeHints : Component
     /// <summary>How far ahead along the track an item brings up its hint, in metres.</summary>
     public float lookAhead = 32f;
 
-    /// <summary>Where the card sits during a run, and at the end of a level where the panels take the top.</summary>
+    /// <summary>Where the card sits during a run.</summary>
     public Vector2 runAnchor = new(0.5f, 0.78f);
 
-    public Vector2 endAnchor = new(0.5f, 0.36f);
+    /// <summary>
+    /// At the end of a level on a narrow screen the farmer, the tree and the truck fill the lower half and the
+    /// bar the middle, so the card takes the heading's place for its few seconds: over "Level Complete!", below
+    /// the coin counter and above the exchange rate.
+    /// </summary>
+    public Vector2 endAnchor = new(0.5f, 0.842f);
 
     /// <summary>
     /// On a wide screen the end's hint goes beside the negotiate bar instead, off the farmer and the tree: its
@@ -193,19 +198,30 @@ public sealed class FirstTimeHints : Component
         }
     }
 
-    /// <summary>Offers the hint of the first item ahead, within <see cref="lookAhead"/>, whose hint is new; called each frame of a run.</summary>
+    /// <summary>
+    /// Offers the hint of the nearest item ahead, within <see cref="lookAhead"/>, whose hint is new; called each
+    /// frame of a run. Nearest, not first listed: the list is in the build's order, not the track's, and a
+    /// farther item's hint could take the card while a plank just ahead went by unexplained.
+    /// </summary>
     public void LookAhead(IReadOnlyList<PlacedItem> items, float along)
     {
+        HintKind? nearest = null;
+        var nearestAhead = float.MaxValue;
         for (var i = 0; i < items.Count; i++)
         {
             var ahead = items[i].distance - along;
-            if (ahead < 0f || ahead > lookAhead || KindOf(items[i].kind) is not { } kind || HasSeen(kind))
+            if (ahead < 0f || ahead > lookAhead || ahead >= nearestAhead || KindOf(items[i].kind) is not { } kind || HasSeen(kind))
             {
                 continue;
             }
 
-            Offer(kind);
-            return;
+            nearest = kind;
+            nearestAhead = ahead;
+        }
+
+        if (nearest is { } next)
+        {
+            Offer(next);
         }
     }
 

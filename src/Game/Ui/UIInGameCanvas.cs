@@ -259,6 +259,13 @@ public sealed partial class UIInGameCanvas : Component
         negotiateBar?.SetActive(false);
         levelCompleteText?.SetActive(false);
         fruitAmountObjectEnd?.SetActive(false);
+
+        // The bar's hint would otherwise linger over the coins' flight, explaining a bar that is gone.
+        if (hints is { showing: HintKind.Negotiate })
+        {
+            hints.Dismiss();
+        }
+
         Flow.GameManager.instance?.CollectMoneyButton();
     }
 

@@ -1,9 +1,11 @@
 using System.Numerics;
+using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Ui;
 using OrchardDash.Game.Diagnostics;
 using OrchardDash.Game.Flow;
 using OrchardDash.Game.Levels;
+using OrchardDash.Game.Tests.Autoplay;
 using OrchardDash.Game.Ui;
 using OrchardDash.Testing;
 
@@ -160,6 +162,38 @@ public sealed class FirstTimeHintsTests
         game.Host.Scene.Clear();
     }
 
+    public static TheoryData<PrefabType[], float[], float, HintKind?> AheadCases => new()
+    {
+        // Listed out of order: the nearer plank comes first.
+        { [PrefabType.BugsObstacle, PrefabType.PlankObstacle], [30f, 10f], 0f, HintKind.Plank },
+        { [PrefabType.PlankObstacle, PrefabType.BugsObstacle], [10f, 30f], 0f, HintKind.Plank },
+
+        // Passed items and items beyond the look-ahead bring up nothing.
+        { [PrefabType.PlankObstacle, PrefabType.BugsObstacle], [10f, 60f], 15f, null },
+
+        // Items that need no hint are skipped for the next that does.
+        { [PrefabType.CoinPickup, PrefabType.SawObstacle], [5f, 20f], 0f, HintKind.Saw },
+    };
+
+    [Theory]
+    [MemberData(nameof(AheadCases))]
+    public void LookAhead_OffersTheNearestNewHintAhead(PrefabType[] kinds, float[] distances, float along, HintKind? shown)
+    {
+        var game = new GameHost(level: 2);
+        var hints = Hints(game);
+        StartRun(game);
+        var items = new List<PlacedItem>();
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            items.Add(new PlacedItem(i, new TrackItem(i, kinds[i], default, 0f, 0f), game.Host.Scene.CreateObject("Item"), distances[i]));
+        }
+
+        hints.lookAhead = 32f;
+        hints.LookAhead(items, along);
+        Assert.Equal(shown, hints.showing);
+        game.Host.Scene.Clear();
+    }
+
     [Fact]
     public void ARun_PlaysTheSameWithHintsAsWithoutThem()
     {
@@ -175,6 +209,7 @@ public sealed class FirstTimeHintsTests
 
     [Theory]
     [InlineData(540f, 960f, false)]
+    [InlineData(720f, 1280f, false)]
     [InlineData(1080f, 1920f, false)]
     [InlineData(1600f, 900f, true)]
     [InlineData(1280f, 1024f, false)]
@@ -206,6 +241,81 @@ public sealed class FirstTimeHintsTests
 
         Assert.Equal(beside, card.Min.X > canvas.X * 0.5f);
         host.Scene.Clear();
+    }
+
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(720f, 1280f)]
+    [InlineData(1080f, 1920f)]
+    [InlineData(1600f, 900f)]
+    [InlineData(1280f, 1024f)]
+    public void TheNegotiateHint_AtARealLevelsEnd_LeavesTheFarmerTreeAndTruckInView(float width, float height)
+    {
+        var run = new AutoplayRun(level: 3, seed: 5);
+        var screen = new Vector2(width, height);
+        run.Host.Scene.ScreenSize = screen;
+        var hud = run.Host.Scene.GetSingleton<UIManager>()!.uIInGameCanvas!;
+        var hints = hud.hints!;
+        Assert.True(run.RunUntil(() => hints.showing == HintKind.Negotiate, 240f), "the level's end never offered the negotiate hint");
+
+        var manager = run.Manager;
+        var player = manager.playerScript!;
+        var truck = manager.endPlatform!.farmTruck!.SceneObject;
+        var camera = Camera.FindMain(run.Host.Scene)!;
+        var checkedFrames = 0;
+
+        // The view still glides toward the truck while the card is up, so look all through its time.
+        while (hints.showing == HintKind.Negotiate && checkedFrames < 60 * 5)
+        {
+            var card = hints.card!.GetComponent<UiRect>()!.Bounds;
+            (string What, Vector3 At)[] marks =
+            [
+                ("the farmer's feet", player.SceneObject.Position),
+                ("the farmer's head", player.SceneObject.Position + new Vector3(0f, 1.8f, 0f)),
+                ("the tree's foot", player.myTree!.Position),
+                ("the tree's crown", player.myTree.Position + new Vector3(0f, 2f, 0f)),
+                ("the truck", truck.Position + new Vector3(0f, 1f, 0f)),
+            ];
+            foreach (var (what, at) in marks)
+            {
+                var pixel = camera.WorldToScreenPoint(at, screen);
+                var point = CanvasScaling.ScreenToCanvas(new Vector2(pixel.X, pixel.Y), screen);
+                var covered = point.X >= card.Min.X && point.X <= card.Max.X && point.Y >= card.Min.Y && point.Y <= card.Max.Y;
+                Assert.False(covered, $"the card {card.Min}-{card.Max} covers {what} at {point}, {checkedFrames} frames in, at {width}x{height}");
+            }
+
+            foreach (var part in hud.SceneObject.GetComponentsInChildren<UiRect>())
+            {
+                if (part.SceneObject.ActiveInHierarchy && part.SceneObject.Name is "CoinsAmount" or "FruitExchangeRate" or "FruitAmountEnd" or "NegotiateBar" or "NegotiateButton" or "CollectMoneyButton")
+                {
+                    var b = part.Bounds;
+                    var overlaps = card.Min.X < b.Max.X && b.Min.X < card.Max.X && card.Min.Y < b.Max.Y && b.Min.Y < card.Max.Y;
+                    Assert.False(overlaps, $"the card {card.Min}-{card.Max} covers {part.SceneObject.Name} {b.Min}-{b.Max} at {width}x{height}");
+                }
+            }
+
+            run.Host.Frame();
+            checkedFrames++;
+        }
+
+        Assert.True(checkedFrames > 60, "the card went away before the view settled");
+        run.Host.Scene.Clear();
+    }
+
+    [Fact]
+    public void TheNegotiateHint_GoesWithTheBar_WhenTheMoneyIsCollected()
+    {
+        var game = new GameHost(level: 3);
+        var hints = Hints(game);
+        StartRun(game);
+        var hud = game.Host.Scene.GetSingleton<UIManager>()!.uIInGameCanvas!;
+        hud.ActivateNegotiateBar();
+        Assert.Equal(HintKind.Negotiate, hints.showing);
+
+        hud.CollectMoneyButton();
+        Assert.Null(hints.showing);
+        Assert.False(hints.card!.ActiveSelf);
+        game.Host.Scene.Clear();
     }
 
     [Fact]

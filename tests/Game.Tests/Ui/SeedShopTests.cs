@@ -45,6 +45,34 @@ public sealed class SeedShopTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void EveryOwnedKindsName_StandsOutFromItsCard_ChosenOrNot(int chosen)
+    {
+        var s = Open(6, bought: [true, true, false, false, false]);
+        s.Manager.SetSelectedTree(chosen);
+        s.Menu.RefreshSeedSelectionMenu(chosen);
+        s.Host.Frame();
+
+        for (var k = 0; k < 2; k++)
+        {
+            var item = s.Item(k);
+            var behind = item.selectedImage!.Alpha > 0.5f ? item.selectedImage.Color : item.GetComponent<Picture>()!.Color;
+            var contrast = Contrast(item.itemName!.Color, behind);
+            Assert.True(contrast >= 3f, $"{item.itemName.Text} on its {(k == chosen ? "chosen" : "plain")} card: contrast {contrast:F2}");
+        }
+    }
+
+    /// <summary>The ratio of relative luminances, as used for legible text (3 is the floor for large type).</summary>
+    private static float Contrast(Engine.Mathematics.ColorF a, Engine.Mathematics.ColorF b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Engine.Mathematics.ColorF c) => (0.2126f * Channel(c.R)) + (0.7152f * Channel(c.G)) + (0.0722f * Channel(c.B));
+        var (l1, l2) = (Luminance(a), Luminance(b));
+        return (MathF.Max(l1, l2) + 0.05f) / (MathF.Min(l1, l2) + 0.05f);
+    }
+
+    [Theory]
     [InlineData(150f, true, 0f)]
     [InlineData(1000f, true, 850f)]
     [InlineData(149.5f, false, 149.5f)]

@@ -207,6 +207,11 @@ public sealed class UIInGameCanvasTests : IDisposable
                 Assert.False(a.Overlaps(parts[j].Bounds), parts[i].Name + " overlaps " + parts[j].Name);
             }
         }
+
+        // "Win! +0.6" comes up right under the fruit count: it needs air, not just no overlap.
+        var outcome = bar.outcomeLabel.Rect.Bounds;
+        var count = Hud.fruitAmountObjectEnd.GetComponent<UiRect>()!.Bounds;
+        Assert.True(outcome.Min.Y - count.Max.Y >= 16f, $"the outcome {outcome.Min}-{outcome.Max} touches the fruit count {count.Min}-{count.Max}");
     }
 
     [Fact]
