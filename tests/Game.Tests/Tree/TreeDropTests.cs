@@ -350,14 +350,20 @@ public sealed class TreeDropTests : IDisposable
         }
     }
 
-    [Fact]
-    public void FallenLeaf_LandsOnTheGroundAndIsGoneThreeSecondsLater()
+    /// <summary>A wide flat box of ground with its top at height 0, as the road stands to a falling leaf.</summary>
+    private void FlatGround()
     {
         var ground = _scene.Host.Scene.CreateObject("Road");
         ground.Tag = "Ground";
         ground.IsStatic = true;
         ground.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
         ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+    }
+
+    [Fact]
+    public void FallenLeaf_LandsOnTheGroundAndIsGoneThreeSecondsLater()
+    {
+        FlatGround();
         GrowFully(8000f, 2f);
         var leaf = Tree.SceneObject.GetComponentsInChildren<LeafScript>()[0];
         leaf.FallOff();
@@ -401,11 +407,7 @@ public sealed class TreeDropTests : IDisposable
     [Fact]
     public void FallenLeaves_HeldStillOnTheGround_AndOneLyingOnAnotherDropsWhenItGoes()
     {
-        var ground = _scene.Host.Scene.CreateObject("Road");
-        ground.Tag = "Ground";
-        ground.IsStatic = true;
-        ground.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+        FlatGround();
         GrowFully(8000f, 2f);
         var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
         var below = leaves[0];
