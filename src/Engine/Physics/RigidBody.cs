@@ -208,6 +208,84 @@ public sealed partial class RigidBody : Component
 
     public void WakeUp() => Body?.Jitter.SetActivationState(true);
 
+    /// <summary>
+    /// Adds the bodies this one holds contact points with since the last step, each once, with the direction
+    /// each pushes it (the mean of their points' normals), and returns how many it added. Resting and
+    /// sleeping pairs keep their points; nothing is added while the body is outside a world.
+    /// </summary>
+    public int GetTouching(List<Touching> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (Body == null)
+        {
+            return 0;
+        }
+
+        var start = results.Count;
+        var own = Body.Jitter;
+        foreach (var arbiter in own.Contacts)
+        {
+            var first = arbiter.Body1 == own;
+            var other = first ? arbiter.Body2 : arbiter.Body1;
+            if (other.Tag is not PhysicsBody body)
+            {
+                continue;
+            }
+
+            ref var data = ref arbiter.Handle.Data;
+            var sum = Vector3.Zero;
+            var mask = data.UsageMask;
+            if ((mask & ContactData.MaskContact0) != 0)
+            {
+                sum += data.Contact0.Normal.ToNumerics();
+            }
+
+            if ((mask & ContactData.MaskContact1) != 0)
+            {
+                sum += data.Contact1.Normal.ToNumerics();
+            }
+
+            if ((mask & ContactData.MaskContact2) != 0)
+            {
+                sum += data.Contact2.Normal.ToNumerics();
+            }
+
+            if ((mask & ContactData.MaskContact3) != 0)
+            {
+                sum += data.Contact3.Normal.ToNumerics();
+            }
+
+            if (sum == Vector3.Zero)
+            {
+                continue;
+            }
+
+            // The library's normal pushes its second body along it.
+            var push = Vector3.Normalize(first ? -sum : sum);
+            var index = -1;
+            for (var i = start; i < results.Count; i++)
+            {
+                if (results[i].Object == body.Object)
+                {
+                    index = i;
+                    break;
+                }
+            }
+
+            if (index < 0)
+            {
+                results.Add(new Touching(body.Object, push));
+            }
+            else
+            {
+                var merged = results[index].Push + push;
+                results[index] = results[index] with { Push = merged == Vector3.Zero ? push : Vector3.Normalize(merged) };
+            }
+        }
+
+        return results.Count - start;
+    }
+
     internal PhysicsWorld? World { get; set; }
 
     internal PhysicsBody? Body { get; set; }

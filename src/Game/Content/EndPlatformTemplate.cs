@@ -83,7 +83,9 @@ public static class EndPlatformTemplate
             holeRenderer.SharedMaterial = dirt;
             platform.landHoleSMR = hole.AddComponent<BlendShapeDriver>();
 
-            // Fruit falling on the filled hole rolls off its mound; off until the tree is in.
+            // Fruit falling on the filled hole rolls off its mound; off until the tree is in. Leaves shaken
+            // onto it come to rest there and stay.
+            hole.Tag = ContactTags.EndGround;
             var holeCollider = hole.AddComponent<SphereCollider>();
             holeCollider.Radius = 0.8f;
             holeCollider.Enabled = false;

@@ -5,6 +5,7 @@ using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Tweening;
 using OrchardDash.Game.Flow;
+using OrchardDash.Game.Track;
 
 namespace OrchardDash.Game.Tree;
 
@@ -34,11 +35,23 @@ public sealed class LeafScript : Component
     private const float LyingSpeed = 0.05f;
     private const float LyingSpin = 0.3f;
 
+    // A touch whose push is at least this far up bears the leaf's weight (about 70 degrees from level).
+    private const float BearingUp = 0.35f;
+
     private RigidBody? _body;
     private BoxCollider? _box;
     private bool _settling;
-    private bool _grounded;
     private bool _damped;
+    private bool _held;
+    private bool _endGroundTouched;
+
+    // Counts the holds, so a leaf that was let go and held again elsewhere is not let go by its old support.
+    private int _holdCount;
+    private List<(LeafScript Leaf, int Hold)>? _restingOnThis;
+
+    // Scratch for one hold check; never kept across calls.
+    [ThreadStatic]
+    private static List<Touching>? _touching;
 
     private RigidBody? Body => _body ??= GetComponent<RigidBody>();
 
@@ -156,18 +169,26 @@ public sealed class LeafScript : Component
     /// <summary>Straightens back to how it sprouted over <paramref name="time"/> seconds.</summary>
     public void BecomeHealthy(float time) => TurnTo(ogRot, time);
 
+    /// <summary>Lying still and held in place: it no longer moves, and leaves lying on it are held too.</summary>
+    public bool IsHeld => _held;
+
     protected override void OnContact(Contact contact)
     {
         var other = contact.OtherObject;
-        if (other.Tag == ContactTags.Ground)
+        if (other.Tag == ContactTags.Ground && !IsEndPlatformLand(other))
         {
             Destroy(SceneObject, 3f);
-            _grounded = true;
             StartSettling();
         }
-        else if (other.Tag == ContactTags.EndGround)
+        else if (other.Tag is ContactTags.EndGround or ContactTags.Ground)
         {
-            Invoke(nameof(BecomeKinematic), 1f);
+            if (!_endGroundTouched)
+            {
+                _endGroundTouched = true;
+                Invoke(nameof(BecomeKinematic), 1f);
+            }
+
+            StartSettling();
         }
         else if (!alive && other.GetComponent<LeafScript>() is { alive: false })
         {
@@ -176,9 +197,15 @@ public sealed class LeafScript : Component
         }
     }
 
+    protected override void OnDestroyed() => LetGoOfLeavesOnThis();
+
+    // The end platform's field carries "Ground" for the fruit and pots that land on it, but it is the end
+    // platform's ground all the same: leaves come to rest on it and stay, as on the planting mound.
+    private static bool IsEndPlatformLand(SceneObject ground) => ground.GetComponentInParent<EndPlatform>() != null;
+
     private void StartSettling()
     {
-        if (!_settling)
+        if (!_settling && !_held)
         {
             _settling = true;
             Invoke(nameof(Settle), SettleDelay);
@@ -187,14 +214,15 @@ public sealed class LeafScript : Component
 
     // A thin box on flat ground keeps spinning about its face for seconds (contacts do not resist that turn),
     // and a spinning leaf keeps its island awake and looking ahead. Once it has stopped sliding it stops
-    // turning too; once it lies still on the ground it is held where it lies until it goes. Leaves shaken off in
-    // the harvest fall in heaps, and a heap of loose leaves never holds still long enough for the physics to let
-    // it sleep: each new leaf wakes it, and every leaf in it is tested against its neighbours each step. A leaf
-    // lying only on other leaves stays loose, so it drops to the ground when the leaves under it go.
+    // turning too; once it lies still on ground or on held leaves, it is held where it lies. Leaves
+    // shaken off in the harvest fall in heaps, and a heap of loose leaves never holds still long enough for the
+    // physics to let it sleep: each new leaf wakes it, and every leaf in it is tested against its neighbours
+    // each step. A held leaf lets go of the leaves lying on it when it goes, so they drop to what is below.
     private void Settle()
     {
+        _settling = false;
         var body = Body;
-        if (body == null || !body.Enabled || body.IsKinematic || body.IsSleeping)
+        if (body == null || !body.Enabled || body.IsKinematic || alive)
         {
             return;
         }
@@ -206,21 +234,121 @@ public sealed class LeafScript : Component
             body.AngularDrag = LyingAngularDrag;
             _damped = true;
         }
-        else if (_grounded && speed < LyingSpeed && body.AngularVelocity.Length() < LyingSpin)
+        else if (_damped && TryHold())
         {
-            body.IsKinematic = true;
             return;
         }
 
+        _settling = true;
         Invoke(nameof(Settle), SettleDelay / 2f);
     }
 
+    // Touching the end platform's ground: held there until the level is rebuilt, once it has stopped
+    // bouncing (a leaf frozen in the air a second after its first touch would hang there).
     private void BecomeKinematic()
     {
-        if (Body != null)
+        if (!TryHold())
         {
-            Body.IsKinematic = true;
+            StartSettling();
         }
+    }
+
+    /// <summary>
+    /// Holds the leaf where it lies if it is still and what bears it up is ground or held leaves, which then
+    /// let go of it when they go themselves.
+    /// </summary>
+    private bool TryHold()
+    {
+        var body = Body;
+        if (body == null || !body.Enabled || body.IsKinematic || alive || _held)
+        {
+            return false;
+        }
+
+        if (!body.IsSleeping && (body.Velocity.Length() >= LyingSpeed || body.AngularVelocity.Length() >= LyingSpin))
+        {
+            return false;
+        }
+
+        var touching = _touching ??= [];
+        touching.Clear();
+        body.GetTouching(touching);
+        // Leaves lying on this one do not matter; whatever bears it up must hold still itself.
+        var holds = false;
+        var loose = false;
+        for (var i = 0; i < touching.Count && !loose; i++)
+        {
+            var (other, push) = touching[i];
+            if (other.Tag is ContactTags.Ground or ContactTags.EndGround || other.GetComponent<LeafScript>() is { _held: true })
+            {
+                holds = true;
+            }
+            else
+            {
+                loose = push.Y > BearingUp;
+            }
+        }
+
+        holds &= !loose;
+
+        if (!holds)
+        {
+            touching.Clear();
+            return false;
+        }
+
+        _held = true;
+        _holdCount++;
+        body.IsKinematic = true;
+        for (var i = 0; i < touching.Count; i++)
+        {
+            if (touching[i].Object.GetComponent<LeafScript>() is { } support)
+            {
+                (support._restingOnThis ??= []).Add((this, _holdCount));
+            }
+        }
+
+        touching.Clear();
+        return true;
+    }
+
+    // The leaf is let go: loose again where it lies, falling onto whatever is left below, and held again once
+    // it lies still.
+    private void LetGo()
+    {
+        var body = Body;
+        if (!_held || body == null)
+        {
+            return;
+        }
+
+        _held = false;
+        body.IsKinematic = false;
+        body.WakeUp();
+        LetGoOfLeavesOnThis();
+        StartSettling();
+    }
+
+    private void LetGoOfLeavesOnThis()
+    {
+        var resting = _restingOnThis;
+        if (resting == null || resting.Count == 0)
+        {
+            return;
+        }
+
+        // Detached while it is walked, so nothing that letting go sets off can change it under the walk.
+        _restingOnThis = null;
+        foreach (var (leaf, hold) in resting)
+        {
+            if (leaf.IsAlive && !leaf.SceneObject.IsDestroying && leaf._held && leaf._holdCount == hold)
+            {
+                leaf.LetGo();
+            }
+        }
+
+        resting.Clear();
+        _restingOnThis ??= resting;
     }
 
     private void RemoveFake()
@@ -248,8 +376,9 @@ public sealed class LeafScript : Component
         Scene.Tweens.KillTarget(SceneObject);
         alive = false;
         _settling = false;
-        _grounded = false;
         _damped = false;
+        _held = false;
+        _endGroundTouched = false;
         if (Box != null)
         {
             Box.Enabled = true;

@@ -429,10 +429,11 @@ public sealed class TreeDropTests : IDisposable
         Assert.Equal(resting, below.SceneObject.Position);
         var onTop = above.SceneObject.Position.Y;
         Assert.True(onTop > resting.Y + 0.01f, "lies on the first leaf");
-        Assert.False(aboveBody.IsKinematic, "a leaf lying on leaves is not held");
+        _scene.Host.AdvanceSeconds(0.4f);
+        Assert.True(above.IsHeld, "a leaf lying still on a held leaf is held too");
 
         // The first leaf goes three seconds after it landed; the one on it must not hang in the air.
-        _scene.Host.AdvanceSeconds(1.5f);
+        _scene.Host.AdvanceSeconds(1.1f);
         Assert.False(below.IsAlive);
         Assert.True(above.IsAlive);
         Assert.True(above.SceneObject.Position.Y < onTop - 0.01f, $"hangs at {above.SceneObject.Position.Y}, was {onTop}");
