@@ -58,6 +58,9 @@ timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo -
     >"$out/window.out" 2>"$out/window.err" || code=$?
 if [ "$code" -eq 0 ]; then pass "demo in a window exits 0"; else fail "demo in a window: exit $code"; sed 's/^/     /' "$out/window.err" | head -30; fi
 if [ -s "$out/window.err" ]; then sed 's/^/     stderr: /' "$out/window.err" | head -10; fi
+# The demo shows every material, so each scene shader is compiled and linked here; one that fails is
+# replaced by a flat fallback that the picture checks below would not notice.
+if grep -q "shader did not compile" "$out/window.err"; then fail "a scene shader did not compile: $(grep "shader did not compile" "$out/window.err" | head -3 | tr '\n' ' ')"; else pass "every scene shader compiles"; fi
 if [ -f "$out/out.png" ] && [ -f "$out/early.png" ]; then pass "pictures written"; else fail "no picture written"; fi
 if python3 tests/smoke/check_png.py 540 960 "$out/early.png" "$out/out.png"; then pass "pictures show the scene"; else fail "pictures are blank"; fi
 if python3 tests/smoke/check_png.py --differ "$out/early.png" "$out/out.png"; then pass "the scene moves"; else fail "the scene is frozen"; fi
