@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Ui;
@@ -20,7 +21,7 @@ internal sealed class SdfFont : IDisposable
     public const int Spread = 16;
 
     private const int Oversample = 2;
-    private const int AtlasWidth = 2048;
+    private const int AtlasWidth = SdfFontImage.Width;
     private readonly Dictionary<int, SdfGlyph> _glyphs;
 
     private SdfFont(Texture2D texture, Dictionary<int, SdfGlyph> glyphs)
@@ -33,8 +34,14 @@ internal sealed class SdfFont : IDisposable
 
     public bool TryGetGlyph(int codepoint, out SdfGlyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Builds the atlas for the characters the font has among Latin, Latin-1 and Latin Extended-A and common punctuation.</summary>
-    public static unsafe SdfFont Build(UiFont font)
+    /// <summary>The atlas of <paramref name="font"/> on the GPU, from the cache when it holds a good copy; needs the GL context.</summary>
+    public static SdfFont Build(UiFont font, ArtCache cache) => Upload(SdfFontImage.For(font, cache));
+
+    /// <summary>
+    /// Rasterises the atlas for the characters the font has among Latin, Latin-1 and Latin Extended-A and
+    /// common punctuation. Processor work only, so it may run on any thread.
+    /// </summary>
+    public static unsafe SdfFontImage Rasterise(UiFont font)
     {
         var data = font.Data ?? throw new InvalidOperationException($"font '{font.Name}' has no file data to rasterise");
         var codepoints = new List<int>();
@@ -99,6 +106,22 @@ internal sealed class SdfFont : IDisposable
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 
+    /// <summary>Puts a rasterised atlas on the GPU; needs the GL context.</summary>
+    public static unsafe SdfFont Upload(SdfFontImage image)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = image.Pixels)
+        {
+            var grey = new Image { Data = pixels, Width = SdfFontImage.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            texture = Raylib.LoadTextureFromImage(grey);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new SdfFont(texture, image.Glyphs);
+    }
+
     private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop)
     {
         const int pad = (Spread + 1) * Oversample;
@@ -106,7 +129,26 @@ internal sealed class SdfFont : IDisposable
         var h = height + (2 * pad);
         w += w % Oversample;
         h += h % Oversample;
-        var coverage = new float[w * h];
+
+        // A glyph's working maps are a few hundred kilobytes each; pooled, they stay out of the large-object heap.
+        var pool = ArrayPool<float>.Shared;
+        var coverage = pool.Rent(w * h);
+        var distance = pool.Rent(w * h);
+        try
+        {
+            return MakeCell(width, height, pixels, offsetX, offsetTop, w, h, coverage.AsSpan(0, w * h), distance.AsSpan(0, w * h));
+        }
+        finally
+        {
+            pool.Return(coverage);
+            pool.Return(distance);
+        }
+    }
+
+    private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop, int w, int h, Span<float> coverage, Span<float> distance)
+    {
+        const int pad = (Spread + 1) * Oversample;
+        coverage.Clear();
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -115,7 +157,7 @@ internal sealed class SdfFont : IDisposable
             }
         }
 
-        var distance = DistanceField.Signed(coverage, w, h);
+        DistanceField.Signed(coverage, w, h, distance);
         var cw = w / Oversample;
         var ch = h / Oversample;
         var encoded = new byte[cw * ch];
@@ -141,7 +183,7 @@ internal sealed class SdfFont : IDisposable
         return new GlyphCell(cw, ch, offsetX - pad, offsetTop - pad, encoded);
     }
 
-    private static unsafe SdfFont Pack(List<int> codepoints, GlyphCell[] cells, int hiSize)
+    private static SdfFontImage Pack(List<int> codepoints, GlyphCell[] cells, int hiSize)
     {
         var placements = new (int X, int Y)[cells.Length];
         int x = 1, y = 1, shelf = 0;
@@ -175,17 +217,7 @@ internal sealed class SdfFont : IDisposable
             glyphs[codepoints[i]] = new SdfGlyph(px, py, cell.Width, cell.Height, cell.Left / unit, cell.Top / unit, cell.Width * Oversample / unit, cell.Height * Oversample / unit);
         }
 
-        Texture2D texture;
-        fixed (byte* pixels = atlas)
-        {
-            var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new SdfFont(texture, glyphs);
+        return new SdfFontImage(height, atlas, glyphs);
     }
 
     private readonly record struct GlyphCell(int Width, int Height, int Left, int Top, byte[] Pixels);
