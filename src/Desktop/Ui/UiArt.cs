@@ -1,19 +1,19 @@
+using OrchardDash.Desktop.Ui.Sprites;
 using OrchardDash.Engine.Ui;
 
 namespace OrchardDash.Desktop.Ui;
 
 /// <summary>
-/// The interface's pictures on the processor side (sprite pixels, the bundled font's atlas), read from the
+/// The interface's pictures on the processor side (sprite pixels, the shipped fonts' atlases), read from the
 /// cache or made, off the main thread while the window opens; <see cref="UiResources"/> puts them on the GPU.
 /// </summary>
 internal sealed class UiArt
 {
-    private UiArt(ArtCache cache, (string Name, byte[] Rgba)[] sprites, SdfFontImage? bundledFont, string? fontProblem)
+    private UiArt(ArtCache cache, (string Name, byte[] Rgba)[] sprites, IReadOnlyList<(UiFont Font, SdfFontImage? Image, string? Problem)> fonts)
     {
         Cache = cache;
         Sprites = sprites;
-        BundledFont = bundledFont;
-        FontProblem = fontProblem;
+        Fonts = fonts;
     }
 
     public ArtCache Cache { get; }
@@ -21,30 +21,40 @@ internal sealed class UiArt
     /// <summary>Each sprite's pixels, in arrays from the shared pool.</summary>
     public (string Name, byte[] Rgba)[] Sprites { get; }
 
-    /// <summary>The atlas of <see cref="UiFont.Bundled"/>; null when there is no font file or it could not be rasterised.</summary>
-    public SdfFontImage? BundledFont { get; }
-
-    /// <summary>Why <see cref="BundledFont"/> is missing, when it is.</summary>
-    public string? FontProblem { get; }
+    /// <summary>
+    /// The shipped fonts that have file data, each with its atlas or why it has none. A font without file data
+    /// is left out: it draws with the bundled font, or, when that is the one missing, the problem says so.
+    /// </summary>
+    public IReadOnlyList<(UiFont Font, SdfFontImage? Image, string? Problem)> Fonts { get; }
 
     /// <summary>Prepares everything, in the cache folder when one is given (null: in memory).</summary>
     public static UiArt Prepare(string? cacheFolder, TextWriter log)
     {
         var cache = new ArtCache(cacheFolder, log);
-        var sprites = OrchardDash.Desktop.Ui.Sprites.SpriteLibrary.Prepare(cache);
-        var font = UiFont.Bundled;
-        if (font.Data == null)
+        var sprites = SpriteLibrary.Prepare(cache);
+        var fonts = new List<(UiFont, SdfFontImage?, string?)>();
+        foreach (var font in new[] { UiFont.Bundled, UiFont.Plain }.Distinct())
         {
-            return new UiArt(cache, sprites, null, $"no font file found (looked for assets/fonts/{UiFont.BundledFileName}); labels are not drawn");
+            if (font.Data == null)
+            {
+                if (font == UiFont.Bundled)
+                {
+                    fonts.Add((font, null, $"no font file found (looked for assets/fonts/{UiFont.BundledFileName}); labels are not drawn"));
+                }
+
+                continue;
+            }
+
+            try
+            {
+                fonts.Add((font, SdfFontImage.For(font, cache), null));
+            }
+            catch (InvalidDataException e)
+            {
+                fonts.Add((font, null, e.Message + "; labels in this font are not drawn"));
+            }
         }
 
-        try
-        {
-            return new UiArt(cache, sprites, SdfFontImage.For(font, cache), null);
-        }
-        catch (InvalidDataException e)
-        {
-            return new UiArt(cache, sprites, null, e.Message + "; labels in this font are not drawn");
-        }
+        return new UiArt(cache, sprites, fonts);
     }
 }

@@ -56,14 +56,14 @@ internal sealed class UiResources
         var shape = LoadFragmentShader(UiShaderSources.Shape, "shape");
         var text = LoadFragmentShader(UiShaderSources.Text, "text");
         var resources = new UiResources(shape, text, SpriteLibrary.Upload(art.Sprites), art.Cache);
-        if (art.BundledFont != null)
+        foreach (var (font, image, problem) in art.Fonts)
         {
-            resources._fonts[UiFont.Bundled] = SdfFont.Upload(art.BundledFont);
-        }
-        else if (art.FontProblem != null)
-        {
-            resources.Report("interface: " + art.FontProblem);
-            resources._fonts[UiFont.Bundled] = null;
+            if (problem != null)
+            {
+                resources.Report("interface: " + problem);
+            }
+
+            resources._fonts[font] = image != null ? SdfFont.Upload(image) : null;
         }
 
         return resources;
