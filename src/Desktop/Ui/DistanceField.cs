@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace OrchardDash.Desktop.Ui;
 
 /// <summary>
@@ -15,58 +13,38 @@ internal static class DistanceField
     /// positive outside, negative inside, about zero on the edge. Pixels cut by the edge use their coverage
     /// for a sub-pixel estimate.
     /// </summary>
-    /// <remarks>Writes one value per pixel into <paramref name="result"/>; the working maps come from the shared pool.</remarks>
-    public static void Signed(ReadOnlySpan<float> coverage, int width, int height, Span<float> result)
+    /// <remarks>Writes one value per pixel into <paramref name="result"/>, working in <paramref name="work"/>.</remarks>
+    public static void Signed(ReadOnlySpan<float> coverage, int width, int height, Span<float> result, DistanceFieldWorkspace work)
     {
         var count = width * height;
-        if (coverage.Length < count || result.Length < count)
+        if (coverage.Length < count || result.Length < count || work.Capacity < count || work.Side < Math.Max(width, height))
         {
             throw new ArgumentException("the maps are smaller than width by height");
         }
 
-        var pool = ArrayPool<float>.Shared;
-        var outsideArray = pool.Rent(count);
-        var insideArray = pool.Rent(count);
-        var n = Math.Max(width, height);
-        var f = pool.Rent(n);
-        var d = pool.Rent(n);
-        var z = pool.Rent(n + 1);
-        var v = ArrayPool<int>.Shared.Rent(n);
-        try
+        var outside = work.Outside.AsSpan(0, count);
+        var inside = work.Inside.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
         {
-            var outside = outsideArray.AsSpan(0, count);
-            var inside = insideArray.AsSpan(0, count);
-            for (var i = 0; i < count; i++)
-            {
-                var isInside = coverage[i] >= 0.5f;
-                outside[i] = isInside ? 0f : Far;
-                inside[i] = isInside ? Far : 0f;
-            }
-
-            Transform(outside, width, height, f, d, v, z);
-            Transform(inside, width, height, f, d, v, z);
-
-            for (var i = 0; i < count; i++)
-            {
-                var c = coverage[i];
-                if (c > 0f && c < 1f)
-                {
-                    result[i] = 0.5f - c;
-                }
-                else
-                {
-                    result[i] = c >= 0.5f ? -(MathF.Sqrt(inside[i]) - 0.5f) : MathF.Sqrt(outside[i]) - 0.5f;
-                }
-            }
+            var isInside = coverage[i] >= 0.5f;
+            outside[i] = isInside ? 0f : Far;
+            inside[i] = isInside ? Far : 0f;
         }
-        finally
+
+        Transform(outside, width, height, work.Line, work.LineResult, work.Envelope, work.Bounds);
+        Transform(inside, width, height, work.Line, work.LineResult, work.Envelope, work.Bounds);
+
+        for (var i = 0; i < count; i++)
         {
-            pool.Return(outsideArray);
-            pool.Return(insideArray);
-            pool.Return(f);
-            pool.Return(d);
-            pool.Return(z);
-            ArrayPool<int>.Shared.Return(v);
+            var c = coverage[i];
+            if (c > 0f && c < 1f)
+            {
+                result[i] = 0.5f - c;
+            }
+            else
+            {
+                result[i] = c >= 0.5f ? -(MathF.Sqrt(inside[i]) - 0.5f) : MathF.Sqrt(outside[i]) - 0.5f;
+            }
         }
     }
 

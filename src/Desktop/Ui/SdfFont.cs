@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Ui;
@@ -94,7 +93,27 @@ internal sealed class SdfFont : IDisposable
                 raw[i] = (image.Width, image.Height, infos[i].OffsetX, infos[i].OffsetY - baselineFromTop, pixels);
             }
 
-            Parallel.For(0, codepoints.Count, i => cells[i] = MakeCell(raw[i].Width, raw[i].Height, raw[i].Pixels, raw[i].OffsetX, raw[i].OffsetY));
+            // Each worker keeps one set of maps big enough for the largest glyph; a few workers are as quick as
+            // many here, and every one of them holds megabytes.
+            var (largest, side) = (0, 0);
+            foreach (var glyph in raw)
+            {
+                var (w, h) = PaddedSize(glyph.Width, glyph.Height);
+                largest = Math.Max(largest, w * h);
+                side = Math.Max(side, Math.Max(w, h));
+            }
+
+            Parallel.For(
+                0,
+                codepoints.Count,
+                new ParallelOptions { MaxDegreeOfParallelism = MathUtil.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+                () => new DistanceFieldWorkspace(largest, side),
+                (i, _, work) =>
+                {
+                    cells[i] = MakeCell(raw[i].Width, raw[i].Height, raw[i].Pixels, raw[i].OffsetX, raw[i].OffsetY, work);
+                    return work;
+                },
+                static _ => { });
         }
         finally
         {
@@ -122,32 +141,20 @@ internal sealed class SdfFont : IDisposable
         return new SdfFont(texture, image.Glyphs);
     }
 
-    private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop)
+    private static (int Width, int Height) PaddedSize(int width, int height)
     {
         const int pad = (Spread + 1) * Oversample;
         var w = width + (2 * pad);
         var h = height + (2 * pad);
-        w += w % Oversample;
-        h += h % Oversample;
-
-        // A glyph's working maps are a few hundred kilobytes each; pooled, they stay out of the large-object heap.
-        var pool = ArrayPool<float>.Shared;
-        var coverage = pool.Rent(w * h);
-        var distance = pool.Rent(w * h);
-        try
-        {
-            return MakeCell(width, height, pixels, offsetX, offsetTop, w, h, coverage.AsSpan(0, w * h), distance.AsSpan(0, w * h));
-        }
-        finally
-        {
-            pool.Return(coverage);
-            pool.Return(distance);
-        }
+        return (w + (w % Oversample), h + (h % Oversample));
     }
 
-    private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop, int w, int h, Span<float> coverage, Span<float> distance)
+    private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop, DistanceFieldWorkspace work)
     {
         const int pad = (Spread + 1) * Oversample;
+        var (w, h) = PaddedSize(width, height);
+        var coverage = work.Coverage.AsSpan(0, w * h);
+        var distance = work.Distance.AsSpan(0, w * h);
         coverage.Clear();
         for (var y = 0; y < height; y++)
         {
@@ -157,7 +164,7 @@ internal sealed class SdfFont : IDisposable
             }
         }
 
-        DistanceField.Signed(coverage, w, h, distance);
+        DistanceField.Signed(coverage, w, h, distance, work);
         var cw = w / Oversample;
         var ch = h / Oversample;
         var encoded = new byte[cw * ch];
