@@ -24,7 +24,7 @@ public sealed class SdfFontImageTests
         var back = SdfFontImage.TryParse(image.ToBytes());
         Assert.NotNull(back);
         Assert.Equal(image.Height, back.Height);
-        Assert.Equal(image.Pixels, back.Pixels);
+        Assert.Equal(image.Pixels.ToArray(), back.Pixels.ToArray());
         Assert.Equal(image.Glyphs.OrderBy(g => g.Key), back.Glyphs.OrderBy(g => g.Key));
     }
 

@@ -34,7 +34,13 @@ internal sealed class SdfFont : IDisposable
     public bool TryGetGlyph(int codepoint, out SdfGlyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>The atlas of <paramref name="font"/> on the GPU, from the cache when it holds a good copy; needs the GL context.</summary>
-    public static SdfFont Build(UiFont font, ArtCache cache) => Upload(SdfFontImage.For(font, cache));
+    public static SdfFont Build(UiFont font, ArtCache cache)
+    {
+        var image = SdfFontImage.For(font, cache);
+        var atlas = Upload(image);
+        image.Release();
+        return atlas;
+    }
 
     /// <summary>
     /// Rasterises the atlas for the characters the font has among Latin, Latin-1 and Latin Extended-A and

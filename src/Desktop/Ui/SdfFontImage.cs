@@ -8,7 +8,7 @@ namespace OrchardDash.Desktop.Ui;
 /// A font's distance-field atlas on the processor side: the grey pixels and where each glyph lies in them.
 /// Made once per font and kept in the <see cref="ArtCache"/>; <see cref="SdfFont"/> puts it on the GPU.
 /// </summary>
-internal sealed class SdfFontImage(int height, byte[] pixels, Dictionary<int, SdfGlyph> glyphs)
+internal sealed class SdfFontImage
 {
     public const int Width = 2048;
 
@@ -17,12 +17,41 @@ internal sealed class SdfFontImage(int height, byte[] pixels, Dictionary<int, Sd
 
     private const int GlyphBytes = 4 + (4 * 4) + (4 * 4);
 
-    public int Height { get; } = height;
+    private byte[]? _buffer;
+    private readonly int _offset;
+    private readonly bool _pooled;
 
-    /// <summary><see cref="Width"/> by <see cref="Height"/> grey pixels, top row first.</summary>
-    public byte[] Pixels { get; } = pixels;
+    public SdfFontImage(int height, byte[] pixels, Dictionary<int, SdfGlyph> glyphs)
+        : this(height, pixels, 0, pooled: false, glyphs)
+    {
+    }
 
-    public Dictionary<int, SdfGlyph> Glyphs { get; } = glyphs;
+    private SdfFontImage(int height, byte[] buffer, int offset, bool pooled, Dictionary<int, SdfGlyph> glyphs)
+    {
+        Height = height;
+        _buffer = buffer;
+        _offset = offset;
+        _pooled = pooled;
+        Glyphs = glyphs;
+    }
+
+    public int Height { get; }
+
+    /// <summary><see cref="Width"/> by <see cref="Height"/> grey pixels, top row first; empty once <see cref="Release"/>d.</summary>
+    public ReadOnlySpan<byte> Pixels => _buffer == null ? default : _buffer.AsSpan(_offset, Width * Height);
+
+    public Dictionary<int, SdfGlyph> Glyphs { get; }
+
+    /// <summary>Hands pixels read from the cache back to the shared pool once they are on the GPU; read back, they are two megabytes a font.</summary>
+    public void Release()
+    {
+        if (_pooled && _buffer != null)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(_buffer);
+        }
+
+        _buffer = null;
+    }
 
     /// <summary>The atlas of <paramref name="font"/>, read from the cache when a good copy is there, else made and kept there.</summary>
     public static SdfFontImage For(UiFont font, ArtCache cache)
@@ -33,19 +62,14 @@ internal sealed class SdfFontImage(int height, byte[] pixels, Dictionary<int, Sd
         var bytes = cache.TryRead(name, key, out var length);
         if (bytes != null)
         {
-            try
+            // The pixels stay in the pooled array they were read into, which the image now owns.
+            if (TryParse(bytes, length, pooled: true) is { } kept)
             {
-                if (TryParse(bytes.AsSpan(0, length)) is { } kept)
-                {
-                    return kept;
-                }
+                return kept;
+            }
 
-                cache.Log.WriteLine($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
-            }
-            finally
-            {
-                System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
-            }
+            System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+            cache.Log.WriteLine($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
         }
 
         var image = SdfFont.Rasterise(font);
@@ -81,8 +105,11 @@ internal sealed class SdfFontImage(int height, byte[] pixels, Dictionary<int, Sd
     }
 
     /// <summary>The atlas these bytes describe, or null unless every glyph lies inside the pixels and nothing is left over.</summary>
-    public static SdfFontImage? TryParse(ReadOnlySpan<byte> bytes)
+    public static SdfFontImage? TryParse(byte[] bytes) => TryParse(bytes, bytes.Length, pooled: false);
+
+    private static SdfFontImage? TryParse(byte[] buffer, int length, bool pooled)
     {
+        var bytes = new ReadOnlySpan<byte>(buffer, 0, length);
         if (bytes.Length < 8)
         {
             return null;
@@ -124,6 +151,6 @@ internal sealed class SdfFontImage(int height, byte[] pixels, Dictionary<int, Sd
             }
         }
 
-        return new SdfFontImage(height, bytes[(at + 4)..].ToArray(), glyphs);
+        return new SdfFontImage(height, buffer, at + 4, pooled, glyphs);
     }
 }

@@ -64,6 +64,7 @@ internal sealed class UiResources
             }
 
             resources._fonts[font] = image != null ? SdfFont.Upload(image) : null;
+            image?.Release();
         }
 
         return resources;
