@@ -132,6 +132,7 @@ public static class Program
             }
             : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, soundService, LanguageOf(options, settings, assets), Console.Error, settings);
         var cacheFolder = options.CacheDir ?? (options.Headless ? null : UserFolders.Cache());
+        windowed?.PrepareInterface(cacheFolder);
         if (log != null)
         {
             log.WriteLine("save: " + ((services.Save as FileSaveStore)?.FilePath ?? "in memory"));
