@@ -45,6 +45,26 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void AWrite_ClearsTheTemporaryFilesOfLaunchesThatEndedWhileWriting_ButNotOnesStillBeingWritten()
+    {
+        // Process 1 always runs; no process has an id that large.
+        var ended = Path.Join(_folder.FullName, "sprite-coin.art.999999999.abcd.tmp");
+        var running = Path.Join(_folder.FullName, "sprite-coin.art.1.ef01.tmp");
+        var otherPicture = Path.Join(_folder.FullName, "sprite-sun.art.999999999.abcd.tmp");
+        var notOurs = Path.Join(_folder.FullName, "sprite-coin.art.notes.tmp");
+        foreach (var file in new[] { ended, running, otherPicture, notOurs })
+        {
+            File.WriteAllBytes(file, [1, 2, 3]);
+        }
+
+        NewCache().Write("sprite-coin", Key, Payload(5));
+
+        Assert.False(File.Exists(ended));
+        Assert.True(File.Exists(running) && File.Exists(otherPicture) && File.Exists(notOurs));
+        Assert.Equal(Payload(5), Read(NewCache(), "sprite-coin", Key));
+    }
+
+    [Fact]
     public void Writing_Again_ReplacesTheOldPayload()
     {
         var cache = NewCache();

@@ -101,9 +101,9 @@ expect_exit "an argument after --" 2 dotnet "$dll" -- --help
 expect_exit "bad value" 2 dotnet "$dll" --quit-after soon
 expect_exit "--at without --screenshot" 2 dotnet "$dll" --at 2
 expect_exit "--headless runs to --quit-after" 0 timeout 60 dotnet "$dll" --headless --demo --seed 7 --quit-after 5
-expect_exit "no display" 2 env -u DISPLAY -u WAYLAND_DISPLAY dotnet "$dll" --demo --quit-after 1
+expect_exit "no display" 2 env -u DISPLAY -u WAYLAND_DISPLAY dotnet "$dll" --demo --quit-after 1 --cache-dir "$out/cache"
 if [ "$(wc -l <"$out/last.err")" -eq 1 ]; then pass "no display says so in one line"; else fail "no display printed $(wc -l <"$out/last.err") lines"; fi
-expect_exit "unreachable display" 2 env DISPLAY=:9987 dotnet "$dll" --demo --quit-after 1
+expect_exit "unreachable display" 2 env DISPLAY=:9987 dotnet "$dll" --demo --quit-after 1 --cache-dir "$out/cache"
 if [ "$(wc -l <"$out/last.err")" -eq 1 ]; then pass "unreachable display says so in one line"; else fail "unreachable display printed $(wc -l <"$out/last.err") lines"; fi
 
 echo "smoke: $passed passed, $failed failed"

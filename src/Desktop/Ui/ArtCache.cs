@@ -138,6 +138,7 @@ internal sealed class ArtCache
             return;
         }
 
+        RemoveLeftovers(path);
         var temp = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
@@ -164,6 +165,52 @@ internal sealed class ArtCache
                 _writeProblemReported = true;
                 Log.WriteLine($"cache: cannot keep pictures in {Folder} ({e.Message}); making them in memory each launch");
             }
+        }
+    }
+
+    /// <summary>
+    /// A launch that ends while it writes (the window never opened, the player quit at once) leaves its
+    /// temporary file behind; the next one to write the same picture clears those whose launch (named in the
+    /// file's name) is no longer running.
+    /// </summary>
+    private static void RemoveLeftovers(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+
+            var prefix = Path.GetFileName(path) + ".";
+            foreach (var leftover in Directory.EnumerateFiles(folder, prefix + "*.tmp"))
+            {
+                var rest = Path.GetFileName(leftover).AsSpan(prefix.Length);
+                var dot = rest.IndexOf('.');
+                if (dot > 0 && int.TryParse(rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var writer)
+                    && writer != Environment.ProcessId && !IsRunning(writer))
+                {
+                    TryDelete(leftover);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Leftovers only cost space; the write below says whether the folder works.
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
+        {
+            return false;
         }
     }
 
