@@ -59,6 +59,8 @@ public sealed partial class DesktopHost
     /// <summary>Runs until the window closes, the game quits or the quit time passes. Returns the process exit code.</summary>
     public int Run()
     {
+        // The interface's pictures are read or painted while the window opens.
+        Ui.CanvasRenderer.Prepare(_options.CacheFolder);
         var problem = WindowStartup.Open(DisplayCheck.Claim, OpenWindow);
         if (problem != null)
         {

@@ -131,10 +131,13 @@ public static class Program
                 Content = new ContentLookup(assets),
             }
             : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, soundService, LanguageOf(options, settings, assets), Console.Error, settings);
+        var cacheFolder = options.CacheDir ?? (options.Headless ? null : UserFolders.Cache());
+        windowed?.PrepareInterface(cacheFolder);
         if (log != null)
         {
             log.WriteLine("save: " + ((services.Save as FileSaveStore)?.FilePath ?? "in memory"));
             log.WriteLine("settings: " + ((settings.Store as FileSaveStore)?.FilePath ?? "in memory"));
+            log.WriteLine("picture cache: " + (cacheFolder ?? "in memory"));
         }
 
         // A headless soak keeps playing through the menus' "Quit"; the count is reported at the end.
@@ -215,6 +218,7 @@ public static class Program
             Settings = settings,
             Log = log != null ? log.WriteLine : null,
             PictureFolder = log != null ? Path.Join(log.Folder, "pictures") : null,
+            CacheFolder = cacheFolder,
         };
 
         int code;

@@ -33,6 +33,10 @@ public sealed class WindowedBackEnd
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static WindowedBackEnd Create() => new();
 
+    /// <summary>Starts reading or painting the interface's pictures on another thread, while the scene is built and the window opens.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public void PrepareInterface(string? cacheFolder) => Desktop.Ui.CanvasRenderer.Prepare(cacheFolder);
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     public int Run(Scene scene, HostOptions options) => new DesktopHost(scene, options, _app, _sounds).Run();
 }

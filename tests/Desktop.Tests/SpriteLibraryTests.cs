@@ -1,3 +1,4 @@
+using OrchardDash.Desktop.Ui;
 using OrchardDash.Desktop.Ui.Sprites;
 using OrchardDash.Engine.Ui;
 
@@ -29,5 +30,31 @@ public sealed class SpriteLibraryTests
         }
 
         Assert.True(visible > rgba.Length / 4 / 100, $"{name}: {visible} visible pixels");
+    }
+
+    [Fact]
+    public void PreparedSprites_AreThePaintedOnes_WhetherPaintedOrReadBack_AndAWrongSizedFileIsPaintedAgain()
+    {
+        var folder = Directory.CreateTempSubdirectory("sprite-cache-test-");
+        try
+        {
+            var log = new StringWriter();
+            var cold = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log)).Select(s => (s.Name, Rgba: s.Rgba[..SpriteLibrary.PixelBytes])).ToArray();
+            Assert.Equal(SpriteLibrary.Painters.Select(p => p.Name), cold.Select(s => s.Name));
+            var coin = SpriteLibrary.Painters.Single(p => p.Name == SpriteNames.Coin).Paint;
+            Assert.Equal(SpriteLibrary.Paint(coin), cold.Single(s => s.Name == SpriteNames.Coin).Rgba);
+
+            // A file under the right key but of the wrong size is never uploaded as a sprite.
+            var key = string.Join(' ', "sprite", SpriteNames.Sun, SpriteLibrary.Resolution, ArtCache.CodeVersion);
+            new ArtCache(folder.FullName, log).Write("sprite-" + SpriteNames.Sun, key, new byte[64]);
+
+            var warm = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log));
+            Assert.Equal(cold.Select(s => s.Rgba), warm.Select(s => s.Rgba[..SpriteLibrary.PixelBytes]));
+            Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

@@ -4,7 +4,7 @@
 # "exit CODE after SECONDS s" and whether the save kept what it held before the close.
 set -uo pipefail
 dll=$1 out=$2
-dotnet "$dll" --save-dir "$out/close-save" --settings-dir "$out/close-settings" --size 540x960 --level 1 \
+dotnet "$dll" --save-dir "$out/close-save" --settings-dir "$out/close-settings" --cache-dir "$out/cache" --size 540x960 --level 1 \
     >"$out/close.out" 2>"$out/close.err" &
 pid=$!
 python3 "$(dirname "$0")/close_window.py" --wait-only "$pid" 60 || { kill "$pid"; wait "$pid"; echo "no window"; exit 1; }

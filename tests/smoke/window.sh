@@ -53,7 +53,7 @@ expect_exit() {
 
 echo "== window"
 code=0
-timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo --size 540x960 --settings-dir "$out/settings" \
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --demo --size 540x960 --settings-dir "$out/settings" --cache-dir "$out/cache" \
     --screenshot "$out/early.png" --at 1 --screenshot "$out/out.png" --at 2 --quit-after 3 \
     >"$out/window.out" 2>"$out/window.err" || code=$?
 if [ "$code" -eq 0 ]; then pass "demo in a window exits 0"; else fail "demo in a window: exit $code"; sed 's/^/     /' "$out/window.err" | head -30; fi
@@ -64,15 +64,17 @@ if grep -q "shader did not compile" "$out/window.err"; then fail "a scene shader
 if [ -f "$out/out.png" ] && [ -f "$out/early.png" ]; then pass "pictures written"; else fail "no picture written"; fi
 if python3 tests/smoke/check_png.py 540 960 "$out/early.png" "$out/out.png"; then pass "pictures show the scene"; else fail "pictures are blank"; fi
 if python3 tests/smoke/check_png.py --differ "$out/early.png" "$out/out.png"; then pass "the scene moves"; else fail "the scene is frozen"; fi
+if compgen -G "$out/cache/*.art" >/dev/null; then pass "the interface's pictures are kept in --cache-dir"; else fail "nothing kept in --cache-dir"; fi
 if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out"/*.png "$SMOKE_KEEP"/; fi
 
 echo "== game"
 code=0
-timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --settings-dir "$out/settings" --size 540x960 --level 1 \
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --settings-dir "$out/settings" --cache-dir "$out/cache" --size 540x960 --level 1 \
     --screenshot "$out/game.png" --at 4 --quit-after 5 >"$out/game.out" 2>"$out/game.err" || code=$?
 if [ "$code" -eq 0 ]; then pass "a level in a window exits 0"; else fail "a level in a window: exit $code"; sed 's/^/     /' "$out/game.err" | head -30; fi
 if [ -f "$out/game.png" ] && python3 tests/smoke/check_png.py 540 960 "$out/game.png"; then pass "the level shows"; else fail "the level picture is missing or blank"; fi
 if grep -q "^Spawned [0-9]* coins$" "$out/game.out"; then pass "the level was built"; else fail "no level build in the log"; fi
+if ! grep -q "^cache:" "$out/game.err"; then pass "the kept pictures are read back without a complaint"; else fail "the cache: $(grep "^cache:" "$out/game.err" | head -1)"; fi
 if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out/game.png" "$SMOKE_KEEP"/; fi
 timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" bash tests/smoke/close_button.sh "$dll" "$out" >"$out/close.txt" 2>&1 || true
 if grep -q "^exit 0 after" "$out/close.txt"; then pass "the close button quits at once ($(grep "^exit" "$out/close.txt"))"; else fail "the close button: $(tail -1 "$out/close.txt")"; sed 's/^/     /' "$out/close.err" 2>/dev/null | head -20; fi
@@ -85,7 +87,7 @@ expect_exit "--validate" 0 dotnet "$dll" --validate
 echo "== overview"
 # No --quit-after: the overview ends by itself once its picture of the built level is saved.
 expect_exit "an overview picture, then the end" 0 timeout -k 10 150 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" \
-    --save-dir "$out/save-overview" --settings-dir "$out/settings" --level 2 --overview --screenshot "$out/overview.png"
+    --save-dir "$out/save-overview" --settings-dir "$out/settings" --cache-dir "$out/cache" --level 2 --overview --screenshot "$out/overview.png"
 if [ -f "$out/overview.png" ] && python3 tests/smoke/check_png.py 1200 900 "$out/overview.png"; then pass "the overview shows the level"; else fail "the overview picture is missing or blank"; fi
 if [ -n "${SMOKE_KEEP:-}" ] && [ -f "$out/overview.png" ]; then cp "$out/overview.png" "$SMOKE_KEEP"/; fi
 expect_exit "--watch headless is refused" 2 dotnet "$dll" --watch --level 1 --headless
@@ -102,9 +104,9 @@ expect_exit "an argument after --" 2 dotnet "$dll" -- --help
 expect_exit "bad value" 2 dotnet "$dll" --quit-after soon
 expect_exit "--at without --screenshot" 2 dotnet "$dll" --at 2
 expect_exit "--headless runs to --quit-after" 0 timeout 60 dotnet "$dll" --headless --demo --seed 7 --quit-after 5
-expect_exit "no display" 2 env -u DISPLAY -u WAYLAND_DISPLAY dotnet "$dll" --demo --quit-after 1
+expect_exit "no display" 2 env -u DISPLAY -u WAYLAND_DISPLAY dotnet "$dll" --demo --quit-after 1 --cache-dir "$out/cache"
 if [ "$(wc -l <"$out/last.err")" -eq 1 ]; then pass "no display says so in one line"; else fail "no display printed $(wc -l <"$out/last.err") lines"; fi
-expect_exit "unreachable display" 2 env DISPLAY=:9987 dotnet "$dll" --demo --quit-after 1
+expect_exit "unreachable display" 2 env DISPLAY=:9987 dotnet "$dll" --demo --quit-after 1 --cache-dir "$out/cache"
 if [ "$(wc -l <"$out/last.err")" -eq 1 ]; then pass "unreachable display says so in one line"; else fail "unreachable display printed $(wc -l <"$out/last.err") lines"; fi
 
 echo "smoke: $passed passed, $failed failed"

@@ -13,22 +13,28 @@ internal static class DistanceField
     /// positive outside, negative inside, about zero on the edge. Pixels cut by the edge use their coverage
     /// for a sub-pixel estimate.
     /// </summary>
-    public static float[] Signed(float[] coverage, int width, int height)
+    /// <remarks>Writes one value per pixel into <paramref name="result"/>, working in <paramref name="work"/>.</remarks>
+    public static void Signed(ReadOnlySpan<float> coverage, int width, int height, Span<float> result, DistanceFieldWorkspace work)
     {
-        var outside = new float[coverage.Length];
-        var inside = new float[coverage.Length];
-        for (var i = 0; i < coverage.Length; i++)
+        var count = width * height;
+        if (coverage.Length < count || result.Length < count || work.Capacity < count || work.Side < Math.Max(width, height))
+        {
+            throw new ArgumentException("the maps are smaller than width by height");
+        }
+
+        var outside = work.Outside.AsSpan(0, count);
+        var inside = work.Inside.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
         {
             var isInside = coverage[i] >= 0.5f;
             outside[i] = isInside ? 0f : Far;
             inside[i] = isInside ? Far : 0f;
         }
 
-        Transform(outside, width, height);
-        Transform(inside, width, height);
+        Transform(outside, width, height, work.Line, work.LineResult, work.Envelope, work.Bounds);
+        Transform(inside, width, height, work.Line, work.LineResult, work.Envelope, work.Bounds);
 
-        var result = new float[coverage.Length];
-        for (var i = 0; i < coverage.Length; i++)
+        for (var i = 0; i < count; i++)
         {
             var c = coverage[i];
             if (c > 0f && c < 1f)
@@ -40,18 +46,11 @@ internal static class DistanceField
                 result[i] = c >= 0.5f ? -(MathF.Sqrt(inside[i]) - 0.5f) : MathF.Sqrt(outside[i]) - 0.5f;
             }
         }
-
-        return result;
     }
 
     /// <summary>Replaces each value (0 at features, <see cref="Far"/> elsewhere) by the squared distance to the nearest feature.</summary>
-    private static void Transform(float[] grid, int width, int height)
+    private static void Transform(Span<float> grid, int width, int height, float[] f, float[] d, int[] v, float[] z)
     {
-        var n = Math.Max(width, height);
-        var f = new float[n];
-        var d = new float[n];
-        var v = new int[n];
-        var z = new float[n + 1];
         for (var x = 0; x < width; x++)
         {
             for (var y = 0; y < height; y++)
@@ -68,9 +67,9 @@ internal static class DistanceField
 
         for (var y = 0; y < height; y++)
         {
-            Array.Copy(grid, y * width, f, 0, width);
+            grid.Slice(y * width, width).CopyTo(f);
             Transform1D(f, width, d, v, z);
-            Array.Copy(d, 0, grid, y * width, width);
+            d.AsSpan(0, width).CopyTo(grid.Slice(y * width, width));
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class SdfFont : IDisposable
     public const int Spread = 16;
 
     private const int Oversample = 2;
-    private const int AtlasWidth = 2048;
+    private const int AtlasWidth = SdfFontImage.Width;
     private readonly Dictionary<int, SdfGlyph> _glyphs;
 
     private SdfFont(Texture2D texture, Dictionary<int, SdfGlyph> glyphs)
@@ -33,8 +33,20 @@ internal sealed class SdfFont : IDisposable
 
     public bool TryGetGlyph(int codepoint, out SdfGlyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
-    /// <summary>Builds the atlas for the characters the font has among Latin, Latin-1 and Latin Extended-A and common punctuation.</summary>
-    public static unsafe SdfFont Build(UiFont font)
+    /// <summary>The atlas of <paramref name="font"/> on the GPU, from the cache when it holds a good copy; needs the GL context.</summary>
+    public static SdfFont Build(UiFont font, ArtCache cache)
+    {
+        var image = SdfFontImage.For(font, cache);
+        var atlas = Upload(image);
+        image.Release();
+        return atlas;
+    }
+
+    /// <summary>
+    /// Rasterises the atlas for the characters the font has among Latin, Latin-1 and Latin Extended-A and
+    /// common punctuation. Processor work only, so it may run on any thread.
+    /// </summary>
+    public static unsafe SdfFontImage Rasterise(UiFont font)
     {
         var data = font.Data ?? throw new InvalidOperationException($"font '{font.Name}' has no file data to rasterise");
         var codepoints = new List<int>();
@@ -87,7 +99,27 @@ internal sealed class SdfFont : IDisposable
                 raw[i] = (image.Width, image.Height, infos[i].OffsetX, infos[i].OffsetY - baselineFromTop, pixels);
             }
 
-            Parallel.For(0, codepoints.Count, i => cells[i] = MakeCell(raw[i].Width, raw[i].Height, raw[i].Pixels, raw[i].OffsetX, raw[i].OffsetY));
+            // Each worker keeps one set of maps big enough for the largest glyph; a few workers are as quick as
+            // many here, and every one of them holds megabytes.
+            var (largest, side) = (0, 0);
+            foreach (var glyph in raw)
+            {
+                var (w, h) = PaddedSize(glyph.Width, glyph.Height);
+                largest = Math.Max(largest, w * h);
+                side = Math.Max(side, Math.Max(w, h));
+            }
+
+            Parallel.For(
+                0,
+                codepoints.Count,
+                new ParallelOptions { MaxDegreeOfParallelism = MathUtil.Clamp(Environment.ProcessorCount / 2, 1, 4) },
+                () => new DistanceFieldWorkspace(largest, side),
+                (i, _, work) =>
+                {
+                    cells[i] = MakeCell(raw[i].Width, raw[i].Height, raw[i].Pixels, raw[i].OffsetX, raw[i].OffsetY, work);
+                    return work;
+                },
+                static _ => { });
         }
         finally
         {
@@ -99,14 +131,37 @@ internal sealed class SdfFont : IDisposable
 
     public void Dispose() => Raylib.UnloadTexture(Texture);
 
-    private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop)
+    /// <summary>Puts a rasterised atlas on the GPU; needs the GL context.</summary>
+    public static unsafe SdfFont Upload(SdfFontImage image)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = image.Pixels)
+        {
+            var grey = new Image { Data = pixels, Width = SdfFontImage.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            texture = Raylib.LoadTextureFromImage(grey);
+        }
+
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new SdfFont(texture, image.Glyphs);
+    }
+
+    private static (int Width, int Height) PaddedSize(int width, int height)
     {
         const int pad = (Spread + 1) * Oversample;
         var w = width + (2 * pad);
         var h = height + (2 * pad);
-        w += w % Oversample;
-        h += h % Oversample;
-        var coverage = new float[w * h];
+        return (w + (w % Oversample), h + (h % Oversample));
+    }
+
+    private static GlyphCell MakeCell(int width, int height, byte[] pixels, int offsetX, int offsetTop, DistanceFieldWorkspace work)
+    {
+        const int pad = (Spread + 1) * Oversample;
+        var (w, h) = PaddedSize(width, height);
+        var coverage = work.Coverage.AsSpan(0, w * h);
+        var distance = work.Distance.AsSpan(0, w * h);
+        coverage.Clear();
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
@@ -115,7 +170,7 @@ internal sealed class SdfFont : IDisposable
             }
         }
 
-        var distance = DistanceField.Signed(coverage, w, h);
+        DistanceField.Signed(coverage, w, h, distance, work);
         var cw = w / Oversample;
         var ch = h / Oversample;
         var encoded = new byte[cw * ch];
@@ -141,7 +196,7 @@ internal sealed class SdfFont : IDisposable
         return new GlyphCell(cw, ch, offsetX - pad, offsetTop - pad, encoded);
     }
 
-    private static unsafe SdfFont Pack(List<int> codepoints, GlyphCell[] cells, int hiSize)
+    private static SdfFontImage Pack(List<int> codepoints, GlyphCell[] cells, int hiSize)
     {
         var placements = new (int X, int Y)[cells.Length];
         int x = 1, y = 1, shelf = 0;
@@ -175,17 +230,7 @@ internal sealed class SdfFont : IDisposable
             glyphs[codepoints[i]] = new SdfGlyph(px, py, cell.Width, cell.Height, cell.Left / unit, cell.Top / unit, cell.Width * Oversample / unit, cell.Height * Oversample / unit);
         }
 
-        Texture2D texture;
-        fixed (byte* pixels = atlas)
-        {
-            var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new SdfFont(texture, glyphs);
+        return new SdfFontImage(height, atlas, glyphs);
     }
 
     private readonly record struct GlyphCell(int Width, int Height, int Left, int Top, byte[] Pixels);

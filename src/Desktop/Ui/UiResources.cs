@@ -9,10 +9,12 @@ namespace OrchardDash.Desktop.Ui;
 internal sealed class UiResources
 {
     private readonly Dictionary<UiFont, SdfFont?> _fonts = [];
+    private readonly ArtCache _cache;
     private bool _fontProblemReported;
 
-    private UiResources(Shader shape, Shader text, SpriteLibrary sprites)
+    private UiResources(Shader shape, Shader text, SpriteLibrary sprites, ArtCache cache)
     {
+        _cache = cache;
         ShapeShader = shape;
         TextShader = text;
         Sprites = sprites;
@@ -48,11 +50,24 @@ internal sealed class UiResources
 
     public int TextParams { get; }
 
-    public static UiResources Create()
+    /// <summary>Puts the prepared pictures on the GPU; needs the GL context.</summary>
+    public static UiResources Create(UiArt art)
     {
         var shape = LoadFragmentShader(UiShaderSources.Shape, "shape");
         var text = LoadFragmentShader(UiShaderSources.Text, "text");
-        return new UiResources(shape, text, SpriteLibrary.Create());
+        var resources = new UiResources(shape, text, SpriteLibrary.Upload(art.Sprites), art.Cache);
+        foreach (var (font, image, problem) in art.Fonts)
+        {
+            if (problem != null)
+            {
+                resources.Report("interface: " + problem);
+            }
+
+            resources._fonts[font] = image != null ? SdfFont.Upload(image) : null;
+            image?.Release();
+        }
+
+        return resources;
     }
 
     /// <summary>
@@ -70,7 +85,13 @@ internal sealed class UiResources
         try
         {
             var source = font.Data != null ? font : UiFont.Bundled;
-            atlas = source.Data != null ? SdfFont.Build(source) : null;
+            if (_fonts.TryGetValue(source, out atlas))
+            {
+                _fonts[font] = atlas;
+                return atlas;
+            }
+
+            atlas = source.Data != null ? SdfFont.Build(source, _cache) : null;
             if (atlas == null)
             {
                 Report($"interface: no font file found (looked for assets/fonts/{UiFont.BundledFileName}); labels are not drawn");

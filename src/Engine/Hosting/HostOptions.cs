@@ -19,6 +19,9 @@ public sealed class HostOptions
     /// <summary>Where F12 saves pictures of the window; null turns the key off.</summary>
     public string? PictureFolder { get; init; }
 
+    /// <summary>Where a window keeps the pictures it makes once (sprites, the font's atlas); null makes them in memory each launch.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>Takes lines for the launch's log (renderer, window); null when there is no log.</summary>
     public Action<string>? Log { get; init; }
 

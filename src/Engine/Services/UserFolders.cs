@@ -2,7 +2,7 @@ namespace OrchardDash.Engine.Services;
 
 /// <summary>
 /// The per-user folders of the game besides the save's data folder: settings go to the config folder, the
-/// log and crash reports to the state folder. Each is null when the system names none (HOME unset).
+/// log and crash reports to the state folder, pictures made once and kept to the cache folder. Each is null when the system names none (HOME unset).
 /// </summary>
 public static class UserFolders
 {
@@ -11,6 +11,15 @@ public static class UserFolders
 
     /// <summary>$XDG_STATE_HOME or ~/.local/state on Linux, %LOCALAPPDATA% on Windows, ~/Library/Logs on macOS; plus the game's folder.</summary>
     public static string? State() => State(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    /// <summary>$XDG_CACHE_HOME or ~/.cache on Linux, %LOCALAPPDATA% on Windows, ~/Library/Caches on macOS; plus the game's folder (and Cache on Windows, where the state shares it).</summary>
+    public static string? Cache() => Cache(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    public static string? Cache(Func<string, string?> environment, bool windows, bool macOS)
+    {
+        var folder = Resolve(environment, windows ? "LOCALAPPDATA" : null, macOS ? ["Library", "Caches"] : null, "XDG_CACHE_HOME", [".cache"]);
+        return windows && folder != null ? Path.Join(folder, "Cache") : folder;
+    }
 
     public static string? Config(Func<string, string?> environment, bool windows, bool macOS) =>
         Resolve(environment, windows ? "APPDATA" : null, macOS ? ["Library", "Preferences"] : null, "XDG_CONFIG_HOME", [".config"]);

@@ -48,6 +48,9 @@ public sealed class CommandLineOptions
     /// <summary>Where the settings live; null for the per-user config folder (windowed runs only).</summary>
     public string? SettingsDir { get; set; }
 
+    /// <summary>--cache-dir: where a window keeps the pictures it makes once; null for the per-user cache folder.</summary>
+    public string? CacheDir { get; set; }
+
     /// <summary>The language asked for on the command line; it wins over the settings and the system's.</summary>
     public string? Language { get; set; }
 

@@ -37,6 +37,7 @@ public static class OptionParser
         new("--fullscreen", null, "start in full screen (F11 switches at any time)", static (o, _) => o.FullScreen == false ? BothModes : Set(() => o.FullScreen = true)),
         new("--windowed", null, "start in a window, whatever the settings say", static (o, _) => o.FullScreen == true ? BothModes : Set(() => o.FullScreen = false)),
         new("--settings-dir", "DIR", "keep the settings in DIR (default: the per-user config folder)", static (o, v) => SetText(v, "--settings-dir", d => o.SettingsDir = d)),
+        new("--cache-dir", "DIR", "keep the interface's pictures, made on the first launch, in DIR (default: the per-user cache folder)", static (o, v) => SetText(v, "--cache-dir", d => o.CacheDir = d)),
         new("--lang", "CODE", "show the game's texts in this language (en, de), over the settings and the system's LANG", static (o, v) => SetLanguage(o, v)),
         new("--fps", null, "show the frame-rate counter", static (o, _) => Set(() => o.ShowFps = true)),
         new("--benchmark", null, "play a fixed scripted level from a fresh save (headless with --headless) and print its figures as one JSON line", static (o, _) => Set(() => o.Benchmark = true)),

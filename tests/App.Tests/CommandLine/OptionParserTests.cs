@@ -111,6 +111,14 @@ public sealed class OptionParserTests
     }
 
     [Fact]
+    public void Parse_CacheDir_IsKeptAndNeedsAValue()
+    {
+        Assert.Equal("/tmp/c", OptionParser.Parse(["--cache-dir", "/tmp/c"]).Options!.CacheDir);
+        Assert.Null(OptionParser.Parse([]).Options!.CacheDir);
+        Assert.Null(OptionParser.Parse(["--cache-dir"]).Options);
+    }
+
+    [Fact]
     public void Usage_ListsTheKeys()
     {
         var usage = OptionParser.Usage();

@@ -34,4 +34,28 @@ public sealed class UserFoldersTests
         };
         Assert.Equal(expected, UserFolders.State(Env, windows: false, macOS: false));
     }
+
+    [Theory]
+    [InlineData(false, false, "/home/p", null, null, "/home/p/.cache/OrchardDash")]
+    [InlineData(false, false, "/home/p", "/xdg/cache", null, "/xdg/cache/OrchardDash")]
+    [InlineData(false, false, "/home/p", "relative/cache", null, "/home/p/.cache/OrchardDash")]
+    [InlineData(false, true, "/Users/p", "/xdg/cache", null, "/Users/p/Library/Caches/OrchardDash")]
+    [InlineData(true, false, null, null, "C:/Users/p/AppData/Local", "C:/Users/p/AppData/Local/OrchardDash/Cache")]
+    [InlineData(true, false, "/home/p", null, null, null)]
+    [InlineData(false, false, null, null, null, null)]
+    public void Cache_FollowsThePlatformsRules_AndStaysApartFromTheStateOnWindows(bool windows, bool macOS, string? home, string? xdg, string? local, string? expected)
+    {
+        string? Env(string name) => name switch
+        {
+            "HOME" => home,
+            "XDG_CACHE_HOME" => xdg,
+            "LOCALAPPDATA" => local,
+            _ => null,
+        };
+        Assert.Equal(expected, UserFolders.Cache(Env, windows, macOS));
+        if (windows && expected != null)
+        {
+            Assert.NotEqual(UserFolders.State(Env, windows, macOS), expected);
+        }
+    }
 }

@@ -39,10 +39,25 @@ internal sealed class SpriteCanvas(int size)
 
     public void Fill(Shape shape, ColorF color) => Fill(shape, _ => color);
 
+    /// <summary>Makes every pixel clear again, so one canvas serves sprite after sprite.</summary>
+    public void Clear() => Array.Clear(_pixels);
+
     /// <summary>8-bit RGBA rows, top row first. Clear pixels take <paramref name="matte"/> so filtering does not fringe.</summary>
     public byte[] ToRgba(ColorF matte)
     {
         var bytes = new byte[_pixels.Length * 4];
+        ToRgba(matte, bytes);
+        return bytes;
+    }
+
+    /// <summary>The same into <paramref name="bytes"/>, which holds at least four bytes a pixel.</summary>
+    public void ToRgba(ColorF matte, Span<byte> bytes)
+    {
+        if (bytes.Length < _pixels.Length * 4)
+        {
+            throw new ArgumentException("the buffer is smaller than the canvas", nameof(bytes));
+        }
+
         for (var i = 0; i < _pixels.Length; i++)
         {
             var c = _pixels[i];
@@ -52,8 +67,6 @@ internal sealed class SpriteCanvas(int size)
             bytes[(i * 4) + 2] = ToByte(rgb.B);
             bytes[(i * 4) + 3] = ToByte(c.A);
         }
-
-        return bytes;
     }
 
     private static void Blend(ref ColorF dst, ColorF src)

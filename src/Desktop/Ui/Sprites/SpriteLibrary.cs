@@ -1,3 +1,4 @@
+using System.Buffers;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Ui;
 using Raylib_cs;
@@ -46,12 +47,57 @@ internal sealed class SpriteLibrary
         (SpriteNames.Gear, SpriteArt.Gear),
     ];
 
-    public static SpriteLibrary Create()
+    /// <summary>Bytes of one sprite's pixels.</summary>
+    public const int PixelBytes = Resolution * Resolution * 4;
+
+    private static readonly ColorF Matte = new(0.15f, 0.1f, 0.1f, 0f);
+
+    /// <summary>
+    /// Every sprite's pixels, read from the cache where it holds a good copy, else painted and kept there.
+    /// Processor work only, so it may run on any thread. The arrays come from the shared pool; <see cref="Upload"/> returns them.
+    /// </summary>
+    public static (string Name, byte[] Rgba)[] Prepare(ArtCache cache)
     {
-        var textures = new Dictionary<string, Texture2D>();
-        foreach (var (name, paint) in Painters)
+        var prepared = new (string Name, byte[] Rgba)[Painters.Count];
+        SpriteCanvas? canvas = null;
+        for (var i = 0; i < Painters.Count; i++)
         {
-            textures[name] = Upload(Paint(paint));
+            var (name, paint) = Painters[i];
+            var file = "sprite-" + name;
+            var key = string.Join(' ', "sprite", name, Resolution, ArtCache.CodeVersion);
+            var rgba = cache.TryRead(file, key, out var length);
+            if (rgba != null && length != PixelBytes)
+            {
+                ArrayPool<byte>.Shared.Return(rgba);
+                rgba = null;
+                cache.Log.WriteLine($"cache: {cache.PathOf(file)} does not hold a sprite; painting it again");
+            }
+
+            if (rgba == null)
+            {
+                // One canvas for every sprite: each is a megabyte of colours, too much to make two dozen times.
+                canvas ??= new SpriteCanvas(Resolution);
+                canvas.Clear();
+                paint(canvas);
+                rgba = ArrayPool<byte>.Shared.Rent(PixelBytes);
+                canvas.ToRgba(Matte, rgba);
+                cache.Write(file, key, rgba.AsSpan(0, PixelBytes));
+            }
+
+            prepared[i] = (name, rgba);
+        }
+
+        return prepared;
+    }
+
+    /// <summary>Puts prepared sprites on the GPU and hands their arrays back to the pool; needs the GL context.</summary>
+    public static SpriteLibrary Upload((string Name, byte[] Rgba)[] prepared)
+    {
+        var textures = new Dictionary<string, Texture2D>(prepared.Length);
+        foreach (var (name, rgba) in prepared)
+        {
+            textures[name] = Upload(rgba);
+            ArrayPool<byte>.Shared.Return(rgba);
         }
 
         return new SpriteLibrary(textures);
@@ -62,7 +108,7 @@ internal sealed class SpriteLibrary
     {
         var canvas = new SpriteCanvas(Resolution);
         painter(canvas);
-        return canvas.ToRgba(new ColorF(0.15f, 0.1f, 0.1f, 0f));
+        return canvas.ToRgba(Matte);
     }
 
     public bool TryGet(string name, out Texture2D texture) => _textures.TryGetValue(name, out texture);
