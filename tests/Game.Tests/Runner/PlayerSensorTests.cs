@@ -237,53 +237,58 @@ public sealed class PlayerSensorTests : IDisposable
         Assert.False(_run.Player.plankWalking);
     }
 
-    [Fact]
-    public void Tutorial_WaterZonePulsesEachTimeAndTheIconComesBackToRest()
+    /// <summary>The tutorial's heads-up display as the sensor sees it: both gauges and the growth panel hidden, their icons at rest.</summary>
+    private UIInGameCanvas TutorialHud()
     {
         _run.Manager.currentLevel = 0;
         var hud = UIManager.instance!.uIInGameCanvas!;
-        hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
+        var scene = _run.Host.Scene;
+        hud.gaugeWaterObject = scene.CreateObject("GaugeWater");
         hud.gaugeWaterObject.SetActive(false);
-        hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
-        hud.tutorialGrowthObject = _run.Host.Scene.CreateObject("TutorialGrowth");
+        hud.waterIcon = scene.CreateObject("WaterIcon");
+        hud.gaugeSunObject = scene.CreateObject("GaugeSun");
+        hud.gaugeSunObject.SetActive(false);
+        hud.sunIcon = scene.CreateObject("SunIcon");
+        hud.tutorialGrowthObject = scene.CreateObject("TutorialGrowth");
         hud.tutorialGrowthObject.SetActive(false);
+        return hud;
+    }
+
+    [Fact]
+    public void Tutorial_WaterZonePulsesEachTimeAndTheIconComesBackToRest()
+    {
+        var hud = TutorialHud();
         var water = _rig.Volume("Water");
 
         _rig.Enter(water);
-        Assert.True(hud.gaugeWaterObject.ActiveSelf);
+        Assert.True(hud.gaugeWaterObject!.ActiveSelf);
         _run.Host.AdvanceSeconds(0.3f);
-        Assert.True(hud.waterIcon.LocalScale.X < 0.99f);
+        Assert.True(hud.waterIcon!.LocalScale.X < 0.99f);
         _rig.Leave(water);
-        Assert.True(hud.tutorialGrowthObject.ActiveSelf);
+        Assert.True(hud.tutorialGrowthObject!.ActiveSelf);
 
         // Again halfway through the first pulse: the second starts from rest, so both end there.
         _rig.Enter(water);
         Assert.True(_run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
         _run.Host.AdvanceSeconds(2.5f);
-        Assert.Equal(1f, hud.waterIcon.LocalScale.X, 3);
+        Assert.Equal(1f, hud.waterIcon!.LocalScale.X, 3);
     }
 
     [Fact]
     public void Tutorial_UnderReducedMotion_TheGaugeShowsWithoutAPulse()
     {
         _run.Host.Scene.Rendering.ReduceMotion = true;
-        _run.Manager.currentLevel = 0;
-        var hud = UIManager.instance!.uIInGameCanvas!;
-        hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
-        hud.gaugeWaterObject.SetActive(false);
-        hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
-        hud.tutorialGrowthObject = _run.Host.Scene.CreateObject("TutorialGrowth");
-        hud.tutorialGrowthObject.SetActive(false);
+        var hud = TutorialHud();
         var water = _rig.Volume("Water");
 
         _rig.Enter(water);
         _run.Host.AdvanceSeconds(0.3f);
         _rig.Leave(water);
-        Assert.True(hud.gaugeWaterObject.ActiveSelf);
-        Assert.True(hud.tutorialGrowthObject.ActiveSelf);
+        Assert.True(hud.gaugeWaterObject!.ActiveSelf);
+        Assert.True(hud.tutorialGrowthObject!.ActiveSelf);
         Assert.False(_run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
         Assert.False(_run.Host.Scene.Tweens.IsTweening(hud.tutorialGrowthObject));
-        Assert.Equal(1f, hud.waterIcon.LocalScale.X);
+        Assert.Equal(1f, hud.waterIcon!.LocalScale.X);
     }
 
     [Theory]
@@ -291,19 +296,12 @@ public sealed class PlayerSensorTests : IDisposable
     [InlineData(false)]
     public void Tutorial_AreaShowsAndPulsesItsOwnGaugeOnly(bool sun)
     {
-        _run.Manager.currentLevel = 0;
-        var hud = UIManager.instance!.uIInGameCanvas!;
-        hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
-        hud.gaugeWaterObject.SetActive(false);
-        hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
-        hud.gaugeSunObject = _run.Host.Scene.CreateObject("GaugeSun");
-        hud.gaugeSunObject.SetActive(false);
-        hud.sunIcon = _run.Host.Scene.CreateObject("SunIcon");
+        var hud = TutorialHud();
 
         _rig.Enter(_rig.Volume(sun ? "Sun" : "Water"));
-        Assert.Equal(sun, hud.gaugeSunObject.ActiveSelf);
+        Assert.Equal(sun, hud.gaugeSunObject!.ActiveSelf);
         Assert.Equal(sun, _run.Host.Scene.Tweens.IsTweening(hud.sunIcon));
-        Assert.Equal(!sun, hud.gaugeWaterObject.ActiveSelf);
+        Assert.Equal(!sun, hud.gaugeWaterObject!.ActiveSelf);
         Assert.Equal(!sun, _run.Host.Scene.Tweens.IsTweening(hud.waterIcon));
     }
 
@@ -314,14 +312,9 @@ public sealed class PlayerSensorTests : IDisposable
     [InlineData(true, true, false)]
     public void Tutorial_GaugePickupRevealsOnlyItsOwnHiddenGauge(bool sun, bool gaugeShown, bool expectPulse)
     {
-        _run.Manager.currentLevel = 0;
-        var hud = UIManager.instance!.uIInGameCanvas!;
-        hud.gaugeWaterObject = _run.Host.Scene.CreateObject("GaugeWater");
-        hud.gaugeWaterObject.SetActive(!sun && gaugeShown);
-        hud.waterIcon = _run.Host.Scene.CreateObject("WaterIcon");
-        hud.gaugeSunObject = _run.Host.Scene.CreateObject("GaugeSun");
-        hud.gaugeSunObject.SetActive(sun && gaugeShown);
-        hud.sunIcon = _run.Host.Scene.CreateObject("SunIcon");
+        var hud = TutorialHud();
+        hud.gaugeWaterObject!.SetActive(!sun && gaugeShown);
+        hud.gaugeSunObject!.SetActive(sun && gaugeShown);
         var root = _run.Host.Scene.CreateObject(sun ? "SunPickup" : "WaterPickup");
         if (sun)
         {
