@@ -46,7 +46,7 @@ public sealed partial class CameraManager
     private const float SawFadeIn = 10f;
 
     // Metres past the row over which the lift fades out: the chips of a cut fly at the blades first.
-    private const float SawFadeOut = 5f;
+    private const float SawFadeOut = 10f;
 
     private const float PlankLookAhead = 24f;
     private const float PlankFadeIn = 10f;
