@@ -17,7 +17,7 @@ namespace OrchardDash.Game.CameraRig;
 /// </summary>
 public sealed partial class CameraManager
 {
-    /// <summary>The most the look is lifted, in degrees: the road just ahead of the farmer stays in the frame.</summary>
+    /// <summary>The most the look is lifted above the scene's pitch, in degrees: the road just ahead of the farmer stays in the frame.</summary>
     public const float MaxSawLift = 16f;
 
     /// <summary>How far the camera comes in toward the farmer for a plank: this share of its distance behind and beside him.</summary>
@@ -130,10 +130,14 @@ public sealed partial class CameraManager
         {
             var camera = cameraObject;
 
-            // The pitch the scene gave, without what the look-ahead has already turned.
-            var pitch = Signed(camera.LocalEulerAngles.X) + _appliedLook;
+            // The pitch the scene gave, without what the look-ahead has already turned, and with a plank's tilt,
+            // which the lift makes up for when a saw hangs just past a plank.
+            var pitch = Signed(camera.LocalEulerAngles.X) + _appliedLook + (PlankTilt * plankLook);
             var allowed = MathF.Atan(SawFrameShare * MathF.Tan(theCam.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
             var sawStart = calm ? CalmSawLookAhead : SawLookAhead;
+
+            // Past the scene's pitch the look turns up by at most MaxSawLift, the plank's tilt made up first.
+            var mostLift = MaxSawLift + (PlankTilt * plankLook);
             var along = player.distanceTravelled;
             for (var i = 0; i < items.Count; i++)
             {
@@ -145,7 +149,7 @@ public sealed partial class CameraManager
                         var weight = Window(ahead, sawStart, SawFadeIn, 0f, SawFadeOut);
                         if (weight > 0f && RowTop(placed.placed) is { } top)
                         {
-                            var need = MathUtil.Clamp(Elevation(camera, top) + pitch - allowed, 0f, MaxSawLift) * weight;
+                            var need = MathUtil.Clamp(Elevation(camera, top) + pitch - allowed, 0f, mostLift) * weight;
                             if (need > sawTarget)
                             {
                                 sawTarget = need;

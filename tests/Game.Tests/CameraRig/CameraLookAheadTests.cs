@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
+using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Ui;
 using OrchardDash.Game.Autoplay;
@@ -24,14 +25,11 @@ public sealed class CameraLookAheadTests
     // The pitch the game scene gives the camera; the look-ahead turns away from it and back to it.
     private const float ScenePitch = 25f;
 
-    // The counters and the growth badge take about the top sixth of the screen.
-    private const float HudBottom = 1f / 6f;
-
     private static readonly Vector2 Phone = new(540f, 960f);
     private static readonly Vector2 Wide = new(1600f, 900f);
 
     /// <summary>One frame of a run: the farmer's distance to the item, the camera's pitch and its offset from him.</summary>
-    private readonly record struct Sample(float Ahead, float Pitch, Vector3 Offset, Vector3 RowOnScreen, bool OnPlank);
+    private readonly record struct Sample(float Ahead, float Pitch, Vector3 Offset, Vector3 RowOnScreen, bool OnPlank, string? Hidden);
 
     public static TheoryData<float, float, float, bool> SawCases => new()
     {
@@ -53,12 +51,7 @@ public sealed class CameraLookAheadTests
 
         var approach = samples.Where(s => s.Ahead is <= 20f and >= 3f).ToList();
         Assert.NotEmpty(approach);
-        foreach (var s in approach)
-        {
-            Assert.True(s.RowOnScreen.Z > 0f, $"the row is behind the camera {s.Ahead:0.0} m ahead");
-            Assert.InRange(s.RowOnScreen.X, 0f, screen.X);
-            Assert.InRange(s.RowOnScreen.Y, screen.Y * HudBottom, screen.Y * 0.5f);
-        }
+        Assert.All(approach, s => Assert.True(s.Hidden == null, $"{s.Hidden} {s.Ahead:0.0} m before the row"));
 
         // A low row is in view anyway: the camera does not lift for it (the steering's yaw alone moves the
         // pitch by a few hundredths of a degree).
@@ -79,6 +72,24 @@ public sealed class CameraLookAheadTests
         run.Host.Scene.Clear();
     }
 
+    [Theory]
+    [InlineData(1600f, 900f)]
+    [InlineData(540f, 960f)]
+    public void AHighRowJustPastAPlank_StaysInTheFrame_ThePlankTiltDoesNotPullItOut(float width, float height)
+    {
+        var screen = new Vector2(width, height);
+        TrackItem[] items =
+        [
+            new(0, PrefabType.PlankObstacle, PositionType.Center, 0f, 0f),
+            new(0, PrefabType.SawObstacle, PositionType.Center, 14f, 12f),
+        ];
+        var run = Play(screen, reduceMotion: false, items, out var samples);
+        var approach = samples.Where(s => s.Ahead is <= 20f and >= 3f).ToList();
+        Assert.NotEmpty(approach);
+        Assert.All(approach, s => Assert.True(s.Hidden == null, $"{s.Hidden} {s.Ahead:0.0} m before the row"));
+        run.Host.Scene.Clear();
+    }
+
     [Fact]
     public void WithoutTheLift_AHighRowWouldBeAboveTheCounters()
     {
@@ -86,7 +97,7 @@ public sealed class CameraLookAheadTests
         // lift is for (a guard that the case above is not met by the plain follow camera).
         var screen = Phone;
         var run = Play(screen, reduceMotion: false, new TrackItem(0, PrefabType.SawObstacle, PositionType.Center, 0f, 12f), out var samples, holdPitch: true);
-        var hidden = samples.Where(s => s.Ahead is <= 20f and >= 3f).Count(s => s.RowOnScreen.Y < screen.Y * HudBottom);
+        var hidden = samples.Where(s => s.Ahead is <= 20f and >= 3f).Count(s => s.Hidden != null);
         Assert.True(hidden > 0);
         run.Host.Scene.Clear();
     }
@@ -111,7 +122,7 @@ public sealed class CameraLookAheadTests
         var (otherSpeed, _) = Motion(other);
         var (gentle, brisk) = reduceMotion ? (samples, other) : (other, samples);
         Assert.True(reduceMotion ? speed < otherSpeed : otherSpeed < speed);
-        Assert.All(gentle.Where(s => s.Ahead is <= 10f and >= 3f), s => Assert.InRange(s.RowOnScreen.Y, Phone.Y * HudBottom, Phone.Y * 0.5f));
+        Assert.All(gentle.Where(s => s.Ahead is <= 10f and >= 3f), s => Assert.True(s.Hidden == null, $"{s.Hidden} {s.Ahead:0.0} m before the row"));
         Assert.NotEmpty(brisk);
     }
 
@@ -191,13 +202,43 @@ public sealed class CameraLookAheadTests
         return (speed, jerk);
     }
 
+    /// <summary>What keeps a player from seeing a point of the screen: the screen's edge or a piece of the heads-up display.</summary>
+    private static string? HiddenBy(Vector3 onScreen, Vector2 screen)
+    {
+        if (onScreen.Z <= 0f || onScreen.X < 0f || onScreen.X > screen.X || onScreen.Y < 0f || onScreen.Y > screen.Y)
+        {
+            return $"off the screen at {onScreen}";
+        }
+
+        var hud = UIManager.instance!.uIInGameCanvas!;
+        var point = CanvasScaling.ScreenToCanvas(new Vector2(onScreen.X, onScreen.Y), screen);
+        SceneObject?[] pieces = [hud.gaugeTreeIconObject, hud.treeFillPercentage?.SceneObject, hud.fruitAmountObject, hud.coinsAmountObject, hud.gaugeWaterObject, hud.gaugeSunObject];
+        foreach (var piece in pieces)
+        {
+            if (piece is { ActiveInHierarchy: true } && piece.GetComponent<UiRect>() is { } rect)
+            {
+                var area = rect.Bounds;
+                if (point.X >= area.Min.X && point.X <= area.Max.X && point.Y >= area.Min.Y && point.Y <= area.Max.Y)
+                {
+                    return $"under {piece.Name}";
+                }
+            }
+        }
+
+        return null;
+    }
+
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     /// <summary>
     /// Plays a straight road with <paramref name="item"/> as its only row, 60 m in, with the built-in player,
     /// from the start until 60 m past the item; samples every frame of the run.
     /// </summary>
-    private static AutoplayRunHost Play(Vector2 screen, bool reduceMotion, TrackItem item, out List<Sample> samples, bool holdPitch = false, Action<AutoplayRunHost, PlayerScript>? each = null)
+    private static AutoplayRunHost Play(Vector2 screen, bool reduceMotion, TrackItem item, out List<Sample> samples, bool holdPitch = false, Action<AutoplayRunHost, PlayerScript>? each = null) =>
+        Play(screen, reduceMotion, [item], out samples, holdPitch, each);
+
+    /// <summary>As above with several items; the samples are taken against the saw among them, or else the first.</summary>
+    private static AutoplayRunHost Play(Vector2 screen, bool reduceMotion, TrackItem[] items, out List<Sample> samples, bool holdPitch = false, Action<AutoplayRunHost, PlayerScript>? each = null)
     {
         var host = new HeadlessHost(EngineServices.CreateDefault(11));
         host.Scene.ScreenSize = screen;
@@ -216,12 +257,13 @@ public sealed class CameraLookAheadTests
             spacingMin = 40f,
             spacingMax = 40f,
             startSpacingBuffer = 20f,
-            trackItems = [item],
+            trackItems = [.. items],
         });
 
         var run = new AutoplayRunHost(host, game.Manager);
         var manager = game.Manager;
-        var placed = manager.levelCreator.placedItems.Single();
+        var all = manager.levelCreator.placedItems;
+        var placed = all.FirstOrDefault(p => p.kind == PrefabType.SawObstacle, all[0]);
         var list = new List<Sample>();
         var row = placed.placed.GetComponent<TreeCutter>()?.saws;
         for (var frame = 0; frame < 60 * 30; frame++)
@@ -242,6 +284,7 @@ public sealed class CameraLookAheadTests
 
             var lens = camera.GetComponent<Camera>()!;
             var onScreen = row is { IsAlive: true } ? lens.WorldToScreenPoint(row.Position, screen) : default;
+            var hidden = row is { IsAlive: true } ? HiddenBy(onScreen, screen) : "no row";
             var ahead = placed.distance - player.distanceTravelled;
 
             // The camera follows in physics steps; a frame without one moves nothing.
@@ -250,7 +293,7 @@ public sealed class CameraLookAheadTests
                 continue;
             }
 
-            list.Add(new Sample(ahead, Signed(camera.LocalEulerAngles.X), camera.LocalPosition, onScreen, player.plankWalking));
+            list.Add(new Sample(ahead, Signed(camera.LocalEulerAngles.X), camera.LocalPosition, onScreen, player.plankWalking, hidden));
             each?.Invoke(run, player);
             if (ahead < -60f || player.reachedEnd)
             {
