@@ -6,6 +6,7 @@ using OrchardDash.Game.Flow;
 using OrchardDash.Game.Levels;
 using OrchardDash.Game.Runner;
 using OrchardDash.Game.Track;
+using OrchardDash.Game.Ui;
 
 namespace OrchardDash.Game.CameraRig;
 
@@ -33,8 +34,10 @@ public sealed partial class CameraManager
     public const float PlankTilt = 6f;
 
     // Where the top of the saw row may reach: this share of the way from the view's centre to its top edge,
-    // which keeps it under the counters, the growth badge and a hint card.
+    // which keeps it under the counters and the growth badge; while a first-time hint's card is up below them
+    // (the saw's own hint comes up as the first saw nears), under the card.
     private const float SawFrameShare = 0.55f;
+    private const float SawFrameShareUnderHint = 0.38f;
 
     // The beam above the blades, whose striped top is the highest part of the row.
     private const float SawRowTop = 0.5f;
@@ -133,7 +136,8 @@ public sealed partial class CameraManager
             // The pitch the scene gave, without what the look-ahead has already turned, and with a plank's tilt,
             // which the lift makes up for when a saw hangs just past a plank.
             var pitch = Signed(camera.LocalEulerAngles.X) + _appliedLook + (PlankTilt * plankLook);
-            var allowed = MathF.Atan(SawFrameShare * MathF.Tan(theCam.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
+            var share = HintCardUp() ? SawFrameShareUnderHint : SawFrameShare;
+            var allowed = MathF.Atan(share * MathF.Tan(theCam.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
             var sawStart = calm ? CalmSawLookAhead : SawLookAhead;
 
             // Past the scene's pitch the look turns up by at most MaxSawLift, the plank's tilt made up first.
@@ -175,6 +179,8 @@ public sealed partial class CameraManager
         var across = 1f - (PlankCloser * plankLook);
         return (change, new Vector3(across, 1f - (PlankLower * plankLook), across));
     }
+
+    private static bool HintCardUp() => UIManager.instance?.uIInGameCanvas?.hints?.card is { ActiveInHierarchy: true };
 
     /// <summary>The world point at the top of a saw item's row of blades, or null once the item is gone.</summary>
     private static Vector3? RowTop(SceneObject item)

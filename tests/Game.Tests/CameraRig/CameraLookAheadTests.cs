@@ -90,6 +90,29 @@ public sealed class CameraLookAheadTests
         run.Host.Scene.Clear();
     }
 
+    [Theory]
+    [InlineData(540f, 960f)]
+    [InlineData(1600f, 900f)]
+    public void TheSawsFirstTimeHint_DoesNotCoverTheRowItExplains(float width, float height)
+    {
+        var screen = new Vector2(width, height);
+        var cardUp = 0;
+        var run = Play(screen, reduceMotion: false, [new TrackItem(0, PrefabType.SawObstacle, PositionType.Center, 0f, 10f)], out var samples, each: (_, _) =>
+        {
+            if (UIManager.instance!.uIInGameCanvas!.hints!.showing == HintKind.Saw)
+            {
+                cardUp++;
+            }
+        }, hintsSeen: false);
+
+        // The card is up through the whole approach; the row shows beneath it.
+        Assert.True(cardUp > 60);
+        var approach = samples.Where(s => s.Ahead is <= 20f and >= 3f).ToList();
+        Assert.NotEmpty(approach);
+        Assert.All(approach, s => Assert.True(s.Hidden == null, $"{s.Hidden} {s.Ahead:0.0} m before the row"));
+        run.Host.Scene.Clear();
+    }
+
     [Fact]
     public void WithoutTheLift_AHighRowWouldBeAboveTheCounters()
     {
@@ -212,7 +235,7 @@ public sealed class CameraLookAheadTests
 
         var hud = UIManager.instance!.uIInGameCanvas!;
         var point = CanvasScaling.ScreenToCanvas(new Vector2(onScreen.X, onScreen.Y), screen);
-        SceneObject?[] pieces = [hud.gaugeTreeIconObject, hud.treeFillPercentage?.SceneObject, hud.fruitAmountObject, hud.coinsAmountObject, hud.gaugeWaterObject, hud.gaugeSunObject];
+        SceneObject?[] pieces = [hud.hints?.card, hud.gaugeTreeIconObject, hud.treeFillPercentage?.SceneObject, hud.fruitAmountObject, hud.coinsAmountObject, hud.gaugeWaterObject, hud.gaugeSunObject];
         foreach (var piece in pieces)
         {
             if (piece is { ActiveInHierarchy: true } && piece.GetComponent<UiRect>() is { } rect)
@@ -237,15 +260,19 @@ public sealed class CameraLookAheadTests
     private static AutoplayRunHost Play(Vector2 screen, bool reduceMotion, TrackItem item, out List<Sample> samples, bool holdPitch = false, Action<AutoplayRunHost, PlayerScript>? each = null) =>
         Play(screen, reduceMotion, [item], out samples, holdPitch, each);
 
-    /// <summary>As above with several items; the samples are taken against the saw among them, or else the first.</summary>
-    private static AutoplayRunHost Play(Vector2 screen, bool reduceMotion, TrackItem[] items, out List<Sample> samples, bool holdPitch = false, Action<AutoplayRunHost, PlayerScript>? each = null)
+    /// <summary>
+    /// As above with several items; the samples are taken against the saw among them, or else the first. With
+    /// <paramref name="hintsSeen"/> false the save is new, so the first-time hints come up.
+    /// </summary>
+    private static AutoplayRunHost Play(Vector2 screen, bool reduceMotion, TrackItem[] items, out List<Sample> samples, bool holdPitch = false, Action<AutoplayRunHost, PlayerScript>? each = null, bool hintsSeen = true)
     {
+
         var host = new HeadlessHost(EngineServices.CreateDefault(11));
         host.Scene.ScreenSize = screen;
         host.Services.Settings.ReduceMotion = reduceMotion;
         var bot = new AutoPlayer(host.Scene, 3) { ShopVisitChance = 0f };
         host.Scene.InputSource = bot;
-        var game = new GameHost(host, level: 1);
+        var game = new GameHost(host, level: 1, hintsSeen ? store => store.SaveBoolArray(SaveKeys.SeenHints, Enumerable.Repeat(true, 32).ToArray()) : null);
         game.Rebuild(new LevelDefiner
         {
             name = "look-ahead",
