@@ -58,6 +58,17 @@ public sealed partial class CameraManager
     private const float PlankPast = 4f;
     private const float PlankFadeOut = 6f;
 
+    // How far below the view's centre the farmer's feet may go on a plank, as a share of the way to the bottom
+    // edge: the balance dial's top lies a little further down.
+    private const float FeetAboveDial = 0.3f;
+
+    // Metres before a plank's centre from which the saw's lift is held back, and over which it is let go.
+    private const float PlankCapAhead = 12f;
+    private const float PlankCapFade = 1.5f;
+
+    // The long plank's gap ends 3 m past its centre; once off it the farmer is clear of the dial at once.
+    private const float PlankCapPast = 3f;
+
     // Seconds the springs take to settle, ordinary and with reduced motion.
     private const float LookTime = 0.45f;
     private const float CalmLookTime = 1.1f;
@@ -74,6 +85,7 @@ public sealed partial class CameraManager
     // The pitch change applied so far: the saw's lift less the plank's tilt.
     private float _appliedLook;
     private float _sawLiftSpeed;
+
     private float _plankLookSpeed;
 
     /// <summary>
@@ -139,10 +151,18 @@ public sealed partial class CameraManager
             var share = HintCardUp() ? SawFrameShareUnderHint : SawFrameShare;
             var allowed = MathF.Atan(share * MathF.Tan(theCam.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
             var sawStart = calm ? CalmSawLookAhead : SawLookAhead;
-
-            // Past the scene's pitch the look turns up by at most MaxSawLift, the plank's tilt made up first.
-            var mostLift = MaxSawLift + (PlankTilt * plankLook);
             var along = player.distanceTravelled;
+
+            // Past the scene's pitch the look turns up by at most MaxSawLift, the plank's tilt made up first. On and
+            // just before a plank it turns up only as far as keeps the farmer's feet above the balance dial.
+            var onPlank = player.plankWalking ? 1f : PlankNear(items, along);
+            var mostLift = MaxSawLift + (PlankTilt * plankLook);
+            if (onPlank > 0f && player.inputManager?.moveX is { } feet)
+            {
+                var clear = MathF.Atan(FeetAboveDial * MathF.Tan(theCam.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
+                var clearOfDial = MathUtil.Clamp(pitch + Elevation(camera, feet.Position) + clear, 0f, mostLift);
+                mostLift = MathUtil.Lerp(mostLift, clearOfDial, onPlank);
+            }
             for (var i = 0; i < items.Count; i++)
             {
                 var placed = items[i];
@@ -178,6 +198,21 @@ public sealed partial class CameraManager
         _appliedLook = look;
         var across = 1f - (PlankCloser * plankLook);
         return (change, new Vector3(across, 1f - (PlankLower * plankLook), across));
+    }
+
+    /// <summary>How near (0 to 1) the farmer is to walking a plank: 1 from a few metres before it to its far end.</summary>
+    private static float PlankNear(List<PlacedItem> items, float along)
+    {
+        var near = 0f;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].kind is PrefabType.PlankObstacle or PrefabType.PlankObstacleShort && items[i].placed.IsAlive)
+            {
+                near = MathF.Max(near, Window(items[i].distance - along, PlankCapAhead, PlankCapFade, -PlankCapPast, PlankCapFade));
+            }
+        }
+
+        return near;
     }
 
     private static bool HintCardUp() => UIManager.instance?.uIInGameCanvas?.hints?.card is { ActiveInHierarchy: true };
