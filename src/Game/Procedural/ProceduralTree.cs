@@ -43,6 +43,28 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
     /// </summary>
     public static Mesh Build(TreeData data, int generations, float length, float radius, int minGen)
     {
+        var mesh = new Mesh("ProceduralTree");
+        BuildInto(mesh, new MeshArrays(), data, generations, length, radius, minGen);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Rewrites the tree's own mesh with the arrays of its last build when the sizes match, so that a rebuild
+    /// (after every saw cut) makes no new large arrays and the renderer updates its buffers in place.
+    /// </summary>
+    protected override Mesh RebuildMesh(int minGen, Mesh? own)
+    {
+        _arrays ??= new MeshArrays();
+        var mesh = own ?? new Mesh("ProceduralTree");
+        BuildInto(mesh, _arrays, data, generations, length, radius, minGen);
+        return mesh;
+    }
+
+    // The arrays of this tree's mesh, kept for its next rebuild.
+    private MeshArrays? _arrays;
+
+    private static void BuildInto(Mesh mesh, MeshArrays arrays, TreeData data, int generations, float length, float radius, int minGen)
+    {
         data.Setup();
         var root = new TreeBranch(generations, length, radius, data, false);
         var maxLength = TraverseMaxLength(root);
@@ -58,9 +80,9 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             branchCount = CountIncluded(root, minGen);
         }
 
-        var builder = new MeshArrays(branchCount * ringsPerBranch * ringVertices, branchCount * height * radial * 6, radial, height, maxLength);
-        builder.AddTree(root, minGen);
-        return builder.ToMesh();
+        arrays.Begin(branchCount * ringsPerBranch * ringVertices, branchCount * height * radial * 6, radial, height, maxLength);
+        arrays.AddTree(root, minGen);
+        arrays.WriteTo(mesh);
     }
 
     /// <summary>The longest base-to-tip path length: the branch's length plus the longest of its children's.</summary>
@@ -126,36 +148,53 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
         return lowest;
     }
 
-    /// <summary>The mesh arrays of one build, filled branch by branch in traversal order.</summary>
+    /// <summary>
+    /// The mesh arrays of a build, filled branch by branch in traversal order; a build of the same size as the
+    /// last one fills the same arrays again.
+    /// </summary>
     private sealed class MeshArrays
     {
-        private readonly Vector3[] _vertices;
-        private readonly Vector3[] _normals;
-        private readonly Vector4[] _tangents;
-        private readonly Vector2[] _uv;
-        private readonly int[] _triangles;
-        private readonly float[] _u;
-        private readonly float[] _cos;
-        private readonly float[] _sin;
-        private readonly int _radial;
-        private readonly int _height;
-        private readonly float _maxLength;
+        private Vector3[] _vertices = [];
+        private Vector3[] _normals = [];
+        private Vector4[] _tangents = [];
+        private Vector2[] _uv = [];
+        private int[] _triangles = [];
+        private float[] _u = [];
+        private float[] _cos = [];
+        private float[] _sin = [];
+        private int _radial;
+        private int _height;
+        private float _maxLength;
         private int _vertexCount;
         private int _indexCount;
 
-        public MeshArrays(int vertexCount, int indexCount, int radial, int height, float maxLength)
+        public void Begin(int vertexCount, int indexCount, int radial, int height, float maxLength)
         {
             // Every element is written below, so the arrays need no clearing first.
-            _vertices = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-            _normals = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-            _tangents = GC.AllocateUninitializedArray<Vector4>(vertexCount);
-            _uv = GC.AllocateUninitializedArray<Vector2>(vertexCount);
-            _triangles = GC.AllocateUninitializedArray<int>(indexCount);
-            _radial = radial;
+            if (_vertices.Length != vertexCount)
+            {
+                _vertices = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+                _normals = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+                _tangents = GC.AllocateUninitializedArray<Vector4>(vertexCount);
+                _uv = GC.AllocateUninitializedArray<Vector2>(vertexCount);
+            }
+
+            if (_triangles.Length != indexCount)
+            {
+                _triangles = GC.AllocateUninitializedArray<int>(indexCount);
+            }
+
             _height = height;
             _maxLength = maxLength;
+            _vertexCount = 0;
+            _indexCount = 0;
+            if (_radial == radial && _u.Length == radial + 1)
+            {
+                return;
+            }
 
             // Every ring uses the same angles: work them out once.
+            _radial = radial;
             _u = new float[radial + 1];
             _cos = new float[radial + 1];
             _sin = new float[radial + 1];
@@ -184,18 +223,18 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             AddBranch(from);
         }
 
-        public Mesh ToMesh()
+        /// <summary>Hands the arrays to <paramref name="mesh"/>, replacing what it held.</summary>
+        public void WriteTo(Mesh mesh)
         {
-            var mesh = new Mesh("ProceduralTree")
-            {
-                Vertices = _vertices,
-                Normals = _normals,
-                Tangents = _tangents,
-                Uv = _uv,
-                Triangles = _triangles,
-            };
+            mesh.BlendShapes.Clear();
+            mesh.Triangles = [];
+            mesh.Vertices = _vertices;
+            mesh.Normals = _normals;
+            mesh.Tangents = _tangents;
+            mesh.Uv = _uv;
+            mesh.Colors = [];
+            mesh.Triangles = _triangles;
             mesh.RecalculateBounds();
-            return mesh;
         }
 
         private void AddBranch(TreeBranch branch)
