@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using OrchardDash.Engine.Geometry;
 
@@ -162,6 +164,7 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
         private float[] _u = [];
         private float[] _cos = [];
         private float[] _sin = [];
+        private int[] _quadPattern = [];
         private int _radial;
         private int _height;
         private float _maxLength;
@@ -184,13 +187,32 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                 _triangles = GC.AllocateUninitializedArray<int>(indexCount);
             }
 
-            _height = height;
             _maxLength = maxLength;
             _vertexCount = 0;
             _indexCount = 0;
-            if (_radial == radial && _u.Length == radial + 1)
+            if (_radial == radial && _height == height && _u.Length == radial + 1)
             {
                 return;
+            }
+
+            _height = height;
+            _quadPattern = new int[height * radial * 6];
+            var q = 0;
+            for (var i = 1; i <= height; i++)
+            {
+                for (var j = 1; j <= radial; j++)
+                {
+                    var a = ((radial + 1) * (i - 1)) + (j - 1);
+                    var b = ((radial + 1) * i) + (j - 1);
+                    var c = ((radial + 1) * i) + j;
+                    var d = ((radial + 1) * (i - 1)) + j;
+                    _quadPattern[q++] = a;
+                    _quadPattern[q++] = d;
+                    _quadPattern[q++] = b;
+                    _quadPattern[q++] = b;
+                    _quadPattern[q++] = d;
+                    _quadPattern[q++] = c;
+                }
             }
 
             // Every ring uses the same angles: work them out once.
@@ -246,6 +268,18 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             var vStart = _maxLength > 0f ? branch.Offset / _maxLength : 0f;
             var vSpan = _maxLength > 0f ? branch.Length / _maxLength : 0f;
 
+            ref var vertices = ref MemoryMarshal.GetArrayDataReference(_vertices);
+            ref var normals = ref MemoryMarshal.GetArrayDataReference(_normals);
+            ref var tangents = ref MemoryMarshal.GetArrayDataReference(_tangents);
+            ref var uvs = ref MemoryMarshal.GetArrayDataReference(_uv);
+            var cos = _cos.AsSpan(0, r + 1);
+            var sin = _sin.AsSpan(0, r + 1);
+            var us = _u.AsSpan(0, r + 1);
+            if ((uint)(start + (m * (r + 1))) > (uint)_vertices.Length)
+            {
+                throw new InvalidOperationException("the tree has more vertices than it counted");
+            }
+
             var index = start;
             for (var i = 0; i < m; i++)
             {
@@ -258,39 +292,38 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                 var position = segment.Position.AsVector128Unsafe().WithElement(3, 0f);
                 var rho = segment.Radius;
                 var tangent4 = new Vector4(tangent.X, tangent.Y, tangent.Z, 0f);
-                for (var j = 0; j <= r; j++)
+                for (var j = 0; j < cos.Length; j++)
                 {
                     // Lane-wise: each lane rounds as the same operation on single floats would.
-                    var direction = Vector128.Add(Vector128.Multiply(normal, _cos[j]), Vector128.Multiply(binormal, _sin[j]));
+                    var direction = Vector128.Add(Vector128.Multiply(normal, cos[j]), Vector128.Multiply(binormal, sin[j]));
                     var n = TreeMath.Normalize(direction);
-                    _vertices[index] = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
-                    _normals[index] = n.AsVector3();
-                    _tangents[index] = tangent4;
-                    _uv[index] = new Vector2(_u[j], v);
+                    Unsafe.Add(ref vertices, index) = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
+                    Unsafe.Add(ref normals, index) = n.AsVector3();
+                    Unsafe.Add(ref tangents, index) = tangent4;
+                    Unsafe.Add(ref uvs, index) = new Vector2(us[j], v);
                     index++;
                 }
             }
 
             _vertexCount = index;
 
+            // Every branch has the same quads: the pattern moved to this branch's first vertex.
             var t = _indexCount;
-            for (var i = 1; i <= _height; i++)
+            var pattern = _quadPattern.AsSpan();
+            var target = _triangles.AsSpan(t, pattern.Length);
+            var k = 0;
+            var offset = Vector256.Create(start);
+            for (; k + Vector256<int>.Count <= pattern.Length; k += Vector256<int>.Count)
             {
-                for (var j = 1; j <= r; j++)
-                {
-                    var a = start + ((r + 1) * (i - 1)) + (j - 1);
-                    var b = start + ((r + 1) * i) + (j - 1);
-                    var c = start + ((r + 1) * i) + j;
-                    var d = start + ((r + 1) * (i - 1)) + j;
-                    _triangles[t++] = a;
-                    _triangles[t++] = d;
-                    _triangles[t++] = b;
-                    _triangles[t++] = b;
-                    _triangles[t++] = d;
-                    _triangles[t++] = c;
-                }
+                (Vector256.Create<int>(pattern[k..]) + offset).CopyTo(target[k..]);
             }
 
+            for (; k < pattern.Length; k++)
+            {
+                target[k] = pattern[k] + start;
+            }
+
+            t += pattern.Length;
             _indexCount = t;
         }
     }
