@@ -61,10 +61,12 @@ public class ProceduralTreeComponentTests
         mesh.Normals = kept.Normals;
         mesh.Uv = kept.Uv;
         mesh.Colors = kept.Colors;
+        mesh.RecalculateBounds();
         tree.Rebuild();
         Assert.Same(mesh, renderer.Mesh);
         TreeMeshes.AssertSame(tree.Build(), mesh);
         Assert.Empty(mesh.Colors);
+        Assert.Equal(Bounds.Of(mesh.Vertices), mesh.Bounds);
     }
 
     [Fact]
