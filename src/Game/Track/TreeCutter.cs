@@ -280,10 +280,12 @@ public sealed class TreeCutter : Component
                 player.treeGrowth = MathF.Min(a, precutUVY) * 10000f;
             }
 
+            // Set free before the hull is given: a mesh collider's shape is made again whenever its body's
+            // motion changes, and the hull of a whole tree top is the costly part of the cut.
+            body.IsKinematic = false;
             var hull = piece.AddComponent<MeshCollider>();
             hull.Convex = true;
             hull.Mesh = pieceMesh;
-            body.IsKinematic = false;
             body.AddForce(Vector3.UnitY * Scene.Services.Random.Range(14f, 18f), ForceMode.Impulse);
             Destroy(piece, 3f);
 
