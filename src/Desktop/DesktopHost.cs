@@ -21,16 +21,17 @@ public sealed partial class DesktopHost
     public const int NoDisplayExitCode = 2;
 
     private readonly Scene _scene;
-    private readonly HostOptions _options;
     private readonly DesktopApplication _app;
     private readonly SoundBank _sounds;
-    private readonly List<ScreenshotRequest> _pendingShots;
+    private HostOptions _options;
+    private List<ScreenshotRequest> _pendingShots;
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
     private (int Drawn, int Casters, int Culled, int Draws, int CasterDraws) _lastCounts;
     private bool _failed;
+    private bool _windowOpen;
     private float _appliedVolume = -1f;
     private int _pictures;
 
@@ -40,8 +41,7 @@ public sealed partial class DesktopHost
         _options = options;
         _app = app;
         _sounds = sounds;
-        _pendingShots = [.. options.Screenshots];
-        _pendingShots.Sort(static (a, b) => a.At.CompareTo(b.At));
+        _pendingShots = PendingShots(options);
     }
 
     /// <summary>The font of scene text; swap in the game's bundled font here.</summary>
@@ -56,15 +56,45 @@ public sealed partial class DesktopHost
     /// <summary>The developer views (F1 to F3).</summary>
     public DebugOverlay Overlay { get; } = new();
 
-    /// <summary>Runs until the window closes, the game quits or the quit time passes. Returns the process exit code.</summary>
-    public int Run()
+    /// <summary>
+    /// Opens the window now, so that the caller can go on building the scene while it opens; <see cref="Run(HostOptions)"/>
+    /// then uses it. Null once the window is open; otherwise why it is not, said once on standard error.
+    /// </summary>
+    public string? OpenWindow()
     {
+        if (_windowOpen)
+        {
+            return null;
+        }
+
         // The interface's pictures are read or painted while the window opens.
         Ui.CanvasRenderer.Prepare(_options.CacheFolder);
-        var problem = WindowStartup.Open(DisplayCheck.Claim, OpenWindow);
+        var problem = WindowStartup.Open(DisplayCheck.Claim, OpenWindowNow);
         if (problem != null)
         {
             Console.Error.WriteLine("orchard-dash: " + problem);
+        }
+
+        _windowOpen = problem == null;
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Run()"/>, with the options the scene's build settled; the window opened by <see cref="OpenWindow"/>
+    /// keeps the size and place it was opened with.
+    /// </summary>
+    public int Run(HostOptions options)
+    {
+        _options = options;
+        _pendingShots = PendingShots(options);
+        return Run();
+    }
+
+    /// <summary>Runs until the window closes, the game quits or the quit time passes. Returns the process exit code.</summary>
+    public int Run()
+    {
+        if (OpenWindow() != null)
+        {
             return NoDisplayExitCode;
         }
 
@@ -103,7 +133,14 @@ public sealed partial class DesktopHost
         return _failed ? 1 : 0;
     }
 
-    private bool OpenWindow()
+    private static List<ScreenshotRequest> PendingShots(HostOptions options)
+    {
+        List<ScreenshotRequest> shots = [.. options.Screenshots];
+        shots.Sort(static (a, b) => a.At.CompareTo(b.At));
+        return shots;
+    }
+
+    private bool OpenWindowNow()
     {
         // The window library reports a missing display at length; the single line above says it better.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);

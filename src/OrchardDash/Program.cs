@@ -179,7 +179,18 @@ public static class Program
 
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
-        if (!BuildScene(scene, options, fps, out var firstBuildDone, out var manager))
+        // An overview opens a landscape window of its own size and leaves the player's remembered window alone.
+        var size = options.WindowSize ?? (options.Overview ? (1200, 900) : null);
+        int? windowCode = null;
+        var (built, firstBuildDone, manager) = windowed == null
+            ? BuildScene(scene, options, fps)
+            : BuildBesideWindow(windowed, scene, options, fps, WindowOptions(options, size, settings, log, cacheFolder), out windowCode);
+        if (windowCode is { } noWindow)
+        {
+            return noWindow;
+        }
+
+        if (!built)
         {
             return Failure;
         }
@@ -198,9 +209,8 @@ public static class Program
 
         var hash = options.Hash ? scene.CreateObject("StateHash").AddComponent<StateHashSampler>() : null;
         var soak = options.SoakReport ? scene.CreateObject("SoakReport").AddComponent<SoakReporter>() : null;
-        // An overview opens a landscape window of its own size and leaves the player's remembered window alone.
-        var size = options.WindowSize ?? (options.Overview ? (1200, 900) : null);
         var overview = scene.FindComponent<Game.CameraRig.LevelOverview>();
+        var window = WindowOptions(options, size, settings, log, cacheFolder);
         var host = new HostOptions
         {
             QuitAfter = options.QuitAfter,
@@ -209,14 +219,14 @@ public static class Program
             Warm = firstBuildDone,
             StopWhen = bench != null && manager != null ? bench.LevelFinished(manager) : null,
             AttractPlayer = options.Headless ? null : autoPlayer,
-            Width = size?.Width ?? HostOptions.DefaultWidth,
-            Height = size?.Height ?? HostOptions.DefaultHeight,
-            SizeGiven = size != null,
+            Width = window.Width,
+            Height = window.Height,
+            SizeGiven = window.SizeGiven,
             PicturesReady = overview != null && manager != null ? () => overview.ready || NothingToShow(manager) : null,
             QuitAfterPictures = options.Overview && !options.Watch && options.Screenshots.Count > 0,
-            FullScreen = options.FullScreen,
-            Settings = settings,
-            Log = log != null ? log.WriteLine : null,
+            FullScreen = window.FullScreen,
+            Settings = window.Settings,
+            Log = window.Log,
             PictureFolder = log != null ? Path.Join(log.Folder, "pictures") : null,
             CacheFolder = cacheFolder,
         };
@@ -348,22 +358,52 @@ public static class Program
         return true;
     }
 
-    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps, out Func<bool>? firstBuildDone, out GameManager? built)
+    /// <summary>What the window is opened with: its size (given, or the remembered or fitting one), full screen, the settings and the log.</summary>
+    private static HostOptions WindowOptions(CommandLineOptions options, (int Width, int Height)? size, GameSettings settings, RunLog? log, string? cacheFolder) => new()
     {
-        firstBuildDone = null;
-        built = null;
+        Width = size?.Width ?? HostOptions.DefaultWidth,
+        Height = size?.Height ?? HostOptions.DefaultHeight,
+        SizeGiven = size != null,
+        FullScreen = options.FullScreen,
+        Settings = settings,
+        Log = log != null ? log.WriteLine : null,
+        CacheFolder = cacheFolder,
+    };
+
+    /// <summary>
+    /// Builds the scene on a worker while this thread opens the window: each takes a good part of the start, and
+    /// the window (its GL context) belongs to this thread. <paramref name="windowCode"/> is the exit code when no
+    /// window opened; the build is waited for either way, so nothing of it runs on past the return.
+    /// </summary>
+    private static (bool Built, Func<bool>? FirstBuildDone, GameManager? Manager) BuildBesideWindow(
+        WindowedBackEnd windowed, Scene scene, CommandLineOptions options, SceneObject fps, HostOptions window, out int? windowCode)
+    {
+        var building = Task.Run(() =>
+        {
+            // Program-wide names (a game's instance fields) resolve against the building thread's scene.
+            scene.MakeCurrent();
+            return BuildScene(scene, options, fps);
+        });
+        windowCode = windowed.OpenWindow(scene, window);
+        var result = building.GetAwaiter().GetResult();
+        scene.MakeCurrent();
+        return result;
+    }
+
+    private static (bool Built, Func<bool>? FirstBuildDone, GameManager? Manager) BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)
+    {
         if (options.Demo)
         {
             DemoScene.Build(scene);
             fps.SetActive(options.ShowFps);
-            return true;
+            return (true, null, null);
         }
 
         var content = GameContent.Load(scene.Services.Content);
         if (!content.TryGet(out var loaded, out var error))
         {
             Console.Error.WriteLine("orchard-dash: " + error);
-            return false;
+            return (false, null, null);
         }
 
         foreach (var problem in loaded.Errors)
@@ -378,13 +418,11 @@ public static class Program
         if (options.Overview && !options.Watch && options.Level is { } asked
             && loaded.LoadLevel(manager.LevelName(Game.Levels.LevelWrap.Wrap(asked, manager.levelNames.Length)), Console.Error) == null)
         {
-            return false;
+            return (false, null, null);
         }
 
         var creator = manager.levelCreator;
-        firstBuildDone = () => creator.levelsBuilt > 0 && !creator.building;
-        built = manager;
-        return true;
+        return (true, () => creator.levelsBuilt > 0 && !creator.building, manager);
     }
 
     /// <summary>A build that found no level to build: its cover says so, and a picture of it is all there is.</summary>
