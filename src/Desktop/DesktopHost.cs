@@ -114,6 +114,7 @@ public sealed partial class DesktopHost
         SceneRenderer? renderer = null;
         try
         {
+            ShowPendingFullScreen();
             _sounds.Open();
             ApplySettings();
             renderer = new SceneRenderer(Fonts);
