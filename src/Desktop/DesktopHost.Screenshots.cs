@@ -12,7 +12,7 @@ public sealed partial class DesktopHost
             return;
         }
 
-        var time = _scene.Clock.UnscaledTime;
+        var time = Scene.Clock.UnscaledTime;
         while (_pendingShots.Count > 0 && time >= _pendingShots[0].At - 1e-4f)
         {
             var shot = _pendingShots[0];

@@ -6,6 +6,7 @@ namespace OrchardDash.Desktop;
 public sealed partial class DesktopHost
 {
     private bool _fullScreen;
+    private bool _fullScreenPending;
 
     /// <summary>Opens hidden, then moves the window where it belongs (asked size, remembered place or a fit to the screen) and shows it.</summary>
     private void PlaceWindow()
@@ -35,10 +36,35 @@ public sealed partial class DesktopHost
 
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
+
+        // Going full screen writes the settings, which the scene's build may be reading on its worker: a window opened
+        // before its scene stays hidden until the scene is there, and then shows itself full screen.
+        var fullScreen = _options.FullScreen ?? _options.Settings?.FullScreen ?? false;
+        if (fullScreen && _scene == null)
+        {
+            _fullScreenPending = true;
+            return;
+        }
+
+        ShowWindow(fullScreen);
+    }
+
+    private void ShowWindow(bool fullScreen)
+    {
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (_options.FullScreen ?? _options.Settings?.FullScreen ?? false)
+        if (fullScreen)
         {
             SetFullScreen(true);
+        }
+    }
+
+    /// <summary>Shows a window whose full screen waited for the scene (see <see cref="PlaceWindow"/>).</summary>
+    private void ShowPendingFullScreen()
+    {
+        if (_fullScreenPending)
+        {
+            _fullScreenPending = false;
+            ShowWindow(true);
         }
     }
 

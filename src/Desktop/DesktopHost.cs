@@ -20,17 +20,18 @@ public sealed partial class DesktopHost
     /// <summary>Exit code for a run that could not open its window (like a bad command line, it is the caller's setup).</summary>
     public const int NoDisplayExitCode = 2;
 
-    private readonly Scene _scene;
-    private readonly HostOptions _options;
     private readonly DesktopApplication _app;
     private readonly SoundBank _sounds;
-    private readonly List<ScreenshotRequest> _pendingShots;
+    private HostOptions _options;
+    private Scene? _scene;
+    private List<ScreenshotRequest> _pendingShots;
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
     private (int Drawn, int Casters, int Culled, int Draws, int CasterDraws) _lastCounts;
     private bool _failed;
+    private bool _windowOpen;
     private float _appliedVolume = -1f;
     private int _pictures;
 
@@ -40,8 +41,16 @@ public sealed partial class DesktopHost
         _options = options;
         _app = app;
         _sounds = sounds;
-        _pendingShots = [.. options.Screenshots];
-        _pendingShots.Sort(static (a, b) => a.At.CompareTo(b.At));
+        _pendingShots = PendingShots(options);
+    }
+
+    /// <summary>A host whose window opens (<see cref="OpenWindow"/>) before its scene exists; <see cref="Run(Scene, HostOptions)"/> brings the scene.</summary>
+    public DesktopHost(HostOptions window, DesktopApplication app, SoundBank sounds)
+    {
+        _options = window;
+        _app = app;
+        _sounds = sounds;
+        _pendingShots = PendingShots(window);
     }
 
     /// <summary>The font of scene text; swap in the game's bundled font here.</summary>
@@ -53,30 +62,65 @@ public sealed partial class DesktopHost
     /// <summary>Whether the window got 4x multisampling (asked for everywhere but on a software rasterizer).</summary>
     public bool Multisampling { get; private set; }
 
+    /// <summary>The scene the window runs; given by the constructor or by <see cref="Run(Scene, HostOptions)"/>.</summary>
+    private Scene Scene => _scene ?? throw new InvalidOperationException("the window has no scene to run");
+
     /// <summary>The developer views (F1 to F3).</summary>
     public DebugOverlay Overlay { get; } = new();
+
+    /// <summary>
+    /// Opens the window now, so that the caller can go on building the scene while it opens; <see cref="Run(Scene, HostOptions)"/>
+    /// then uses it. Null once the window is open; otherwise why it is not, said once on standard error.
+    /// </summary>
+    public string? OpenWindow()
+    {
+        if (_windowOpen)
+        {
+            return null;
+        }
+
+        // The interface's pictures are read or painted while the window opens.
+        Ui.CanvasRenderer.Prepare(_options.CacheFolder);
+        var problem = WindowStartup.Open(DisplayCheck.Claim, OpenWindowNow);
+        if (problem != null)
+        {
+            Console.Error.WriteLine("orchard-dash: " + problem);
+        }
+
+        _windowOpen = problem == null;
+        return problem;
+    }
+
+    /// <summary>
+    /// As <see cref="Run()"/>, for <paramref name="scene"/> with the options its build settled; the window opened by
+    /// <see cref="OpenWindow"/> keeps the size and place it was opened with.
+    /// </summary>
+    public int Run(Scene scene, HostOptions options)
+    {
+        _scene = scene;
+        _options = options;
+        _pendingShots = PendingShots(options);
+        return Run();
+    }
 
     /// <summary>Runs until the window closes, the game quits or the quit time passes. Returns the process exit code.</summary>
     public int Run()
     {
-        // The interface's pictures are read or painted while the window opens.
-        Ui.CanvasRenderer.Prepare(_options.CacheFolder);
-        var problem = WindowStartup.Open(DisplayCheck.Claim, OpenWindow);
-        if (problem != null)
+        if (OpenWindow() != null)
         {
-            Console.Error.WriteLine("orchard-dash: " + problem);
             return NoDisplayExitCode;
         }
 
         SceneRenderer? renderer = null;
         try
         {
+            ShowPendingFullScreen();
             _sounds.Open();
             ApplySettings();
             renderer = new SceneRenderer(Fonts);
             _app.ReleaseUnused = renderer.ReleaseUnused;
-            _scene.InputSource ??= _options.AttractPlayer is { } player ? new AttractInput(new DesktopInput(_scene), player) : new DesktopInput(_scene);
-            _scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Scene.InputSource ??= _options.AttractPlayer is { } player ? new AttractInput(new DesktopInput(Scene), player) : new DesktopInput(Scene);
+            Scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Loop(renderer);
             _lastCounts = renderer.LastCounts;
             RememberWindow();
@@ -103,7 +147,14 @@ public sealed partial class DesktopHost
         return _failed ? 1 : 0;
     }
 
-    private bool OpenWindow()
+    private static List<ScreenshotRequest> PendingShots(HostOptions options)
+    {
+        List<ScreenshotRequest> shots = [.. options.Screenshots];
+        shots.Sort(static (a, b) => a.At.CompareTo(b.At));
+        return shots;
+    }
+
+    private bool OpenWindowNow()
     {
         // The window library reports a missing display at length; the single line above says it better.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -154,21 +205,21 @@ public sealed partial class DesktopHost
             }
 
             HandleWindowKeys();
-            _scene.RunFrame(frameTime);
+            Scene.RunFrame(frameTime);
             _sounds.Update();
 
             Raylib.BeginDrawing();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            renderer.Draw(_scene, width, height);
-            Ui.CanvasRenderer.Draw(_scene, width, height);
-            Overlay.Draw(_scene, renderer, _stats, width, height);
+            renderer.Draw(Scene, width, height);
+            Ui.CanvasRenderer.Draw(Scene, width, height);
+            Overlay.Draw(Scene, renderer, _stats, width, height);
             TakeDueScreenshots();
             Raylib.EndDrawing();
             _stats.Record(_pacer.WorkMilliseconds);
-            _options.Figures.EndFrame(_pacer.WorkMilliseconds, _options.Warm?.Invoke() ?? _scene.Clock.UnscaledTime >= 2f);
+            _options.Figures.EndFrame(_pacer.WorkMilliseconds, _options.Warm?.Invoke() ?? Scene.Clock.UnscaledTime >= 2f);
 
-            var time = _scene.Clock.UnscaledTime;
+            var time = Scene.Clock.UnscaledTime;
             if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f)
                 || (_options.StopWhen?.Invoke() ?? false) || (_options.QuitAfterPictures && _pendingShots.Count == 0))
             {

@@ -119,70 +119,27 @@ public static class Program
         var app = windowed?.App ?? new HeadlessApplication(RuntimePlatform.Headless, Console.Out);
         var haptics = windowed?.Haptics ?? new SilentHaptics();
         var soundService = windowed?.Sounds ?? new SilentSounds(record: false);
-        var services = options.Demo
-            ? new EngineServices
-            {
-                Random = new SharedRandom(seed),
-                Save = new MemorySaveStore(),
-                Localization = new KeyLocalization(),
-                Haptics = haptics,
-                App = app,
-                Sounds = soundService,
-                Content = new ContentLookup(assets),
-            }
-            : EngineServices.CreateForGame(assets, options.SaveDir, seed, haptics, app, soundService, LanguageOf(options, settings, assets), Console.Error, settings);
         var cacheFolder = options.CacheDir ?? (options.Headless ? null : UserFolders.Cache());
         windowed?.PrepareInterface(cacheFolder);
-        if (log != null)
+
+        // An overview opens a landscape window of its own size and leaves the player's remembered window alone.
+        var size = options.WindowSize ?? (options.Overview ? (1200, 900) : null);
+        var window = WindowOptions(options, size, settings, log, cacheFolder);
+        SceneStart Start() => SceneStart.Begin(options, log, settings, assets, seed, scriptEvents, app, soundService, haptics, cacheFolder);
+        int? windowCode = null;
+        using var started = windowed == null ? Start() : StartBesideWindow(windowed, Start, window, out windowCode);
+        if (windowCode is { } noWindow)
         {
-            log.WriteLine("save: " + ((services.Save as FileSaveStore)?.FilePath ?? "in memory"));
-            log.WriteLine("settings: " + ((settings.Store as FileSaveStore)?.FilePath ?? "in memory"));
-            log.WriteLine("picture cache: " + (cacheFolder ?? "in memory"));
+            return noWindow;
         }
 
-        // A headless soak keeps playing through the menus' "Quit"; the count is reported at the end.
-        if (options.ChaosSeed != null && app is HeadlessApplication headless)
+        if (started.ExitCode is { } failed)
         {
-            headless.KeepRunningOnQuit = true;
+            return failed;
         }
 
-        var scene = new Scene(services);
-        ChaosInputSource? chaos = null;
-        if (scriptEvents != null)
-        {
-            scene.InputSource = new ScriptInputSource(scriptEvents);
-        }
-        else if (options.ChaosSeed is { } chaosSeed)
-        {
-            scene.InputSource = chaos = new ChaosInputSource(chaosSeed);
-        }
-
-        // What the run starts from: the level asked for, else the saved one, so that a replay starts there too.
-        var start = new ScriptSettings(seed, options.Level ?? services.Save.LoadInt(SaveKeys.Level, 0));
-        using var recorder = options.RecordFile != null ? OpenRecorder(scene, options.RecordFile, start) : null;
-        if (options.RecordFile != null && recorder == null)
-        {
-            return BadCommandLine;
-        }
-
-        var autoPlayer = options.Autoplay ? new Game.Autoplay.AutoPlayer(scene, seed) : null;
-        if (autoPlayer != null && options.Headless)
-        {
-            scene.InputSource = autoPlayer;
-        }
-
-        // The last seconds of input, for a crash report to replay.
-        var recent = log != null ? new RecentLines(900) : null;
-        using var recentRecorder = recent != null
-            ? new InputRecorder(scene, recent, start)
-            : null;
-
-        var fps = scene.CreateObject("FPSCounter");
-        fps.AddComponent<FPSCounter>();
-        if (!BuildScene(scene, options, fps, out var firstBuildDone, out var manager))
-        {
-            return Failure;
-        }
+        var (services, scene, chaos, recent, autoPlayer, firstBuildDone, manager) =
+            (started.Services, started.Scene, started.Chaos, started.Recent, started.AutoPlayer, started.FirstBuildDone, started.Manager);
 
         if (options.Levels is { } levels)
         {
@@ -198,8 +155,6 @@ public static class Program
 
         var hash = options.Hash ? scene.CreateObject("StateHash").AddComponent<StateHashSampler>() : null;
         var soak = options.SoakReport ? scene.CreateObject("SoakReport").AddComponent<SoakReporter>() : null;
-        // An overview opens a landscape window of its own size and leaves the player's remembered window alone.
-        var size = options.WindowSize ?? (options.Overview ? (1200, 900) : null);
         var overview = scene.FindComponent<Game.CameraRig.LevelOverview>();
         var host = new HostOptions
         {
@@ -209,14 +164,14 @@ public static class Program
             Warm = firstBuildDone,
             StopWhen = bench != null && manager != null ? bench.LevelFinished(manager) : null,
             AttractPlayer = options.Headless ? null : autoPlayer,
-            Width = size?.Width ?? HostOptions.DefaultWidth,
-            Height = size?.Height ?? HostOptions.DefaultHeight,
-            SizeGiven = size != null,
+            Width = window.Width,
+            Height = window.Height,
+            SizeGiven = window.SizeGiven,
             PicturesReady = overview != null && manager != null ? () => overview.ready || NothingToShow(manager) : null,
             QuitAfterPictures = options.Overview && !options.Watch && options.Screenshots.Count > 0,
-            FullScreen = options.FullScreen,
-            Settings = settings,
-            Log = log != null ? log.WriteLine : null,
+            FullScreen = window.FullScreen,
+            Settings = window.Settings,
+            Log = window.Log,
             PictureFolder = log != null ? Path.Join(log.Folder, "pictures") : null,
             CacheFolder = cacheFolder,
         };
@@ -278,7 +233,7 @@ public static class Program
     /// The language to show: --lang, else the one chosen in the settings, else the system's (LANG, as in
     /// "de_DE.UTF-8"), else English. A language without a texts file is passed over, with a word for --lang.
     /// </summary>
-    private static string LanguageOf(CommandLineOptions options, GameSettings settings, string assets)
+    internal static string LanguageOf(CommandLineOptions options, GameSettings settings, string assets)
     {
         if (options.Language is { } asked)
         {
@@ -302,7 +257,7 @@ public static class Program
     private static bool HasTexts(string assets, string code) =>
         ContentLookup.IsPlainName(code) && File.Exists(Path.Join(assets, "lang", code + ContentLookup.Extension));
 
-    private static InputRecorder? OpenRecorder(Scene scene, string file, ScriptSettings start)
+    internal static InputRecorder? OpenRecorder(Scene scene, string file, ScriptSettings start)
     {
         StreamWriter writer;
         try
@@ -348,22 +303,48 @@ public static class Program
         return true;
     }
 
-    private static bool BuildScene(Scene scene, CommandLineOptions options, SceneObject fps, out Func<bool>? firstBuildDone, out GameManager? built)
+    /// <summary>What the window is opened with: its size (given, or the remembered or fitting one), full screen, the settings and the log.</summary>
+    private static HostOptions WindowOptions(CommandLineOptions options, (int Width, int Height)? size, GameSettings settings, RunLog? log, string? cacheFolder) => new()
     {
-        firstBuildDone = null;
-        built = null;
+        Width = size?.Width ?? HostOptions.DefaultWidth,
+        Height = size?.Height ?? HostOptions.DefaultHeight,
+        SizeGiven = size != null,
+        FullScreen = options.FullScreen,
+        Settings = settings,
+        Log = log != null ? log.WriteLine : null,
+        CacheFolder = cacheFolder,
+    };
+
+    /// <summary>
+    /// Starts the scene (services, save, content, the build) on a worker while this thread opens the window: each
+    /// takes a good part of the start, and the window (its GL context) belongs to this thread. <paramref name="windowCode"/>
+    /// is the exit code when no window opened; the start is waited for either way, so nothing of it runs on past the return.
+    /// </summary>
+    private static SceneStart StartBesideWindow(WindowedBackEnd windowed, Func<SceneStart> start, HostOptions window, out int? windowCode)
+    {
+        var starting = Task.Run(start);
+        windowCode = windowed.OpenWindow(window);
+        var started = starting.GetAwaiter().GetResult();
+
+        // Program-wide names (a game's instance fields) resolve against this thread's scene from here on.
+        started.Scene.MakeCurrent();
+        return started;
+    }
+
+    internal static (bool Built, Func<bool>? FirstBuildDone, GameManager? Manager) BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)
+    {
         if (options.Demo)
         {
             DemoScene.Build(scene);
             fps.SetActive(options.ShowFps);
-            return true;
+            return (true, null, null);
         }
 
         var content = GameContent.Load(scene.Services.Content);
         if (!content.TryGet(out var loaded, out var error))
         {
             Console.Error.WriteLine("orchard-dash: " + error);
-            return false;
+            return (false, null, null);
         }
 
         foreach (var problem in loaded.Errors)
@@ -378,13 +359,11 @@ public static class Program
         if (options.Overview && !options.Watch && options.Level is { } asked
             && loaded.LoadLevel(manager.LevelName(Game.Levels.LevelWrap.Wrap(asked, manager.levelNames.Length)), Console.Error) == null)
         {
-            return false;
+            return (false, null, null);
         }
 
         var creator = manager.levelCreator;
-        firstBuildDone = () => creator.levelsBuilt > 0 && !creator.building;
-        built = manager;
-        return true;
+        return (true, () => creator.levelsBuilt > 0 && !creator.building, manager);
     }
 
     /// <summary>A build that found no level to build: its cover says so, and a picture of it is all there is.</summary>

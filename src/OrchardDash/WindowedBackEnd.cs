@@ -15,6 +15,7 @@ public sealed class WindowedBackEnd
 {
     private readonly SoundBank _sounds;
     private readonly DesktopApplication _app;
+    private DesktopHost? _host;
 
     private WindowedBackEnd()
     {
@@ -37,6 +38,18 @@ public sealed class WindowedBackEnd
     [MethodImpl(MethodImplOptions.NoInlining)]
     public void PrepareInterface(string? cacheFolder) => Desktop.Ui.CanvasRenderer.Prepare(cacheFolder);
 
+    /// <summary>
+    /// Opens the window with the size and place <paramref name="window"/> asks, before the scene exists. Null once it
+    /// is open; otherwise the exit code, the reason said on standard error.
+    /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public int Run(Scene scene, HostOptions options) => new DesktopHost(scene, options, _app, _sounds).Run();
+    public int? OpenWindow(HostOptions window)
+    {
+        _host ??= new DesktopHost(window, _app, _sounds);
+        return _host.OpenWindow() == null ? null : DesktopHost.NoDisplayExitCode;
+    }
+
+    /// <summary>Runs the scene in the window <see cref="OpenWindow"/> opened, or in a new one.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public int Run(Scene scene, HostOptions options) => _host != null ? _host.Run(scene, options) : new DesktopHost(scene, options, _app, _sounds).Run();
 }

@@ -4,8 +4,9 @@ namespace OrchardDash.Desktop.Audio;
 
 /// <summary>
 /// The sound device: every clip is synthesized at start-up into one <see cref="SoundMixer"/>, whose mix feeds
-/// a raylib audio stream from the main loop (<see cref="Update"/>). Without an audio device every call is a
-/// quiet no-op: the game never fails for want of sound.
+/// a raylib audio stream from the main loop (<see cref="Update"/>). The synthesis runs on worker threads from
+/// the moment the bank is made, beside the window's opening; the first use of the mixer or a loop waits for it.
+/// Without an audio device every call is a quiet no-op: the game never fails for want of sound.
 /// </summary>
 public sealed unsafe class SoundBank : IDisposable
 {
@@ -18,18 +19,30 @@ public sealed unsafe class SoundBank : IDisposable
     private bool _deviceOpened;
     private bool _streamLoaded;
 
+    // The clips and each loop are made side by side: the loops are most of the work.
+    private readonly Task<SoundMixer> _mixer;
+    private readonly Task<float[]> _menuMusic;
+    private readonly Task<float[]> _runMusic;
+
     public SoundBank()
     {
-        SoundRecipes.AddAll(Mixer);
+        _mixer = Task.Run(static () =>
+        {
+            var mixer = new SoundMixer();
+            SoundRecipes.AddAll(mixer);
+            return mixer;
+        });
+        _menuMusic = Task.Run(MusicComposer.Menu);
+        _runMusic = Task.Run(MusicComposer.Run);
     }
 
-    /// <summary>The mix itself; it runs (and can be recorded) with or without a device.</summary>
-    public SoundMixer Mixer { get; } = new();
+    /// <summary>The mix itself; it runs (and can be recorded) with or without a device. Waits for the clips on first use.</summary>
+    public SoundMixer Mixer => _mixer.GetAwaiter().GetResult();
 
     /// <summary>The music loops, rendered once.</summary>
-    public float[] MenuMusic { get; } = MusicComposer.Menu();
+    public float[] MenuMusic => _menuMusic.GetAwaiter().GetResult();
 
-    public float[] RunMusic { get; } = MusicComposer.Run();
+    public float[] RunMusic => _runMusic.GetAwaiter().GetResult();
 
     /// <summary>True once an audio device is open and the stream plays.</summary>
     public bool IsOpen { get; private set; }

@@ -16,6 +16,9 @@ public sealed class RunLog : IDisposable
 
     private readonly StreamWriter _file;
 
+    // Lines come from the main thread and, through standard error, from the workers that load beside it.
+    private readonly Lock _gate = new();
+
     private RunLog(string folder, string path, StreamWriter file)
     {
         Folder = folder;
@@ -78,20 +81,29 @@ public sealed class RunLog : IDisposable
 
     public void WriteLine(string line)
     {
-        try
+        lock (_gate)
         {
-            _file.WriteLine(line);
-        }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
-        {
-            // A full disk stops the log, not the game.
+            try
+            {
+                _file.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                // A full disk stops the log, not the game.
+            }
         }
     }
 
     /// <summary>Standard error that also writes to the log.</summary>
     public TextWriter Tee(TextWriter console) => new TeeWriter(console, this);
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file.Dispose();
+        }
+    }
 
     private sealed class TeeWriter(TextWriter console, RunLog log) : TextWriter
     {
