@@ -8,6 +8,8 @@ cd "$(dirname "$0")/../.."
 dotnet build -c Release -v quiet -nologo src/OrchardDash >/dev/null
 dll=src/OrchardDash/bin/Release/net10.0/OrchardDash.dll
 out=$(mktemp -d)
+# Launch logs go with the run's other files, not into the user's state folder.
+export XDG_STATE_HOME="$out/state"
 trap 'rm -rf "$out"' EXIT
 
 # Every level that game.json lists, unless told otherwise.

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using OrchardDash.Engine.Mathematics;
@@ -13,7 +14,8 @@ namespace OrchardDash.Bench.Track;
 
 /// <summary>
 /// A saw cutting a grown tree, measured whole: the frame the saws touch it (the slice), and the frame after,
-/// which write the parts out, throw the top off with its own collider and rebuild the tree.
+/// which write the parts out, throw the top off with its own collider and rebuild the tree. The longest of those
+/// frames in each cut is kept and printed at the end, since the goal is a frame, not the whole cut.
 /// </summary>
 [MemoryDiagnoser]
 public class SawCutBenchmark
@@ -22,6 +24,8 @@ public class SawCutBenchmark
     private HeadlessHost _host = null!;
     private TreeCutter _cutter = null!;
     private SceneObject _tree = null!;
+    private readonly List<double> _longestFrames = [];
+    private readonly Stopwatch _watch = new();
 
     [GlobalSetup]
     public void Setup()
@@ -55,10 +59,27 @@ public class SawCutBenchmark
     [Benchmark]
     public void CutAndFollow()
     {
+        _watch.Restart();
         _cutter.Cut(_tree);
-        for (var i = 0; i < 4; i++)
+        _host.Frame();
+        var longest = _watch.Elapsed.TotalMilliseconds;
+        for (var i = 0; i < 3; i++)
         {
+            _watch.Restart();
             _host.Frame();
+            longest = Math.Max(longest, _watch.Elapsed.TotalMilliseconds);
+        }
+
+        _longestFrames.Add(longest);
+    }
+
+    [GlobalCleanup]
+    public void Report()
+    {
+        if (_longestFrames.Count > 0)
+        {
+            _longestFrames.Sort();
+            Console.WriteLine($"// longest cut frame: median {_longestFrames[_longestFrames.Count / 2]:0.00} ms, worst {_longestFrames[^1]:0.00} ms over {_longestFrames.Count} cuts");
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using OrchardDash.Engine.Mathematics;
 
@@ -175,8 +176,28 @@ public sealed class Mesh
     public void RecalculateTangents()
     {
         var count = _vertices.Length;
-        var tan = new Vector3[count];
-        var bit = new Vector3[count];
+
+        // The sums are scratch: borrowed, so that a cut piece's tangents allocate only the tangents themselves.
+        var tanBuffer = ArrayPool<Vector3>.Shared.Rent(count);
+        var bitBuffer = ArrayPool<Vector3>.Shared.Rent(count);
+        try
+        {
+            var tan = tanBuffer.AsSpan(0, count);
+            var bit = bitBuffer.AsSpan(0, count);
+            tan.Clear();
+            bit.Clear();
+            Tangents = ComputeTangents(tan, bit);
+        }
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(tanBuffer);
+            ArrayPool<Vector3>.Shared.Return(bitBuffer);
+        }
+    }
+
+    private Vector4[] ComputeTangents(Span<Vector3> tan, Span<Vector3> bit)
+    {
+        var count = _vertices.Length;
         if (_uv.Length == count)
         {
             for (var t = 0; t + 2 < _triangles.Length; t += 3)
@@ -219,7 +240,7 @@ public sealed class Mesh
             tangents[i] = new Vector4(t, w);
         }
 
-        Tangents = tangents;
+        return tangents;
     }
 
     public Mesh Clone(string? name = null)

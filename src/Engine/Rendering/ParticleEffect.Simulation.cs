@@ -15,6 +15,12 @@ public sealed partial class ParticleEffect
             return;
         }
 
+        if (_particles.Length != _maxParticles)
+        {
+            // An effect that never chose its size gets the default pool on its first emission.
+            _particles = new Particle[_maxParticles];
+        }
+
         var local = SimulationSpace == ParticleSpace.Local;
         var rotation = local ? Quaternion.Identity : SceneObject.Rotation;
         var origin = local ? Vector3.Zero : SceneObject.Position;

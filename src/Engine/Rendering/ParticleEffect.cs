@@ -12,7 +12,12 @@ namespace OrchardDash.Engine.Rendering;
 /// </summary>
 public sealed partial class ParticleEffect : Component
 {
-    private Particle[] _particles = new Particle[200];
+    private const int DefaultMaxParticles = 200;
+
+    // Made at the size the effect asks for, not first at the default and again at that size: effects set their
+    // size right after they are added, and every splash or sparkle made during a run paid for both.
+    private Particle[] _particles = [];
+    private int _maxParticles = DefaultMaxParticles;
     private int _count;
     private float _cycleTime;
     private float _emitAccumulator;
@@ -22,7 +27,7 @@ public sealed partial class ParticleEffect : Component
     /// <summary>The pool size: at most this many particles live at once; further emissions are dropped.</summary>
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _maxParticles;
         set
         {
             var size = Math.Max(1, value);
@@ -31,6 +36,8 @@ public sealed partial class ParticleEffect : Component
                 Array.Resize(ref _particles, size);
                 _count = Math.Min(_count, size);
             }
+
+            _maxParticles = size;
         }
     }
 

@@ -138,9 +138,12 @@ public sealed partial class SceneObject
     {
         _worldDirty = true;
         TransformVersion++;
-        foreach (var child in _children)
+
+        // Tweens move thousands of leaf objects a frame: no enumerator for the childless ones.
+        var children = _children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.MarkWorldDirty();
+            children[i].MarkWorldDirty();
         }
     }
 }

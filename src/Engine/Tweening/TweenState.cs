@@ -52,6 +52,7 @@ internal sealed partial class TweenState : TweenBase
 
     internal override bool Matches(int id) => IdEquals(id);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override bool HasDeadTarget() => Object is { IsAlive: false } || Component is { IsAlive: false };
 
     internal override bool GoTo(double elapsed)

@@ -12,7 +12,7 @@ namespace OrchardDash.Game.CameraRig;
 /// pose that follows the steering and the tree's growth; at the end of a level tweens take it through the
 /// planting, after-planting and harvest views; a reset puts it back to its start pose.
 /// </summary>
-public sealed class CameraManager : Component
+public sealed partial class CameraManager : Component
 {
     /// <summary>The layer drawn only up to <see cref="customCull"/>.</summary>
     public const int CustomCullLayer = 11;
@@ -56,6 +56,7 @@ public sealed class CameraManager : Component
         }
 
         specialCamScene = false;
+        ClearLookAhead();
     }
 
     /// <summary>Swings the camera half a turn around the planting spot while it rises and looks down on it.</summary>
@@ -178,7 +179,8 @@ public sealed class CameraManager : Component
         }
 
         var xPos = player.inputManager != null ? player.inputManager.xPos : 0f;
-        Follow(Clock.DeltaTime, xPos, player.treeGrowthRate);
+        var (lift, closer) = LookAhead(player, Clock.DeltaTime);
+        Follow(Clock.DeltaTime, xPos, player.treeGrowthRate, lift, closer);
     }
 
     /// <summary>
@@ -211,8 +213,12 @@ public sealed class CameraManager : Component
         return true;
     }
 
-    /// <summary>One follow step of <paramref name="dt"/> seconds in the character's frame.</summary>
-    private void Follow(float dt, float xPos, float growthRate)
+    /// <summary>
+    /// One follow step of <paramref name="dt"/> seconds in the character's frame. <paramref name="liftChange"/>
+    /// turns the look up by that many degrees at once; <paramref name="closer"/> scales the offset from the
+    /// farmer, axis by axis.
+    /// </summary>
+    private void Follow(float dt, float xPos, float growthRate, float liftChange, Vector3 closer)
     {
         var camera = cameraObject!;
         var calm = Scene.Rendering.ReduceMotion;
@@ -225,12 +231,19 @@ public sealed class CameraManager : Component
         var yTarget = (1.111111f * growthRate) + 9.888889f;
         var zTarget = (3.333333f * growthRate) - 17.33333f;
         var t = MathUtil.Clamp((calm ? CalmFollowRate : FollowRate) * dt, 0f, 1f);
-        camera.LocalPosition = Vector3.Lerp(camera.LocalPosition, new Vector3(xTarget, yTarget, zTarget), t);
+        camera.LocalPosition = Vector3.Lerp(camera.LocalPosition, new Vector3(xTarget, yTarget, zTarget) * closer, t);
 
         var yawTarget = (-0.5336245f * xTarget) - 10.40983f;
         var euler = camera.LocalEulerAngles;
+        var current = camera.LocalRotation;
+        if (liftChange != 0f)
+        {
+            euler.X -= liftChange;
+            current = Rotations.FromEuler(euler);
+        }
+
         var targetRotation = Rotations.FromEuler(euler.X, yawTarget, euler.Z);
-        camera.LocalRotation = Rotations.Slerp(camera.LocalRotation, targetRotation, t);
+        camera.LocalRotation = Rotations.Slerp(current, targetRotation, t);
 
         var fovTarget = MathUtil.Clamp((16.66667f * growthRate) + 58.33333f, 60f, 75f);
         var lens = theCam!;

@@ -29,6 +29,9 @@ public sealed class ItemLook
     public Material FenceRail { get; } = Lit("fence rail", 240, 236, 226);
     public Material Metal { get; } = Lit("metal", 120, 130, 140);
     public Material Blade { get; } = Lit("blade", 205, 210, 220);
+
+    // Black at a third: the road under it shows through darker, as under a real shadow, whatever its colour.
+    public Material BladeShadow { get; } = new("Transparent", new Color32(0, 0, 0, 85), "blade shadow");
     public Material Danger { get; } = Lit("danger", 230, 50, 45);
     public Material DangerStripe { get; } = Lit("danger stripe", 250, 210, 40);
     public Material SignBoard { get; } = Lit("sign board", 255, 214, 60);

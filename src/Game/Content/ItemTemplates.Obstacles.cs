@@ -41,6 +41,7 @@ public static partial class ItemTemplates
         cutter.saw1 = Blade(scene, saws, look, "saw1", 0f);
         cutter.saw2 = Blade(scene, saws, look, "saw2", -0.92f);
         cutter.saw3 = Blade(scene, saws, look, "saw3", 0.92f);
+        cutter.bladeShadows = [cutter.saw1.Find("Shadow"), cutter.saw2.Find("Shadow"), cutter.saw3.Find("Shadow")];
 
         // The cut line runs across the row at blade height, left to right.
         var start = scene.CreateObject("planeStart", saws);
@@ -98,7 +99,38 @@ public static partial class ItemTemplates
         Part(scene, blade, "Teeth", Teeth(), look.Metal, Vector3.Zero);
         Part(scene, blade, "Hub", Primitives.Cylinder(0.12f, 0.1f, 6), look.Danger, Vector3.Zero);
         Part(scene, blade, "Axle", Primitives.Cylinder(0.04f, 0.42f, 5), look.Metal, new Vector3(0f, 0.21f, 0f));
+
+        // The blade's shadow straight below it on the road, turning with it: high saws leave the top of the view
+        // as the farmer nears them, and the shadow keeps their place and spin in sight at road level. Its height
+        // follows the saw's; it darkens whatever road it lies on and casts no shadow itself.
+        var shadow = Part(scene, blade, "Shadow", BladeShadow(), look.BladeShadow, new Vector3(0f, TreeCutter.BladeShadowLift - 4f, 0f));
+        shadow.GetComponent<MeshRenderer>()!.CastShadows = false;
         return blade;
+    }
+
+    /// <summary>A flat toothed disc facing up, the outline of a blade with its hooked teeth, as one fan.</summary>
+    private static Mesh BladeShadow()
+    {
+        const int teeth = 10;
+        const float inner = 0.47f;
+        const float tip = 0.6f;
+        var builder = new MeshBuilder(teeth * 9, teeth * 9);
+        for (var i = 0; i < teeth; i++)
+        {
+            var step = MathF.Tau / teeth;
+            var a0 = i * step;
+            var rim = Point(a0, inner);
+            var hook = Point(a0 + (step * 0.7f), tip);
+            var back = Point(a0 + (step * 0.78f), inner);
+            var next = Point(a0 + step, inner);
+            builder.Triangle(Vector3.Zero, rim, back, Vector3.UnitY);
+            builder.Triangle(rim, hook, back, Vector3.UnitY);
+            builder.Triangle(Vector3.Zero, back, next, Vector3.UnitY);
+        }
+
+        return builder.ToMesh("blade shadow");
+
+        static Vector3 Point(float angle, float radius) => new(MathF.Sin(angle) * radius, 0f, MathF.Cos(angle) * radius);
     }
 
     private static Mesh Teeth()

@@ -135,17 +135,18 @@ public sealed class RoadMeshCreator : Component
         var colliders = new List<MeshCollider>();
         obj.GetComponents(colliders);
         var source = mesh.Triangles;
+        var vertices = mesh.Vertices;
+
+        // Each piece keeps only the vertices its triangles use, in the order they first appear: a piece that held
+        // the whole road's vertices made every collider convert and file all of them (large arrays, each time).
+        var map = new int[vertices.Length];
+        Array.Fill(map, -1);
         var pieces = Math.Max(1, (source.Length / 3 + TrianglesPerCollider - 1) / TrianglesPerCollider);
         for (var i = 0; i < pieces; i++)
         {
             var first = i * TrianglesPerCollider * 3;
             var length = Math.Min(TrianglesPerCollider * 3, source.Length - first);
-            var piece = new Mesh(mesh.Name + " " + i)
-            {
-                Vertices = mesh.Vertices,
-                Triangles = source.AsSpan(first, length).ToArray(),
-            };
-            piece.RecalculateBounds();
+            var piece = CompactPiece(mesh.Name + " " + i, vertices, source.AsSpan(first, length), map);
             var collider = i < colliders.Count ? colliders[i] : obj.AddComponent<MeshCollider>();
             collider.Mesh = piece;
             yield return null;
@@ -155,6 +156,48 @@ public sealed class RoadMeshCreator : Component
         {
             colliders[i].Mesh = null;
         }
+    }
+
+    /// <summary>
+    /// The triangles <paramref name="triangles"/> of a mesh with the vertices <paramref name="vertices"/> as a mesh of
+    /// their own vertices. <paramref name="map"/> (one entry per vertex, all -1) is left as it was found. An index out
+    /// of range stays out of range, so the collider drops that triangle as it would have.
+    /// </summary>
+    internal static Mesh CompactPiece(string name, Vector3[] vertices, ReadOnlySpan<int> triangles, int[] map)
+    {
+        var local = new int[triangles.Length];
+        var count = 0;
+        for (var k = 0; k < triangles.Length; k++)
+        {
+            var v = triangles[k];
+            if ((uint)v >= (uint)vertices.Length)
+            {
+                local[k] = -1;
+                continue;
+            }
+
+            if (map[v] < 0)
+            {
+                map[v] = count++;
+            }
+
+            local[k] = map[v];
+        }
+
+        var own = new Vector3[count];
+        for (var k = 0; k < triangles.Length; k++)
+        {
+            var v = triangles[k];
+            if ((uint)v < (uint)vertices.Length && map[v] >= 0)
+            {
+                own[map[v]] = vertices[v];
+                map[v] = -1;
+            }
+        }
+
+        var piece = new Mesh(name) { Vertices = own, Triangles = local };
+        piece.RecalculateBounds();
+        return piece;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace OrchardDash.Game.Procedural;
 
@@ -57,6 +58,130 @@ public sealed class CatmullRomCurve : CurveBase
         for (var i = 0; i < l - 1; i++)
         {
             _spans![i] = Span(points, l, i);
+        }
+    }
+
+    /// <summary>
+    /// The arc-length table of a curve of fixed spans, eight points at a time: each lane does the operations
+    /// <see cref="GetPoint"/> and the distance between neighbours do, in their order, and the lengths are summed
+    /// one after the other, so the table has the same bits. This table is most of the time a tree build takes.
+    /// </summary>
+    private protected override bool TryFillDefaultLengths(float[] cache)
+    {
+        var spans = _spans;
+        if (spans == null || spans.Length != FixedSpanTable.Spans || cache.Length != FixedSpanTable.Count)
+        {
+            return false;
+        }
+
+        var table = FixedSpanTable.Instance;
+        const int Padded = FixedSpanTable.Count + 7;
+        Span<float> xs = stackalloc float[Padded];
+        Span<float> ys = stackalloc float[Padded];
+        Span<float> zs = stackalloc float[Padded];
+        for (var s = 0; s < FixedSpanTable.Spans; s++)
+        {
+            var span = spans[s];
+            var c0 = span.C0;
+            var c1 = span.C1;
+            var c2 = span.C2;
+            var c3 = span.C3;
+            var end = table.Starts[s + 1];
+            var p = table.Starts[s];
+            for (; p + 8 <= end; p += 8)
+            {
+                var w = Vector256.Create<float>(table.W.AsSpan(p));
+                var w2 = Vector256.Create<float>(table.W2.AsSpan(p));
+                var w3 = Vector256.Create<float>(table.W3.AsSpan(p));
+                Cubic(c0.GetElement(0), c1.GetElement(0), c2.GetElement(0), c3.GetElement(0), w, w2, w3).CopyTo(xs[p..]);
+                Cubic(c0.GetElement(1), c1.GetElement(1), c2.GetElement(1), c3.GetElement(1), w, w2, w3).CopyTo(ys[p..]);
+                Cubic(c0.GetElement(2), c1.GetElement(2), c2.GetElement(2), c3.GetElement(2), w, w2, w3).CopyTo(zs[p..]);
+            }
+
+            for (; p < end; p++)
+            {
+                var point = span.Calculate(table.W[p]);
+                xs[p] = point.X;
+                ys[p] = point.Y;
+                zs[p] = point.Z;
+            }
+        }
+
+        // Distances between neighbours go into the table first, then become running sums in order.
+        var q = 1;
+        for (; q + 8 <= FixedSpanTable.Count; q += 8)
+        {
+            var dx = Vector256.Create<float>(xs[q..]) - Vector256.Create<float>(xs[(q - 1)..]);
+            var dy = Vector256.Create<float>(ys[q..]) - Vector256.Create<float>(ys[(q - 1)..]);
+            var dz = Vector256.Create<float>(zs[q..]) - Vector256.Create<float>(zs[(q - 1)..]);
+            Vector256.Sqrt((dx * dx) + (dy * dy) + (dz * dz)).CopyTo(cache.AsSpan(q));
+        }
+
+        for (; q < FixedSpanTable.Count; q++)
+        {
+            var dx = xs[q] - xs[q - 1];
+            var dy = ys[q] - ys[q - 1];
+            var dz = zs[q] - zs[q - 1];
+            cache[q] = MathF.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+        }
+
+        var sum = 0f;
+        cache[0] = 0f;
+        for (var p = 1; p < FixedSpanTable.Count; p++)
+        {
+            sum += cache[p];
+            cache[p] = sum;
+        }
+
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Cubic(float c0, float c1, float c2, float c3, Vector256<float> w, Vector256<float> w2, Vector256<float> w3)
+    {
+        var sum = Vector256.Create(c0) + (Vector256.Create(c1) * w);
+        sum += Vector256.Create(c2) * w2;
+        return sum + (Vector256.Create(c3) * w3);
+    }
+
+    /// <summary>
+    /// Where each parameter of the usual table falls on a curve of four points: its span and weight, and the
+    /// weight's square and cube, as <see cref="GetPoint"/> works them out.
+    /// </summary>
+    private sealed class FixedSpanTable
+    {
+        public const int Spans = 3;
+        public const int Count = 201;
+
+        public static readonly FixedSpanTable Instance = new();
+
+        public readonly int[] Starts = new int[Spans + 1];
+        public readonly float[] W = new float[Count];
+        public readonly float[] W2 = new float[Count];
+        public readonly float[] W3 = new float[Count];
+
+        private FixedSpanTable()
+        {
+            var previous = -1;
+            for (var p = 0; p < Count; p++)
+            {
+                var i = SpanIndex(Spans + 1, DefaultParameters[p], out var w);
+                for (var s = previous + 1; s <= i; s++)
+                {
+                    Starts[s] = p;
+                }
+
+                previous = i;
+                W[p] = w;
+                var w2 = w * w;
+                W2[p] = w2;
+                W3[p] = w2 * w;
+            }
+
+            for (var s = previous + 1; s <= Spans; s++)
+            {
+                Starts[s] = Count;
+            }
         }
     }
 

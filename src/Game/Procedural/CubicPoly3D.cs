@@ -25,6 +25,14 @@ public readonly struct CubicPoly3D
         c3 = Vector128.Create(c3x, c3y, c3z, 0f);
     }
 
+    internal Vector128<float> C0 => c0;
+
+    internal Vector128<float> C1 => c1;
+
+    internal Vector128<float> C2 => c2;
+
+    internal Vector128<float> C3 => c3;
+
     /// <summary>c0 + c1 t + c2 t² + c3 t³.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 Calculate(float t)

@@ -74,6 +74,11 @@ public abstract class CurveBase
 
     private void FillLengths(float[] cache, int divisions)
     {
+        if (divisions == DefaultDivisions && TryFillDefaultLengths(cache))
+        {
+            return;
+        }
+
         var parameters = divisions == DefaultDivisions ? DefaultParameters : null;
         var last = GetPoint(0f);
         var sum = 0f;
@@ -87,8 +92,14 @@ public abstract class CurveBase
         }
     }
 
+    /// <summary>
+    /// Fills the usual table of 200 divisions faster than point by point, with the very same bits; false when
+    /// this curve has no such way.
+    /// </summary>
+    private protected virtual bool TryFillDefaultLengths(float[] cache) => false;
+
     // The parameters p / 200 of the usual table, divided once rather than for every curve.
-    private static readonly float[] DefaultParameters = MakeParameters(DefaultDivisions);
+    private protected static readonly float[] DefaultParameters = MakeParameters(DefaultDivisions);
 
     private static float[] MakeParameters(int divisions)
     {

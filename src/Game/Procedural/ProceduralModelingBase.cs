@@ -15,11 +15,17 @@ public abstract class ProceduralModelingBase : Component
     /// <summary>Lowest generation to include when rebuilding.</summary>
     public int genStep = 0;
 
+    // The mesh this component made last: a rebuild rewrites it rather than making another.
+    private Mesh? _built;
+
     /// <summary>The mesh renderer on this object, looked up on first use; null when there is none.</summary>
     public MeshRenderer? Filter => filter != null && filter.IsAlive ? filter : filter = GetComponent<MeshRenderer>();
 
     /// <summary>
-    /// Replaces the renderer's mesh with <see cref="BuildGradual"/> of <see cref="genStep"/>. Without a mesh
+    /// Gives the renderer the mesh of <see cref="BuildGradual"/> of <see cref="genStep"/>. When the renderer
+    /// still shows the mesh this component made last, that mesh is rewritten (its version moves, so the renderer
+    /// uploads it again) and its arrays are reused where the sizes allow: keep copies, not the arrays, of a
+    /// tree's mesh to compare it across rebuilds. A mesh from elsewhere is never written to. Without a mesh
     /// renderer on the object nothing is built.
     /// </summary>
     public void Rebuild()
@@ -30,8 +36,9 @@ public abstract class ProceduralModelingBase : Component
             return;
         }
 
-        // The old mesh belongs to this object and has no other holder: dropping it is its release.
-        holder.Mesh = BuildGradual(genStep);
+        var own = _built != null && ReferenceEquals(holder.Mesh, _built) ? _built : null;
+        _built = RebuildMesh(genStep, own);
+        holder.Mesh = _built;
     }
 
     /// <summary>The whole mesh.</summary>
@@ -39,6 +46,12 @@ public abstract class ProceduralModelingBase : Component
 
     /// <summary>The mesh without the generations below <paramref name="minGen"/>.</summary>
     public abstract Mesh BuildGradual(int minGen);
+
+    /// <summary>
+    /// The mesh of <see cref="BuildGradual"/> for a rebuild, written into <paramref name="own"/> when it is
+    /// given (the mesh this component made last and the renderer still shows). A new mesh unless overridden.
+    /// </summary>
+    protected virtual Mesh RebuildMesh(int minGen, Mesh? own) => BuildGradual(minGen);
 
     protected override void OnStart() => Rebuild();
 }

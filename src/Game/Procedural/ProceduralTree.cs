@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using OrchardDash.Engine.Geometry;
 
@@ -43,6 +45,28 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
     /// </summary>
     public static Mesh Build(TreeData data, int generations, float length, float radius, int minGen)
     {
+        var mesh = new Mesh("ProceduralTree");
+        BuildInto(mesh, new MeshArrays(), data, generations, length, radius, minGen);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Rewrites the tree's own mesh with the arrays of its last build when the sizes match, so that a rebuild
+    /// (after every saw cut) makes no new large arrays and the renderer updates its buffers in place.
+    /// </summary>
+    protected override Mesh RebuildMesh(int minGen, Mesh? own)
+    {
+        _arrays ??= new MeshArrays();
+        var mesh = own ?? new Mesh("ProceduralTree");
+        BuildInto(mesh, _arrays, data, generations, length, radius, minGen);
+        return mesh;
+    }
+
+    // The arrays of this tree's mesh, kept for its next rebuild.
+    private MeshArrays? _arrays;
+
+    private static void BuildInto(Mesh mesh, MeshArrays arrays, TreeData data, int generations, float length, float radius, int minGen)
+    {
         data.Setup();
         var root = new TreeBranch(generations, length, radius, data, false);
         var maxLength = TraverseMaxLength(root);
@@ -58,9 +82,9 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             branchCount = CountIncluded(root, minGen);
         }
 
-        var builder = new MeshArrays(branchCount * ringsPerBranch * ringVertices, branchCount * height * radial * 6, radial, height, maxLength);
-        builder.AddTree(root, minGen);
-        return builder.ToMesh();
+        arrays.Begin(branchCount * ringsPerBranch * ringVertices, branchCount * height * radial * 6, radial, height, maxLength);
+        arrays.AddTree(root, minGen);
+        arrays.WriteTo(mesh);
     }
 
     /// <summary>The longest base-to-tip path length: the branch's length plus the longest of its children's.</summary>
@@ -126,36 +150,73 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
         return lowest;
     }
 
-    /// <summary>The mesh arrays of one build, filled branch by branch in traversal order.</summary>
+    /// <summary>
+    /// The mesh arrays of a build, filled branch by branch in traversal order; a build of the same size as the
+    /// last one fills the same arrays again.
+    /// </summary>
     private sealed class MeshArrays
     {
-        private readonly Vector3[] _vertices;
-        private readonly Vector3[] _normals;
-        private readonly Vector4[] _tangents;
-        private readonly Vector2[] _uv;
-        private readonly int[] _triangles;
-        private readonly float[] _u;
-        private readonly float[] _cos;
-        private readonly float[] _sin;
-        private readonly int _radial;
-        private readonly int _height;
-        private readonly float _maxLength;
+        private Vector3[] _vertices = [];
+        private Vector3[] _normals = [];
+        private Vector4[] _tangents = [];
+        private Vector2[] _uv = [];
+        private int[] _triangles = [];
+        private float[] _u = [];
+        private float[] _cos = [];
+        private float[] _sin = [];
+        private int[] _quadPattern = [];
+        private int _radial;
+        private int _height;
+        private float _maxLength;
         private int _vertexCount;
         private int _indexCount;
 
-        public MeshArrays(int vertexCount, int indexCount, int radial, int height, float maxLength)
+        public void Begin(int vertexCount, int indexCount, int radial, int height, float maxLength)
         {
             // Every element is written below, so the arrays need no clearing first.
-            _vertices = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-            _normals = GC.AllocateUninitializedArray<Vector3>(vertexCount);
-            _tangents = GC.AllocateUninitializedArray<Vector4>(vertexCount);
-            _uv = GC.AllocateUninitializedArray<Vector2>(vertexCount);
-            _triangles = GC.AllocateUninitializedArray<int>(indexCount);
-            _radial = radial;
-            _height = height;
+            if (_vertices.Length != vertexCount)
+            {
+                _vertices = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+                _normals = GC.AllocateUninitializedArray<Vector3>(vertexCount);
+                _tangents = GC.AllocateUninitializedArray<Vector4>(vertexCount);
+                _uv = GC.AllocateUninitializedArray<Vector2>(vertexCount);
+            }
+
+            if (_triangles.Length != indexCount)
+            {
+                _triangles = GC.AllocateUninitializedArray<int>(indexCount);
+            }
+
             _maxLength = maxLength;
+            _vertexCount = 0;
+            _indexCount = 0;
+            if (_radial == radial && _height == height && _u.Length == radial + 1)
+            {
+                return;
+            }
+
+            _height = height;
+            _quadPattern = new int[height * radial * 6];
+            var q = 0;
+            for (var i = 1; i <= height; i++)
+            {
+                for (var j = 1; j <= radial; j++)
+                {
+                    var a = ((radial + 1) * (i - 1)) + (j - 1);
+                    var b = ((radial + 1) * i) + (j - 1);
+                    var c = ((radial + 1) * i) + j;
+                    var d = ((radial + 1) * (i - 1)) + j;
+                    _quadPattern[q++] = a;
+                    _quadPattern[q++] = d;
+                    _quadPattern[q++] = b;
+                    _quadPattern[q++] = b;
+                    _quadPattern[q++] = d;
+                    _quadPattern[q++] = c;
+                }
+            }
 
             // Every ring uses the same angles: work them out once.
+            _radial = radial;
             _u = new float[radial + 1];
             _cos = new float[radial + 1];
             _sin = new float[radial + 1];
@@ -184,18 +245,18 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             AddBranch(from);
         }
 
-        public Mesh ToMesh()
+        /// <summary>Hands the arrays to <paramref name="mesh"/>, replacing what it held.</summary>
+        public void WriteTo(Mesh mesh)
         {
-            var mesh = new Mesh("ProceduralTree")
-            {
-                Vertices = _vertices,
-                Normals = _normals,
-                Tangents = _tangents,
-                Uv = _uv,
-                Triangles = _triangles,
-            };
+            mesh.BlendShapes.Clear();
+            mesh.Triangles = [];
+            mesh.Vertices = _vertices;
+            mesh.Normals = _normals;
+            mesh.Tangents = _tangents;
+            mesh.Uv = _uv;
+            mesh.Colors = [];
+            mesh.Triangles = _triangles;
             mesh.RecalculateBounds();
-            return mesh;
         }
 
         private void AddBranch(TreeBranch branch)
@@ -206,6 +267,18 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             var start = _vertexCount;
             var vStart = _maxLength > 0f ? branch.Offset / _maxLength : 0f;
             var vSpan = _maxLength > 0f ? branch.Length / _maxLength : 0f;
+
+            ref var vertices = ref MemoryMarshal.GetArrayDataReference(_vertices);
+            ref var normals = ref MemoryMarshal.GetArrayDataReference(_normals);
+            ref var tangents = ref MemoryMarshal.GetArrayDataReference(_tangents);
+            ref var uvs = ref MemoryMarshal.GetArrayDataReference(_uv);
+            var cos = _cos.AsSpan(0, r + 1);
+            var sin = _sin.AsSpan(0, r + 1);
+            var us = _u.AsSpan(0, r + 1);
+            if ((uint)(start + (m * (r + 1))) > (uint)_vertices.Length)
+            {
+                throw new InvalidOperationException("the tree has more vertices than it counted");
+            }
 
             var index = start;
             for (var i = 0; i < m; i++)
@@ -219,39 +292,38 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                 var position = segment.Position.AsVector128Unsafe().WithElement(3, 0f);
                 var rho = segment.Radius;
                 var tangent4 = new Vector4(tangent.X, tangent.Y, tangent.Z, 0f);
-                for (var j = 0; j <= r; j++)
+                for (var j = 0; j < cos.Length; j++)
                 {
                     // Lane-wise: each lane rounds as the same operation on single floats would.
-                    var direction = Vector128.Add(Vector128.Multiply(normal, _cos[j]), Vector128.Multiply(binormal, _sin[j]));
+                    var direction = Vector128.Add(Vector128.Multiply(normal, cos[j]), Vector128.Multiply(binormal, sin[j]));
                     var n = TreeMath.Normalize(direction);
-                    _vertices[index] = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
-                    _normals[index] = n.AsVector3();
-                    _tangents[index] = tangent4;
-                    _uv[index] = new Vector2(_u[j], v);
+                    Unsafe.Add(ref vertices, index) = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
+                    Unsafe.Add(ref normals, index) = n.AsVector3();
+                    Unsafe.Add(ref tangents, index) = tangent4;
+                    Unsafe.Add(ref uvs, index) = new Vector2(us[j], v);
                     index++;
                 }
             }
 
             _vertexCount = index;
 
+            // Every branch has the same quads: the pattern moved to this branch's first vertex.
             var t = _indexCount;
-            for (var i = 1; i <= _height; i++)
+            var pattern = _quadPattern.AsSpan();
+            var target = _triangles.AsSpan(t, pattern.Length);
+            var k = 0;
+            var offset = Vector256.Create(start);
+            for (; k + Vector256<int>.Count <= pattern.Length; k += Vector256<int>.Count)
             {
-                for (var j = 1; j <= r; j++)
-                {
-                    var a = start + ((r + 1) * (i - 1)) + (j - 1);
-                    var b = start + ((r + 1) * i) + (j - 1);
-                    var c = start + ((r + 1) * i) + j;
-                    var d = start + ((r + 1) * (i - 1)) + j;
-                    _triangles[t++] = a;
-                    _triangles[t++] = d;
-                    _triangles[t++] = b;
-                    _triangles[t++] = b;
-                    _triangles[t++] = d;
-                    _triangles[t++] = c;
-                }
+                (Vector256.Create<int>(pattern[k..]) + offset).CopyTo(target[k..]);
             }
 
+            for (; k < pattern.Length; k++)
+            {
+                target[k] = pattern[k] + start;
+            }
+
+            t += pattern.Length;
             _indexCount = t;
         }
     }

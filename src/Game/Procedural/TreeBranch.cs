@@ -31,7 +31,7 @@ public sealed class TreeBranch
     /// and binormal −z. The trunk always grows its children: <paramref name="gradual"/> is not passed on.
     /// </summary>
     public TreeBranch(int generation, float length, float radius, TreeData data, bool gradual)
-        : this([], generation, generation, Vector3.Zero, Vector3.UnitY, Vector3.UnitX, new Vector3(0f, 0f, -1f), length, radius, 0f, data, false)
+        : this(new List<TreeBranch>(64), generation, generation, Vector3.Zero, Vector3.UnitY, Vector3.UnitX, new Vector3(0f, 0f, -1f), length, radius, 0f, data, false)
     {
     }
 
@@ -76,14 +76,14 @@ public sealed class TreeBranch
         segments = BuildSegments(data, fromRadius, toRadius, normal, binormal, generation);
 
         branches.Add(this);
-        children = [];
-
         if (generation < 1 || gradual)
         {
+            children = [];
             return;
         }
 
         var count = data.GetRandomBranches(generation);
+        children = new List<TreeBranch>(count);
         for (var i = 0; i < count; i++)
         {
             var ratioAlong = count == 1 ? 1f : 0.5f + (0.5f * TreeMath.Clamp01((float)i / (count - 1)));

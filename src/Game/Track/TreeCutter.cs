@@ -23,6 +23,9 @@ public sealed class TreeCutter : Component
     /// <summary>Layer of the cut-off pieces.</summary>
     public const int PieceLayer = 8;
 
+    /// <summary>How far above the road the blades' shadows lie.</summary>
+    public const float BladeShadowLift = 0.03f;
+
     /// <summary>The cutting plane, in the tree's local space.</summary>
     public Plane slicePlane;
     public SceneObject? planeStart;
@@ -44,6 +47,9 @@ public sealed class TreeCutter : Component
     public SceneObject? saw3;
     public SceneObject? sawBox;
     public TextLabel? heightText;
+
+    /// <summary>The blades' shadows on the road, each a child of its blade, so they turn with it.</summary>
+    public SceneObject?[] bladeShadows = [];
 
     /// <summary>The height the level asked for, after a random draw for 0 or less (not rounded).</summary>
     public float sawHeight;
@@ -90,6 +96,14 @@ public sealed class TreeCutter : Component
         if (woodChipsParticles != null)
         {
             woodChipsParticles.LocalPosition = woodChipsParticles.LocalPosition with { Y = h };
+        }
+
+        foreach (var shadow in bladeShadows)
+        {
+            if (shadow != null)
+            {
+                shadow.LocalPosition = shadow.LocalPosition with { Y = BladeShadowLift - h };
+            }
         }
 
         if (heightText != null)
@@ -266,10 +280,12 @@ public sealed class TreeCutter : Component
                 player.treeGrowth = MathF.Min(a, precutUVY) * 10000f;
             }
 
+            // Set free before the hull is given: a mesh collider's shape is made again whenever its body's
+            // motion changes, and the hull of a whole tree top is the costly part of the cut.
+            body.IsKinematic = false;
             var hull = piece.AddComponent<MeshCollider>();
             hull.Convex = true;
             hull.Mesh = pieceMesh;
-            body.IsKinematic = false;
             body.AddForce(Vector3.UnitY * Scene.Services.Random.Range(14f, 18f), ForceMode.Impulse);
             Destroy(piece, 3f);
 

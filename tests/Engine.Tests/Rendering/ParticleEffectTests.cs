@@ -136,6 +136,49 @@ public class ParticleEffectTests
     }
 
     [Theory]
+    [InlineData(null, 200)]
+    [InlineData(1, 1)]
+    [InlineData(0, 1)]
+    [InlineData(250, 250)]
+    public void Pool_SizeChosenOrDefault_HoldsThatMany(int? size, int expected)
+    {
+        var (host, effect) = Effect(e =>
+        {
+            if (size is { } chosen)
+            {
+                e.MaxParticles = chosen;
+            }
+
+            e.EmissionRate = 0f;
+            e.StartLifetime = new ValueRange(5f, 5f);
+            e.Bursts.Add(new ParticleBurst(0f, 300));
+        });
+        host.Frame();
+        Assert.Equal(expected, effect.MaxParticles);
+        Assert.Equal(expected, effect.ParticleCount);
+    }
+
+    [Fact]
+    public void Pool_ShrunkWhileFull_KeepsTheFirstParticles()
+    {
+        var (host, effect) = Effect(e =>
+        {
+            e.MaxParticles = 10;
+            e.EmissionRate = 0f;
+            e.StartLifetime = new ValueRange(5f, 5f);
+            e.Bursts.Add(new ParticleBurst(0f, 10));
+        });
+        host.Frame();
+        var first = effect.Particles[0];
+        effect.MaxParticles = 4;
+        Assert.Equal(4, effect.ParticleCount);
+        Assert.Equal(first.Position, effect.Particles[0].Position);
+        effect.MaxParticles = 12;
+        effect.Emit(20);
+        Assert.Equal(12, effect.ParticleCount);
+    }
+
+    [Theory]
     [InlineData(false, 6)]
     [InlineData(true, 0)]
     public void Stop_KeepsOrClearsLiveParticles(bool clear, int expected)
