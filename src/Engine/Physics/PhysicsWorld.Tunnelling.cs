@@ -15,8 +15,10 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The last line of defence for the road: look-ahead still lets a thin body (a leaf landing on its edge)
-    /// slip through a mesh now and then. A body that looked ahead and whose centre crossed the front of a mesh
-    /// triangle during the step is put back on that face, its speed into the face removed.
+    /// slip through a mesh now and then, and a body lying still looks ahead of nothing, yet something landing
+    /// on it can shove it through within the step. A body that looked ahead, or that moved farther in the step
+    /// than look-ahead allows for its size, and whose centre crossed the front of a mesh triangle during the
+    /// step is put back on that face, its speed into the face removed.
     /// </summary>
     private void CatchTunnelling()
     {
@@ -24,7 +26,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (!body.Guarded || !body.IsDynamic || body.Colliders.Count == 0)
+            if (!body.IsDynamic || body.Colliders.Count == 0 || (!body.Guarded && (body.Component == null || !body.Jitter.IsActive)))
             {
                 continue;
             }
@@ -33,7 +35,7 @@ public sealed partial class PhysicsWorld
             var end = jitter.Position.ToNumerics();
             var path = end - body.StepStart;
             var length = path.Length();
-            if (length < 1e-5f)
+            if (length < 1e-5f || (!body.Guarded && length <= body.ThinExtent * TunnelFraction))
             {
                 continue;
             }

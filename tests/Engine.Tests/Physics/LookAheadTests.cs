@@ -99,6 +99,53 @@ public class LookAheadTests
         Assert.InRange(leaf.SceneObject.Position.Y, (Thickness / 2f) - 0.012f, (Thickness / 2f) + 0.01f);
     }
 
+    /// <summary>
+    /// Fruit and leaves rain from one small cloud onto the road, as shaking a tree drops them, again and again.
+    /// A leaf lying still looks ahead of nothing, yet what lands on it can shove it through the road within
+    /// the step; no body may ever end a step with its middle under the road. (Before the guard watched such
+    /// shoves a run like this sank a leaf or two in most tries; which tries depends on the process, since the
+    /// library's contact order does.)
+    /// </summary>
+    [Fact]
+    public void Shower_OntoTheRoad_NothingEndsAStepUnderIt()
+    {
+        var f = new PhysicsFixture();
+        f.Road(length: 20f, width: 6f, segments: 40);
+        var random = new Random(7);
+        var bodies = new List<RigidBody>();
+        var starts = new List<Vector3>();
+        for (var i = 0; i < 160; i++)
+        {
+            var start = new Vector3((float)((random.NextDouble() * 1.6) - 0.8), 1.5f + (float)(random.NextDouble() * 1.6), (float)((random.NextDouble() * 1.6) - 0.8));
+            var body = i % 2 == 0 ? f.Ball(start, 0.08f, "fruit") : f.Crate(start, new Vector3(0.2f, 0.02f, 0.15f), "leaf");
+            body.SceneObject.Rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, (float)random.NextDouble(), 0f);
+            body.Drag = i % 2 == 0 ? 0f : 3f;
+            bodies.Add(body);
+            starts.Add(start);
+        }
+
+        for (var step = 1; step <= 2500; step++)
+        {
+            if (step % 50 == 0)
+            {
+                for (var i = 0; i < bodies.Count; i++)
+                {
+                    bodies[i].SceneObject.Position = starts[i];
+                    bodies[i].Velocity = Vector3.Zero;
+                    bodies[i].AngularVelocity = Vector3.Zero;
+                    bodies[i].WakeUp();
+                }
+            }
+
+            f.Steps(1);
+            foreach (var body in bodies)
+            {
+                var at = body.SceneObject.Position;
+                Assert.False(at.Y < -0.005f && MathF.Abs(at.X) < 2.9f && MathF.Abs(at.Z) < 9.9f, $"{body.Name} under the road at {at} after step {step}");
+            }
+        }
+    }
+
     /// <summary>A fast ball still sweeps against a thin board that is part of the world, standing or moved by code.</summary>
     [Theory]
     [InlineData(false)]
