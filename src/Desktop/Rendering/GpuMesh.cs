@@ -30,8 +30,12 @@ internal sealed unsafe class GpuMesh
     /// <summary>False for meshes that cannot be drawn (no triangles, too many vertices, bad indices).</summary>
     public bool Drawable;
 
+    /// <summary>The growth-ordered and shadow index lists, for a mesh drawn with the growth cutout.</summary>
+    public CutoutGeometry? Cutout;
+
     public void Release()
     {
+        Cutout?.Release();
         if (Vao != 0)
         {
             Rlgl.UnloadVertexArray(Vao);

@@ -50,12 +50,21 @@ internal sealed unsafe class InstanceBuffer
     /// <summary>Draws <paramref name="count"/> copies of <paramref name="mesh"/> from instance <paramref name="start"/> on.</summary>
     public void Draw(GpuMesh mesh, int start, int count)
     {
-        if (!mesh.Drawable || mesh.Vao == 0 || _buffer == 0 || count <= 0)
+        if (mesh.Drawable)
+        {
+            Draw(mesh.Vao, mesh.IndexCount, start, count);
+        }
+    }
+
+    /// <summary>Draws the first <paramref name="indexCount"/> indices of a vertex array <paramref name="count"/> times, from instance <paramref name="start"/> on.</summary>
+    public void Draw(uint vao, int indexCount, int start, int count)
+    {
+        if (vao == 0 || indexCount <= 0 || _buffer == 0 || count <= 0)
         {
             return;
         }
 
-        Rlgl.EnableVertexArray(mesh.Vao);
+        Rlgl.EnableVertexArray(vao);
         Rlgl.EnableVertexBuffer(_buffer);
         for (var k = 0u; k < Attributes; k++)
         {
@@ -65,7 +74,7 @@ internal sealed unsafe class InstanceBuffer
             Rlgl.SetVertexAttributeDivisor(index, 1);
         }
 
-        Rlgl.DrawVertexArrayElementsInstanced(0, mesh.IndexCount, null, count);
+        Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrchardDash.Engine.Geometry;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 
@@ -25,6 +26,8 @@ public sealed partial class SceneRenderer
     private int _casterBase;
     private int _opaqueBase;
     private int _transparentBase;
+    private readonly CutoutGeometry.Scratch _cutoutScratch = new();
+    private ShadowResolution _shadowResolution;
 
     /// <summary>Walks the active objects once and sorts what they carry by kind.</summary>
     private void Collect(Scene scene)
@@ -95,8 +98,9 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Uploads what changed, culls by bounds and layer distance, and fills the draw lists.</summary>
-    private void Classify(in FrameView view)
+    private void Classify(in FrameView view, ShadowResolution shadowResolution)
     {
+        _shadowResolution = shadowResolution;
         _opaque.Clear();
         _transparent.Clear();
         _casters.Clear();
@@ -147,13 +151,20 @@ public sealed partial class SceneRenderer
                 Depth = Vector3.Dot(bounds.Center - view.Position, view.Forward),
             };
 
-            if (_light != null && renderer.CastShadows && item.Kind is not (ShaderKind.Transparent or ShaderKind.Unlit or ShaderKind.Sky)
-                && _lightVolume.Intersects(bounds))
+            var casts = _light != null && renderer.CastShadows && item.Kind is not (ShaderKind.Transparent or ShaderKind.Unlit or ShaderKind.Sky)
+                && _lightVolume.Intersects(bounds);
+            var seen = frustum.Intersects(bounds);
+            if (kind == ShaderKind.Tree && (casts || seen))
+            {
+                PrepareCutout(renderer.Mesh!, gpu, model, casts, seen);
+            }
+
+            if (casts)
             {
                 _casters.Add(item);
             }
 
-            if (!frustum.Intersects(bounds))
+            if (!seen)
             {
                 culled++;
                 continue;
@@ -162,10 +173,28 @@ public sealed partial class SceneRenderer
             (item.Kind == ShaderKind.Transparent ? _transparent : _opaque).Add(item);
         }
 
+
         DrawItemOrder.SortOpaque(_opaque);
         DrawItemOrder.SortTransparent(_transparent);
         Batch();
         LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled, _opaqueBatches.Batches.Length + _transparentBatches.Batches.Length, _casterBatches.Batches.Length);
+    }
+
+    /// <summary>The tree's growth-ordered triangles, and its coarser copy for the shadow map at about one shadow texel.</summary>
+    private void PrepareCutout(Mesh mesh, GpuMesh gpu, in Matrix4x4 model, bool casts, bool seen)
+    {
+        var cutout = gpu.Cutout ??= new CutoutGeometry();
+        if (seen)
+        {
+            cutout.EnsureLit(mesh, gpu, _cutoutScratch);
+        }
+
+        if (casts)
+        {
+            var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+            var texel = _shadow.HalfSize * 2f / ShadowMap.SizeFor(_shadowResolution);
+            cutout.EnsureShadow(mesh, gpu, scale > 1e-6f ? texel * ShadowCellTexels / scale : 0f, _cutoutScratch);
+        }
     }
 
     /// <summary>

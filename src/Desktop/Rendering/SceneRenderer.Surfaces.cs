@@ -47,8 +47,19 @@ public sealed partial class SceneRenderer
                 ShaderProgram.Set(program.Time, time);
             }
 
-            ShaderProgram.Set(program.Growth, item.Kind == ShaderKind.Tree ? item.Material.GetFloat("_T", 1f) : 2f);
-            _instances.Draw(item.Mesh, _casterBase + batch.Start, batch.Count);
+            var growth = item.Kind == ShaderKind.Tree ? item.Material.GetFloat("_T", 1f) : 2f;
+            ShaderProgram.Set(program.Growth, growth);
+            if (item.Kind == ShaderKind.Tree && item.Mesh.Cutout is { ShadowVao: not 0 } cutout)
+            {
+                // The branches are closed tubes, so one side of them gives the same outline for half the triangles.
+                Rlgl.EnableBackfaceCulling();
+                _instances.Draw(cutout.ShadowVao, cutout.ShadowIndices(growth), _casterBase + batch.Start, batch.Count);
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                _instances.Draw(item.Mesh, _casterBase + batch.Start, batch.Count);
+            }
         }
 
         Rlgl.DisableShader();
@@ -176,7 +187,14 @@ public sealed partial class SceneRenderer
             Rlgl.EnableTexture(_textures.Get(material.MainTexture).Id);
         }
 
-        _instances.Draw(item.Mesh, passBase + batch.Start, batch.Count);
+        if (item.Kind == ShaderKind.Tree && item.Mesh.Cutout is { LitVao: not 0 } cutout)
+        {
+            _instances.Draw(cutout.LitVao, cutout.LitIndices(material.GetFloat("_T", 1f)), passBase + batch.Start, batch.Count);
+        }
+        else
+        {
+            _instances.Draw(item.Mesh, passBase + batch.Start, batch.Count);
+        }
     }
 
     private void SetFrameUniforms(ShaderProgram program, in FrameView view, bool shadows)

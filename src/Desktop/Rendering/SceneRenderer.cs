@@ -19,6 +19,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>How often, in frames, GPU meshes no renderer uses are looked for.</summary>
     private const int SweepInterval = 60;
 
+    /// <summary>The tree's shadow copy merges corners closer than this many shadow texels, finer than the map's own blur.</summary>
+    private const float ShadowCellTexels = 1f;
+
     private readonly ShaderLibrary _shaders;
     private readonly TextureLibrary _textures;
     private readonly MeshCache _meshes = new();
@@ -73,7 +76,7 @@ public sealed partial class SceneRenderer : IDisposable
         var view = BuildView(camera, screenWidth, screenHeight);
         View = view;
         _hasView = true;
-        Classify(view);
+        Classify(view, scene.Rendering.ShadowResolution);
 
         var sky = scene.Rendering.Sky;
         var background = camera.BackgroundColor;

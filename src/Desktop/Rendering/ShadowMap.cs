@@ -37,6 +37,9 @@ internal sealed class ShadowMap
     /// <summary>The depth bias in depth units equal to a few centimetres of the light box.</summary>
     public float DepthBias { get; private set; }
 
+    /// <summary>Half the width of the light's box, in world units, as last fitted.</summary>
+    public float HalfSize { get; private set; } = Reach * 0.6f;
+
     public static int SizeFor(ShadowResolution resolution) => resolution switch
     {
         ShadowResolution.Low => 1024,
@@ -95,6 +98,7 @@ internal sealed class ShadowMap
         focus = Vector3.Transform(inLight, lightRotation);
 
         LightViewProjection = ViewProjection.LightBox(focus, lightRotation, halfSize, halfDepth);
+        HalfSize = halfSize;
         TexelWorldSize = texel;
         DepthBias = 0.04f / (2f * halfDepth);
     }

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace OrchardDash.Desktop.Rendering;
+
+/// <summary>
+/// Index lists for a mesh drawn with a growth cutout (the tree: every fragment whose v lies above the growth
+/// value is discarded). Triangles are ordered by their lowest v, so the ones the growth value reveals are a
+/// prefix of the list and the hidden rest need not be sent at all: a triangle whose three corners lie above
+/// the growth value has every interpolated v above it too. For the shadow pass the mesh can also be made
+/// coarser by merging corners that share a grid cell, one shadow texel or so wide, which drops the many
+/// twig triangles a depth map cannot resolve.
+/// </summary>
+internal static class CutoutTriangles
+{
+    /// <summary>
+    /// Writes the triangles of <paramref name="indices"/> into <paramref name="output"/> ordered by their lowest
+    /// v, and each one's lowest v into <paramref name="reveal"/> (ascending). With <paramref name="cell"/> above
+    /// zero, corners are first moved to the first corner met in their grid cell and triangles that collapse are
+    /// dropped. Returns the number of triangles written. The arrays after <paramref name="reveal"/> are scratch of
+    /// the sizes <see cref="ScratchFor"/> gives; <paramref name="cells"/> is cleared here.
+    /// </summary>
+    public static int Build(
+        ReadOnlySpan<Vector3> positions,
+        ReadOnlySpan<Vector2> uv,
+        ReadOnlySpan<ushort> indices,
+        float cell,
+        Span<ushort> output,
+        float[] reveal,
+        int[] order,
+        ushort[] corners,
+        ushort[] kept,
+        Dictionary<(int, int, int), ushort> cells)
+    {
+        var vertexCount = positions.Length;
+        var merge = cell > 0f && float.IsFinite(cell);
+        if (merge)
+        {
+            cells.Clear();
+            var inverse = 1f / cell;
+            for (var i = 0; i < vertexCount; i++)
+            {
+                var p = positions[i] * inverse;
+                var key = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y), (int)MathF.Floor(p.Z));
+                if (!cells.TryGetValue(key, out var first))
+                {
+                    first = (ushort)i;
+                    cells.Add(key, first);
+                }
+
+                corners[i] = first;
+            }
+        }
+
+        var triangles = 0;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            ushort a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if (merge)
+            {
+                a = corners[a];
+                b = corners[b];
+                c = corners[c];
+                if (a == b || b == c || a == c)
+                {
+                    continue;
+                }
+            }
+
+            var k = triangles * 3;
+            kept[k] = a;
+            kept[k + 1] = b;
+            kept[k + 2] = c;
+            var lowest = MathF.Min(V(uv, a), MathF.Min(V(uv, b), V(uv, c)));
+
+            // The shader never hides a corner whose v is NaN, so such a triangle is always shown.
+            reveal[triangles] = float.IsNaN(lowest) ? float.NegativeInfinity : lowest;
+            order[triangles] = triangles;
+            triangles++;
+        }
+
+        // A stable order (ties keep the mesh's own order), so equal meshes give equal lists.
+        SortByReveal(reveal, order, triangles);
+        for (var i = 0; i < triangles; i++)
+        {
+            var k = order[i] * 3;
+            output[i * 3] = kept[k];
+            output[(i * 3) + 1] = kept[k + 1];
+            output[(i * 3) + 2] = kept[k + 2];
+        }
+
+        return triangles;
+    }
+
+    /// <summary>How many of the ordered triangles <paramref name="growth"/> shows (all of them for a value the shader cannot compare).</summary>
+    public static int Revealed(ReadOnlySpan<float> reveal, float growth)
+    {
+        if (float.IsNaN(growth))
+        {
+            // The shader's "v > growth" is false for NaN, so it discards nothing.
+            return reveal.Length;
+        }
+
+        int lo = 0, hi = reveal.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (reveal[mid] <= growth)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return lo;
+    }
+
+    /// <summary>Scratch sizes <see cref="Build"/> needs for a mesh of that many vertices and indices.</summary>
+    public static (int Triangles, int Corners, int Kept) ScratchFor(int vertexCount, int indexCount) => (indexCount / 3, vertexCount, indexCount);
+
+    // A missing uv reads as zero in the shader too.
+    private static float V(ReadOnlySpan<Vector2> uv, int i) => i < uv.Length ? uv[i].Y : 0f;
+
+    private static void SortByReveal(float[] reveal, int[] order, int count)
+    {
+        // Sorting the (key, index) pairs by key then index is a stable sort of the keys.
+        Array.Sort(reveal, order, 0, count);
+        var start = 0;
+        for (var i = 1; i <= count; i++)
+        {
+            if (i == count || reveal[i] != reveal[start])
+            {
+                Array.Sort(order, start, i - start);
+                start = i;
+            }
+        }
+    }
+}
