@@ -103,4 +103,48 @@ public class CutoutTrianglesTests
         var count = CutoutTriangles.Build(positions, uv, indices, cell, output, reveal, new int[triangles], new ushort[corners], new ushort[kept], []);
         return (output, reveal, count);
     }
+
+    [Theory]
+    [InlineData(8f, 60f, 960, 1f)]
+    [InlineData(8f, 60f, 900, 1.7f)]
+    [InlineData(30f, 45f, 1920, 0.5f)]
+    [InlineData(2.5f, 70f, 540, 1f)]
+    public void ScreenCell_IsAPowerOfTwoWithinAFactorOfRootTwoOfTheAskedPartOfAPixel(float depth, float fov, int pixelsHigh, float scale)
+    {
+        var cell = CutoutTriangles.ScreenCell(depth, fov, pixelsHigh, scale, 0.5f, 0.0001f);
+
+        var pixelInMeshUnits = 2f * depth * MathF.Tan(fov * MathF.PI / 360f) / pixelsHigh / scale;
+        var ratio = cell / (0.5f * pixelInMeshUnits);
+        Assert.InRange(ratio, 0.7f, 1.42f);
+        Assert.Equal(MathF.Round(MathF.Log2(cell)), MathF.Log2(cell));
+    }
+
+    [Fact]
+    public void ScreenCell_StaysPutWhileTheViewDrifts_AndFollowsTheMeshOnScreen()
+    {
+        var cell = CutoutTriangles.ScreenCell(8f, 60f, 960, 1f, 0.5f, 0.0001f);
+
+        // A few per cent nearer or farther is the same list; twice as far is twice the cell, twice the scale half.
+        Assert.Equal(cell, CutoutTriangles.ScreenCell(8.3f, 60f, 960, 1f, 0.5f, 0.0001f));
+        Assert.Equal(cell, CutoutTriangles.ScreenCell(7.7f, 60f, 960, 1f, 0.5f, 0.0001f));
+        Assert.Equal(cell * 2f, CutoutTriangles.ScreenCell(16f, 60f, 960, 1f, 0.5f, 0.0001f));
+        Assert.Equal(cell / 2f, CutoutTriangles.ScreenCell(8f, 60f, 960, 2f, 0.5f, 0.0001f));
+        Assert.Equal(cell / 2f, CutoutTriangles.ScreenCell(8f, 60f, 1920, 1f, 0.5f, 0.0001f));
+    }
+
+    [Theory]
+    [InlineData(0.05f, 60f, 960, 1f)] // a close-up: the cell would be finer than the smallest worth merging
+    [InlineData(0f, 60f, 960, 1f)]
+    [InlineData(-4f, 60f, 960, 1f)] // behind the camera
+    [InlineData(float.NaN, 60f, 960, 1f)]
+    [InlineData(float.PositiveInfinity, 60f, 960, 1f)]
+    [InlineData(8f, float.NaN, 960, 1f)]
+    [InlineData(8f, 0f, 960, 1f)]
+    [InlineData(8f, 180f, 960, 1f)]
+    [InlineData(8f, 60f, 0, 1f)]
+    [InlineData(8f, 60f, 960, 0f)]
+    [InlineData(8f, 60f, 960, float.NaN)]
+    [InlineData(1e30f, 60f, 960, 1e30f)]
+    public void ScreenCell_KeepsEveryCornerWhenThereIsNothingSafeToMerge(float depth, float fov, int pixelsHigh, float scale) =>
+        Assert.Equal(0f, CutoutTriangles.ScreenCell(depth, fov, pixelsHigh, scale, 0.5f, 0.002f));
 }

@@ -18,6 +18,7 @@ internal sealed unsafe class CutoutGeometry
     private uint _litSource;
     private uint _shadowSource;
     private float _shadowCell = -1f;
+    private float _litCell = -1f;
 
     public uint LitVao => _lit.Vao;
 
@@ -29,17 +30,21 @@ internal sealed unsafe class CutoutGeometry
     /// <summary>Indices of the shadow list that <paramref name="growth"/> shows.</summary>
     public int ShadowIndices(float growth) => 3 * CutoutTriangles.Revealed(_shadow.Reveal.AsSpan(0, _shadow.Triangles), growth);
 
-    /// <summary>Makes the lit list current for the mesh's uploaded version.</summary>
-    public void EnsureLit(Mesh mesh, GpuMesh gpu, Scratch scratch)
+    /// <summary>
+    /// Makes the lit list current for the mesh's uploaded version and a merging cell of <paramref name="cell"/> mesh
+    /// units (zero keeps every corner); callers give a cell that only changes in steps.
+    /// </summary>
+    public void EnsureLit(Mesh mesh, GpuMesh gpu, float cell, Scratch scratch)
     {
-        if (_litVersion == gpu.Version && _litSource == gpu.PositionBuffer && _lit.Vao != 0)
+        if (_litVersion == gpu.Version && _litSource == gpu.PositionBuffer && _lit.Vao != 0 && cell == _litCell)
         {
             return;
         }
 
         _litVersion = gpu.Version;
         _litSource = gpu.PositionBuffer;
-        _lit.Build(mesh, gpu, 0f, scratch);
+        _litCell = cell;
+        _lit.Build(mesh, gpu, cell, scratch);
     }
 
     /// <summary>
@@ -67,6 +72,8 @@ internal sealed unsafe class CutoutGeometry
         _shadow.Release();
         _litVersion = -1;
         _shadowVersion = -1;
+        _litCell = -1f;
+        _shadowCell = -1f;
     }
 
     /// <summary>Work arrays shared by every cutout mesh; they only grow.</summary>

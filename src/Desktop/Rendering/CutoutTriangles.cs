@@ -117,6 +117,33 @@ internal static class CutoutTriangles
         return lo;
     }
 
+    /// <summary>
+    /// The merging cell, in mesh units, for a lit copy whose merged corners lie within about
+    /// <paramref name="pixelFraction"/> of a pixel: the power of two nearest that size, so the cell stays the same
+    /// while the view drifts and a mesh is remade only when its size on screen halves or doubles. Zero (keep every
+    /// corner) when the mesh is so close that the cell would be under <paramref name="smallest"/> units.
+    /// </summary>
+    /// <param name="depth">Distance along the view axis to the mesh, in world units.</param>
+    /// <param name="fieldOfView">The camera's vertical field of view in degrees.</param>
+    /// <param name="pixelsHigh">The height of the picture in pixels.</param>
+    /// <param name="scale">The largest scale of the mesh's model matrix.</param>
+    public static float ScreenCell(float depth, float fieldOfView, int pixelsHigh, float scale, float pixelFraction, float smallest)
+    {
+        if (!(depth > 0f) || !(scale > 1e-6f) || pixelsHigh <= 0 || !(fieldOfView > 0f && fieldOfView < 180f) || !float.IsFinite(depth * scale))
+        {
+            return 0f;
+        }
+
+        var pixel = 2f * depth * MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f) / pixelsHigh;
+        var cell = pixel * pixelFraction / scale;
+        if (!(cell >= smallest) || !float.IsFinite(cell))
+        {
+            return 0f;
+        }
+
+        return MathF.Pow(2f, MathF.Round(MathF.Log2(cell)));
+    }
+
     /// <summary>Scratch sizes <see cref="Build"/> needs for a mesh of that many vertices and indices.</summary>
     public static (int Triangles, int Corners, int Kept) ScratchFor(int vertexCount, int indexCount) => (indexCount / 3, vertexCount, indexCount);
 

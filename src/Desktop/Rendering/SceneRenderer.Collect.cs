@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 
@@ -28,6 +29,7 @@ public sealed partial class SceneRenderer
     private int _transparentBase;
     private readonly CutoutGeometry.Scratch _cutoutScratch = new();
     private ShadowResolution _shadowResolution;
+    private int _pixelsHigh;
 
     /// <summary>Walks the active objects once and sorts what they carry by kind.</summary>
     private void Collect(Scene scene)
@@ -98,8 +100,9 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>Uploads what changed, culls by bounds and layer distance, and fills the draw lists.</summary>
-    private void Classify(in FrameView view, ShadowResolution shadowResolution)
+    private void Classify(in FrameView view, ShadowResolution shadowResolution, int pixelsHigh)
     {
+        _pixelsHigh = pixelsHigh;
         _shadowResolution = shadowResolution;
         _opaque.Clear();
         _transparent.Clear();
@@ -156,7 +159,7 @@ public sealed partial class SceneRenderer
             var seen = frustum.Intersects(bounds);
             if (kind == ShaderKind.Tree && (casts || seen))
             {
-                PrepareCutout(renderer.Mesh!, gpu, model, casts, seen);
+                PrepareCutout(renderer.Mesh!, gpu, model, bounds, view, casts, seen);
             }
 
             if (casts)
@@ -180,18 +183,23 @@ public sealed partial class SceneRenderer
         LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled, _opaqueBatches.Batches.Length + _transparentBatches.Batches.Length, _casterBatches.Batches.Length);
     }
 
-    /// <summary>The tree's growth-ordered triangles, and its coarser copy for the shadow map at about one shadow texel.</summary>
-    private void PrepareCutout(Mesh mesh, GpuMesh gpu, in Matrix4x4 model, bool casts, bool seen)
+    /// <summary>
+    /// The tree's growth-ordered triangles, with corners closer than half a pixel on screen merged (so a close-up
+    /// keeps every twig), and its coarser copy for the shadow map at about one shadow texel.
+    /// </summary>
+    private void PrepareCutout(Mesh mesh, GpuMesh gpu, in Matrix4x4 model, in Bounds bounds, in FrameView view, bool casts, bool seen)
     {
         var cutout = gpu.Cutout ??= new CutoutGeometry();
+        var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         if (seen)
         {
-            cutout.EnsureLit(mesh, gpu, _cutoutScratch);
+            // The pixel size at the middle of the bounds; the cell snaps to powers of two, so it changes seldom.
+            var depth = Vector3.Dot(bounds.Center - view.Position, view.Forward);
+            cutout.EnsureLit(mesh, gpu, CutoutTriangles.ScreenCell(depth, view.FieldOfView, _pixelsHigh, scale, LitCellPixels, LitCellSmallest), _cutoutScratch);
         }
 
         if (casts)
         {
-            var scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(), MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
             var texel = _shadow.HalfSize * 2f / ShadowMap.SizeFor(_shadowResolution);
             cutout.EnsureShadow(mesh, gpu, scale > 1e-6f ? texel * ShadowCellTexels / scale : 0f, _cutoutScratch);
         }

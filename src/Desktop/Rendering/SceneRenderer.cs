@@ -22,6 +22,11 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>The tree's shadow copy merges corners closer than this many shadow texels, finer than the map's own blur.</summary>
     private const float ShadowCellTexels = 1f;
 
+    // Corners of the lit tree closer than this many pixels on screen are merged; below the smallest cell (mesh
+    // units) nothing is.
+    private const float LitCellPixels = 0.5f;
+    private const float LitCellSmallest = 0.002f;
+
     private readonly ShaderLibrary _shaders;
     private readonly TextureLibrary _textures;
     private readonly MeshCache _meshes = new();
@@ -76,7 +81,7 @@ public sealed partial class SceneRenderer : IDisposable
         var view = BuildView(camera, screenWidth, screenHeight);
         View = view;
         _hasView = true;
-        Classify(view, scene.Rendering.ShadowResolution);
+        Classify(view, scene.Rendering.ShadowResolution, Math.Max(Raylib.GetRenderHeight(), screenHeight));
 
         var sky = scene.Rendering.Sky;
         var background = camera.BackgroundColor;
