@@ -100,8 +100,31 @@ public class CutoutTrianglesTests
         var (triangles, corners, kept) = CutoutTriangles.ScratchFor(positions.Length, indices.Length);
         var output = new ushort[kept];
         var reveal = new float[triangles];
-        var count = CutoutTriangles.Build(positions, uv, indices, cell, output, reveal, new int[triangles], new ushort[corners], new ushort[kept], []);
+        var count = CutoutTriangles.Build(positions, uv, indices, cell, output, reveal, new ulong[triangles], new ushort[corners], new ushort[kept], []);
         return (output, reveal, count);
+    }
+
+    [Fact]
+    public void Build_OrdersEveryKindOfV_AndTreatsMinusZeroAsZero()
+    {
+        // One triangle per lowest v, each corner of a triangle sharing it: +0 and -0 tie, so they keep mesh order.
+        float[] lowest = [0.5f, 0f, -0f, -1f, float.PositiveInfinity, -0f, float.NegativeInfinity, 1e-30f, -1e-30f];
+        var positions = new Vector3[lowest.Length * 3];
+        var uv = new Vector2[lowest.Length * 3];
+        var indices = new ushort[lowest.Length * 3];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            positions[i] = new Vector3(i, i % 3, 0);
+            uv[i] = new Vector2(0, lowest[i / 3]);
+            indices[i] = (ushort)i;
+        }
+
+        var (output, reveal, count) = Build(positions, uv, indices, 0f);
+
+        Assert.Equal(lowest.Length, count);
+        int[] expected = [6, 3, 8, 1, 2, 5, 7, 0, 4];
+        Assert.Equal(expected, Enumerable.Range(0, count).Select(t => output[t * 3] / 3));
+        Assert.Equal(expected.Select(t => lowest[t]), reveal[..count]);
     }
 
     [Theory]

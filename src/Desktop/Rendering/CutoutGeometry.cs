@@ -80,7 +80,7 @@ internal sealed unsafe class CutoutGeometry
     internal sealed class Scratch
     {
         public float[] Reveal = new float[256];
-        public int[] Order = new int[256];
+        public ulong[] Order = new ulong[256];
         public ushort[] Corners = new ushort[256];
         public ushort[] Kept = new ushort[768];
         public ushort[] Output = new ushort[768];

@@ -26,7 +26,7 @@ internal static class CutoutTriangles
         float cell,
         Span<ushort> output,
         float[] reveal,
-        int[] order,
+        ulong[] order,
         ushort[] corners,
         ushort[] kept,
         Dictionary<(int, int, int), ushort> cells)
@@ -73,16 +73,18 @@ internal static class CutoutTriangles
             var lowest = MathF.Min(V(uv, a), MathF.Min(V(uv, b), V(uv, c)));
 
             // The shader never hides a corner whose v is NaN, so such a triangle is always shown.
-            reveal[triangles] = float.IsNaN(lowest) ? float.NegativeInfinity : lowest;
-            order[triangles] = triangles;
+            order[triangles] = ((ulong)SortableBits(float.IsNaN(lowest) ? float.NegativeInfinity : lowest) << 32) | (uint)triangles;
             triangles++;
         }
 
-        // A stable order (ties keep the mesh's own order), so equal meshes give equal lists.
-        SortByReveal(reveal, order, triangles);
+        // One sort of (v, position) keys: a stable order (ties keep the mesh's own order), so equal meshes give
+        // equal lists.
+        Array.Sort(order, 0, triangles);
         for (var i = 0; i < triangles; i++)
         {
-            var k = order[i] * 3;
+            var key = order[i];
+            reveal[i] = FromSortableBits((uint)(key >> 32));
+            var k = (int)(uint)key * 3;
             output[i * 3] = kept[k];
             output[(i * 3) + 1] = kept[k + 1];
             output[(i * 3) + 2] = kept[k + 2];
@@ -150,18 +152,13 @@ internal static class CutoutTriangles
     // A missing uv reads as zero in the shader too.
     private static float V(ReadOnlySpan<Vector2> uv, int i) => i < uv.Length ? uv[i].Y : 0f;
 
-    private static void SortByReveal(float[] reveal, int[] order, int count)
+    // Float bits turned so unsigned order is numeric order; -0 is made +0 first since the two compare equal.
+    private static uint SortableBits(float value)
     {
-        // Sorting the (key, index) pairs by key then index is a stable sort of the keys.
-        Array.Sort(reveal, order, 0, count);
-        var start = 0;
-        for (var i = 1; i <= count; i++)
-        {
-            if (i == count || reveal[i] != reveal[start])
-            {
-                Array.Sort(order, start, i - start);
-                start = i;
-            }
-        }
+        var bits = BitConverter.SingleToUInt32Bits(value + 0f);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
+
+    private static float FromSortableBits(uint bits) =>
+        BitConverter.UInt32BitsToSingle((bits & 0x8000_0000u) != 0 ? bits & 0x7FFF_FFFFu : ~bits);
 }
