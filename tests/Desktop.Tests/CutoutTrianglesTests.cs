@@ -104,6 +104,21 @@ public class CutoutTrianglesTests
         return (output, reveal, count);
     }
 
+    [Theory]
+    [InlineData(-5f, 0.5f, 1)] // two corners in one cell below zero merge, the far one stays
+    [InlineData(1000f, 0.5f, 1)]
+    [InlineData(-5f, 1e-7f, 2)] // a cell too fine for the mesh's size merges nothing
+    public void Build_MergesOnlyCornersThatShareACell(float x, float cell, int triangles)
+    {
+        // Two slivers whose corners 1 and 2 share a cell near x; corner 3 is 40 cells away.
+        Vector3[] positions = [new(x, 0, 0), new(x + 0.1f, 0.1f, 0), new(x + 0.2f, 0.2f, 0), new(x + 20f, 0, 0), new(0, 20f, 0)];
+        Vector2[] uv = new Vector2[positions.Length];
+        ushort[] indices = [0, 1, 2, 3, 4, 0];
+        var (_, _, count) = Build(positions, uv, indices, cell);
+
+        Assert.Equal(triangles, count);
+    }
+
     [Fact]
     public void Build_OrdersEveryKindOfV_AndTreatsMinusZeroAsZero()
     {
