@@ -47,7 +47,9 @@ internal sealed class UiArt
 
             try
             {
-                fonts.Add((font, SdfFontImage.For(font, cache), null));
+                var image = SdfFontImage.For(font, cache);
+                _ = image.MipChain;
+                fonts.Add((font, image, null));
             }
             catch (InvalidDataException e)
             {
