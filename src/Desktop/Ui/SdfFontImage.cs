@@ -101,7 +101,7 @@ internal sealed class SdfFontImage
             }
 
             System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
-            cache.Log.WriteLine($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
+            cache.Say($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
         }
 
         var image = SdfFont.Rasterise(font);

@@ -74,7 +74,7 @@ internal sealed class SpriteLibrary
             {
                 ArrayPool<byte>.Shared.Return(rgba);
                 rgba = null;
-                cache.Log.WriteLine($"cache: {cache.PathOf(file)} does not hold a sprite; painting it again");
+                cache.Say($"cache: {cache.PathOf(file)} does not hold a sprite; painting it again");
             }
 
             if (rgba == null)
