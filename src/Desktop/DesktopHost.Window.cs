@@ -34,8 +34,13 @@ public sealed partial class DesktopHost
             placement = WindowLayout.Default(mx, my, mw, mh, monitor);
         }
 
+        var resized = placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight();
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
+        if (resized)
+        {
+            AwaitResize();
+        }
 
         // Going full screen writes the settings, which the scene's build may be reading on its worker: a window opened
         // before its scene stays hidden until the scene is there, and then shows itself full screen.
@@ -47,6 +52,26 @@ public sealed partial class DesktopHost
         }
 
         ShowWindow(fullScreen);
+    }
+
+    /// <summary>
+    /// The window library takes a new size for the screen at once but sets its viewport and projection only when the
+    /// display confirms the resize; a frame drawn before that lays the interface out for the old size. The display
+    /// answers within a round trip, so the first frame waits for it, but never long.
+    /// </summary>
+    private static void AwaitResize()
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.ElapsedMilliseconds < 200)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized())
+            {
+                return;
+            }
+
+            Thread.Sleep(1);
+        }
     }
 
     private void ShowWindow(bool fullScreen)

@@ -25,12 +25,14 @@ public sealed partial class DesktopHost
     private HostOptions _options;
     private Scene? _scene;
     private List<ScreenshotRequest> _pendingShots;
+    private static readonly Color NoSceneYet = new((byte)40, (byte)44, (byte)52, (byte)255);
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly IFrameTimer _timer = new RealFrameTimer();
     private bool _appliedVerticalSync;
     private (int Drawn, int Casters, int Culled, int Draws, int CasterDraws) _lastCounts;
     private bool _failed;
+    private SceneRenderer? _renderer;
     private bool _windowOpen;
     private float _appliedVolume = -1f;
     private int _pictures;
@@ -111,23 +113,30 @@ public sealed partial class DesktopHost
             return NoDisplayExitCode;
         }
 
-        SceneRenderer? renderer = null;
         try
         {
             ShowPendingFullScreen();
             _sounds.Open();
             ApplySettings();
-            renderer = new SceneRenderer(Fonts);
-            _app.ReleaseUnused = renderer.ReleaseUnused;
             Scene.InputSource ??= _options.AttractPlayer is { } player ? new AttractInput(new DesktopInput(Scene), player) : new DesktopInput(Scene);
             Scene.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Loop(renderer);
-            _lastCounts = renderer.LastCounts;
+
+            // The scene's shaders take longer to compile than the whole loading cover takes to draw, and the cover
+            // hides the scene at first anyway: the first frame shows the cover alone and the renderer is made just
+            // after it, unless a picture of that first frame is asked for.
+            if (_pendingShots.Count > 0 && _pendingShots[0].At <= 1e-4f)
+            {
+                CreateRenderer();
+            }
+
+            Loop();
+            _lastCounts = _renderer?.LastCounts ?? default;
             RememberWindow();
         }
         finally
         {
-            renderer?.Dispose();
+            _renderer?.Dispose();
+            _renderer = null;
             (Fonts as IDisposable)?.Dispose();
             _sounds.Dispose();
             Raylib.CloseWindow();
@@ -190,7 +199,13 @@ public sealed partial class DesktopHost
         return Raylib.IsWindowReady();
     }
 
-    private void Loop(SceneRenderer renderer)
+    private void CreateRenderer()
+    {
+        _renderer = new SceneRenderer(Fonts);
+        _app.ReleaseUnused = _renderer.ReleaseUnused;
+    }
+
+    private void Loop()
     {
         while (true)
         {
@@ -211,13 +226,29 @@ public sealed partial class DesktopHost
             Raylib.BeginDrawing();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            renderer.Draw(Scene, width, height);
+            if (_renderer is { } renderer)
+            {
+                renderer.Draw(Scene, width, height);
+            }
+            else
+            {
+                Raylib.ClearBackground(NoSceneYet);
+            }
+
             Ui.CanvasRenderer.Draw(Scene, width, height);
-            Overlay.Draw(Scene, renderer, _stats, width, height);
+            if (_renderer is { } drawn)
+            {
+                Overlay.Draw(Scene, drawn, _stats, width, height);
+            }
+
             TakeDueScreenshots();
             Raylib.EndDrawing();
             _stats.Record(_pacer.WorkMilliseconds);
             _options.Figures.EndFrame(_pacer.WorkMilliseconds, _options.Warm?.Invoke() ?? Scene.Clock.UnscaledTime >= 2f);
+            if (_renderer == null)
+            {
+                CreateRenderer();
+            }
 
             var time = Scene.Clock.UnscaledTime;
             if (_app.QuitRequested || Raylib.WindowShouldClose() || (_options.QuitAfter is { } quit && time >= quit - 1e-4f)
@@ -270,6 +301,7 @@ public sealed partial class DesktopHost
 
         // The graph's window too: the end of a run (the end platform, when a level was played out) on its own.
         Console.Out.WriteLine(string.Create(culture, $"over the last {_stats.Count} frames: p50 {_stats.Percentile(0.5f):0.00} ms, p95 {_stats.Percentile(0.95f):0.00} ms, p99 {_stats.Percentile(0.99f):0.00} ms, worst {_stats.Percentile(1f):0.00} ms"));
+        Console.Out.WriteLine(string.Create(culture, $"first frame shown {_options.Figures.FirstFrameSeconds:0.000} s after the process started"));
         Console.Out.WriteLine($"renderer: {RendererName}, {(Multisampling ? "4x multisampling" : "no multisampling")}");
         Console.Out.WriteLine(string.Create(culture, $"last frame: {_lastCounts.Drawn} meshes drawn in {_lastCounts.Draws} draws, {_lastCounts.Casters} shadow casters in {_lastCounts.CasterDraws} draws, {_lastCounts.Culled} culled"));
     }

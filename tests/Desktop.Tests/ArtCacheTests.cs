@@ -167,4 +167,52 @@ public sealed class ArtCacheTests : IDisposable
         copy[at] ^= 0x40;
         return copy;
     }
+
+    /// <summary>A log that notices two lines written at once: each line takes a while, as a console under load does.</summary>
+    private sealed class OverlapLog : StringWriter
+    {
+        private int _writing;
+
+        public bool Overlapped { get; private set; }
+
+        public override void WriteLine(string? value)
+        {
+            if (Interlocked.Increment(ref _writing) > 1)
+            {
+                Overlapped = true;
+            }
+
+            Thread.Sleep(2);
+            lock (this)
+            {
+                base.WriteLine(value);
+            }
+
+            Interlocked.Decrement(ref _writing);
+        }
+    }
+
+    [Fact]
+    public void PicturesPreparedOnSeveralThreads_SayTheStaleCacheOnce_AndEachDamagedFileWhole()
+    {
+        var log = new OverlapLog();
+        var cache = new ArtCache(_folder.FullName, log);
+        for (var i = 0; i < 8; i++)
+        {
+            cache.Write("stale-" + i, "an older build", Payload(16));
+            File.WriteAllBytes(Path.Join(_folder.FullName, "broken-" + i + ArtCache.Extension), Payload(12));
+        }
+
+        Parallel.For(0, 64, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            Assert.Null(cache.TryRead("stale-" + (i % 8), Key, out _));
+            Assert.Null(cache.TryRead("broken-" + (i % 8), Key, out _));
+        });
+
+        Assert.False(log.Overlapped, "two lines were written at once");
+        var lines = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("another version", StringComparison.Ordinal));
+        Assert.Equal(64, lines.Count(l => l.StartsWith("cache: ", StringComparison.Ordinal) && l.TrimEnd().EndsWith("(it is not a cache file); making it again", StringComparison.Ordinal)));
+        Assert.Equal(65, lines.Length);
+    }
 }

@@ -39,17 +39,16 @@ public sealed class SpriteLibraryTests
         try
         {
             var log = new StringWriter();
-            var cold = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log)).Select(s => (s.Name, Rgba: s.Rgba[..SpriteLibrary.PixelBytes])).ToArray();
+            var cold = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log)).Select(s => (s.Name, Rgba: s.Rgba[..SpriteLibrary.PixelBytes], Chain: s.Rgba[..SpriteLibrary.ChainBytes])).ToArray();
             Assert.Equal(SpriteLibrary.Painters.Select(p => p.Name), cold.Select(s => s.Name));
             var coin = SpriteLibrary.Painters.Single(p => p.Name == SpriteNames.Coin).Paint;
             Assert.Equal(SpriteLibrary.Paint(coin), cold.Single(s => s.Name == SpriteNames.Coin).Rgba);
 
             // A file under the right key but of the wrong size is never uploaded as a sprite.
-            var key = string.Join(' ', "sprite", SpriteNames.Sun, SpriteLibrary.Resolution, ArtCache.CodeVersion);
-            new ArtCache(folder.FullName, log).Write("sprite-" + SpriteNames.Sun, key, new byte[64]);
+            new ArtCache(folder.FullName, log).Write("sprite-" + SpriteNames.Sun, SpriteLibrary.KeyFor(SpriteNames.Sun), new byte[64]);
 
             var warm = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log));
-            Assert.Equal(cold.Select(s => s.Rgba), warm.Select(s => s.Rgba[..SpriteLibrary.PixelBytes]));
+            Assert.Equal(cold.Select(s => s.Chain), warm.Select(s => s.Rgba[..SpriteLibrary.ChainBytes]));
             Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally

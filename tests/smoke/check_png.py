@@ -3,6 +3,8 @@
 
 usage: check_png.py WIDTH HEIGHT FILE [FILE...]   (each FILE must be WIDTH x HEIGHT)
        check_png.py --differ FILE FILE             (the two pictures must not be the same)
+       check_png.py --edges-alike FILE             (the top and bottom rows must look alike: a full-window
+                                                    cover that leaves no strip of what is under it)
 Reads the PNG with zlib alone, so it needs nothing beyond python3.
 """
 import struct
@@ -85,7 +87,28 @@ def check(path, width, height):
     return None
 
 
+def edges_alike(path):
+    width, height, channels, rows = load(path)
+
+    def mean(row):
+        return [sum(row[x * channels + c] for x in range(width)) / width for c in range(min(channels, 3))]
+
+    top, bottom = mean(rows[0]), mean(rows[height - 1])
+    if max(abs(a - b) for a, b in zip(top, bottom)) > 12:
+        return f"{path}: the bottom row ({', '.join(f'{v:.0f}' for v in bottom)}) is not the top row's colour ({', '.join(f'{v:.0f}' for v in top)})"
+    return None
+
+
 def main(argv):
+    if len(argv) == 2 and argv[0] == "--edges-alike":
+        try:
+            problem = edges_alike(argv[1])
+        except (OSError, ValueError, zlib.error) as e:
+            problem = f"{argv[1]}: {e}"
+        if problem:
+            print(problem, file=sys.stderr)
+            return 1
+        return 0
     if len(argv) == 3 and argv[0] == "--differ":
         a, b = load(argv[1]), load(argv[2])
         if a[3] == b[3]:

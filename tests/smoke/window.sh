@@ -69,6 +69,15 @@ if python3 tests/smoke/check_png.py --differ "$out/early.png" "$out/out.png"; th
 if compgen -G "$out/cache/*.art" >/dev/null; then pass "the interface's pictures are kept in --cache-dir"; else fail "nothing kept in --cache-dir"; fi
 if [ -n "${SMOKE_KEEP:-}" ]; then cp "$out"/*.png "$SMOKE_KEEP"/; fi
 
+echo "== first frame"
+# No --size: the window opens at its default size and is then fitted to this screen; the first frame must be
+# laid out for the fitted size, so the loading cover reaches the bottom of the window.
+code=0
+timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save-first" --settings-dir "$out/settings-first" --cache-dir "$out/cache" \
+    --screenshot "$out/first.png" --quit-after 0.2 >"$out/first.out" 2>"$out/first.err" || code=$?
+if [ "$code" -eq 0 ] && [ -f "$out/first.png" ] && python3 tests/smoke/check_png.py --edges-alike "$out/first.png"; then pass "the first frame's cover fills the window"; else fail "the first frame: exit $code"; fi
+if [ -n "${SMOKE_KEEP:-}" ] && [ -f "$out/first.png" ]; then cp "$out/first.png" "$SMOKE_KEEP"/; fi
+
 echo "== game"
 code=0
 timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save" --settings-dir "$out/settings" --cache-dir "$out/cache" --size 540x960 --level 1 \

@@ -23,6 +23,7 @@ internal sealed class ArtCache
     private const int HeaderSize = 8 + KeySize + 8 + KeySize;
     private static readonly byte[] Magic = "ODART\0\0\u0001"u8.ToArray();
 
+    private readonly Lock _saying = new();
     private bool _staleReported;
     private bool _writeProblemReported;
 
@@ -40,6 +41,15 @@ internal sealed class ArtCache
 
     /// <summary>The build of the code that makes the pictures: a new build may paint them differently.</summary>
     public static string CodeVersion { get; } = typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary>Says one line about the cache; sprites and fonts are prepared on threads of their own, so lines never mix.</summary>
+    public void Say(string line)
+    {
+        lock (_saying)
+        {
+            Log.WriteLine(line);
+        }
+    }
 
     /// <summary>The file that holds <paramref name="name"/>.</summary>
     public string? PathOf(string name) => Folder == null ? null : Path.Join(Folder, name + Extension);
@@ -72,7 +82,7 @@ internal sealed class ArtCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.WriteLine($"cache: {path} cannot be read ({e.Message}); making it again");
+            Say($"cache: {path} cannot be read ({e.Message}); making it again");
             return null;
         }
 
@@ -91,11 +101,7 @@ internal sealed class ArtCache
 
                 if (!header.Slice(8, KeySize).SequenceEqual(KeyHash(key)))
                 {
-                    if (!_staleReported)
-                    {
-                        _staleReported = true;
-                        Log.WriteLine($"cache: pictures in {Folder} were made by another version; making them again");
-                    }
+                    SayOnce(ref _staleReported, $"cache: pictures in {Folder} were made by another version; making them again");
 
                     return null;
                 }
@@ -160,11 +166,7 @@ internal sealed class ArtCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             TryDelete(temp);
-            if (!_writeProblemReported)
-            {
-                _writeProblemReported = true;
-                Log.WriteLine($"cache: cannot keep pictures in {Folder} ({e.Message}); making them in memory each launch");
-            }
+            SayOnce(ref _writeProblemReported, $"cache: cannot keep pictures in {Folder} ({e.Message}); making them in memory each launch");
         }
     }
 
@@ -214,6 +216,18 @@ internal sealed class ArtCache
         }
     }
 
+    private void SayOnce(ref bool said, string line)
+    {
+        lock (_saying)
+        {
+            if (!said)
+            {
+                said = true;
+                Log.WriteLine(line);
+            }
+        }
+    }
+
     private static byte[] KeyHash(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
 
     private static void TryDelete(string path)
@@ -230,7 +244,7 @@ internal sealed class ArtCache
 
     private byte[]? Damaged(string path, string why)
     {
-        Log.WriteLine($"cache: {path} is damaged ({why}); making it again");
+        Say($"cache: {path} is damaged ({why}); making it again");
         return null;
     }
 

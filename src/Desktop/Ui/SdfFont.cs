@@ -135,13 +135,13 @@ internal sealed class SdfFont : IDisposable
     public static unsafe SdfFont Upload(SdfFontImage image)
     {
         Texture2D texture;
-        fixed (byte* pixels = image.Pixels)
+        var chain = image.MipChain;
+        fixed (byte* pixels = chain)
         {
-            var grey = new Image { Data = pixels, Width = SdfFontImage.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            var grey = new Image { Data = pixels, Width = SdfFontImage.Width, Height = image.Height, Mipmaps = Ui.MipChain.Levels(SdfFontImage.Width, image.Height), Format = PixelFormat.UncompressedGrayscale };
             texture = Raylib.LoadTextureFromImage(grey);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new SdfFont(texture, image.Glyphs);

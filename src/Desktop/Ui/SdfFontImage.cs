@@ -18,6 +18,7 @@ internal sealed class SdfFontImage
     private const int GlyphBytes = 4 + (4 * 4) + (4 * 4);
 
     private byte[]? _buffer;
+    private byte[]? _chain;
     private readonly int _offset;
     private readonly bool _pooled;
 
@@ -42,12 +43,43 @@ internal sealed class SdfFontImage
 
     public Dictionary<int, SdfGlyph> Glyphs { get; }
 
+    /// <summary>
+    /// The pixels with their smaller copies behind them (<see cref="Ui.MipChain"/>), made on first use: call it on the
+    /// thread that prepares the atlas, so the window's thread only uploads it. Empty once <see cref="Release"/>d.
+    /// </summary>
+    public ReadOnlySpan<byte> MipChain
+    {
+        get
+        {
+            if (_buffer == null)
+            {
+                return default;
+            }
+
+            var bytes = Ui.MipChain.Bytes(Width, Height, 1);
+            if (_chain == null)
+            {
+                _chain = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes);
+                Pixels.CopyTo(_chain);
+                Ui.MipChain.Fill(_chain.AsSpan(0, bytes), Width, Height, 1);
+            }
+
+            return _chain.AsSpan(0, bytes);
+        }
+    }
+
     /// <summary>Hands pixels read from the cache back to the shared pool once they are on the GPU; read back, they are two megabytes a font.</summary>
     public void Release()
     {
         if (_pooled && _buffer != null)
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(_buffer);
+        }
+
+        if (_chain != null)
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(_chain);
+            _chain = null;
         }
 
         _buffer = null;
@@ -69,7 +101,7 @@ internal sealed class SdfFontImage
             }
 
             System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
-            cache.Log.WriteLine($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
+            cache.Say($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
         }
 
         var image = SdfFont.Rasterise(font);

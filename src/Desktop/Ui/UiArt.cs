@@ -31,7 +31,15 @@ internal sealed class UiArt
     public static UiArt Prepare(string? cacheFolder, TextWriter log)
     {
         var cache = new ArtCache(cacheFolder, log);
-        var sprites = SpriteLibrary.Prepare(cache);
+
+        // Painting the sprites and rasterising a font are each a good part of a first launch; they share nothing.
+        var painting = Task.Run(() => SpriteLibrary.Prepare(cache));
+        var fonts = PrepareFonts(cache);
+        return new UiArt(cache, painting.GetAwaiter().GetResult(), fonts);
+    }
+
+    private static List<(UiFont, SdfFontImage?, string?)> PrepareFonts(ArtCache cache)
+    {
         var fonts = new List<(UiFont, SdfFontImage?, string?)>();
         foreach (var font in new[] { UiFont.Bundled, UiFont.Plain }.Distinct())
         {
@@ -47,7 +55,9 @@ internal sealed class UiArt
 
             try
             {
-                fonts.Add((font, SdfFontImage.For(font, cache), null));
+                var image = SdfFontImage.For(font, cache);
+                _ = image.MipChain;
+                fonts.Add((font, image, null));
             }
             catch (InvalidDataException e)
             {
@@ -55,6 +65,6 @@ internal sealed class UiArt
             }
         }
 
-        return new UiArt(cache, sprites, fonts);
+        return fonts;
     }
 }

@@ -274,10 +274,7 @@ public sealed class CameraLookAheadTests
         game.Rebuild(new LevelDefiner
         {
             name = "look-ahead",
-            trackPrefab = TrackTemplates.Create(
-                "Straight",
-                new TrackFile { controlPoints = [[0f, 0f, 0f], [0f, 0f, 150f], [0f, 0f, 300f]], spacing = 1f, roadWidth = 3.2f, thickness = 0.5f },
-                out _)!,
+            trackPrefab = TestTracks.Straight(300f),
             xLimit = 2f,
             spacingMin = 40f,
             spacingMax = 40f,

@@ -27,14 +27,9 @@ public sealed class RowPlacementTests : IDisposable
         _host.Scene.Clear();
     }
 
-    private static Template StraightTrack(float length) => TrackTemplates.Create(
-        "Straight",
-        new TrackFile { controlPoints = [[0f, 0f, 0f], [0f, 0f, length / 2f], [0f, 0f, length]], spacing = 1f, roadWidth = 3.2f, thickness = 0.5f },
-        out _)!;
-
     private LevelDefiner Build(List<TrackItem> items, float length = 300f, int coins = 0, float buffer = 20f, float min = 8f, float max = 12f)
     {
-        var level = new LevelDefiner { name = "test", trackPrefab = StraightTrack(length), xLimit = 2f, spacingMin = min, spacingMax = max, startSpacingBuffer = buffer, coinAmount = coins, trackItems = items };
+        var level = new LevelDefiner { name = "test", trackPrefab = TestTracks.Straight(length), xLimit = 2f, spacingMin = min, spacingMax = max, startSpacingBuffer = buffer, coinAmount = coins, trackItems = items };
         _game.Rebuild(level);
         Assert.False(_manager.levelCreator.building);
         return level;
@@ -192,7 +187,7 @@ public sealed class RowPlacementTests : IDisposable
     [InlineData(300f, 20f, -2f, 20)]
     public void Coins_CrossedBounds_BuildWithoutThrowing(float length, float buffer, float xLimit, int atLeast)
     {
-        var level = new LevelDefiner { name = "test", trackPrefab = StraightTrack(length), xLimit = xLimit, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = buffer, coinAmount = 20, trackItems = [] };
+        var level = new LevelDefiner { name = "test", trackPrefab = TestTracks.Straight(length), xLimit = xLimit, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = buffer, coinAmount = 20, trackItems = [] };
         _game.Rebuild(level);
 
         Assert.False(_manager.levelCreator.building);
@@ -206,7 +201,7 @@ public sealed class RowPlacementTests : IDisposable
     [Fact]
     public void Coins_RebuildWhileSpawning_StopsTheOldSpawner()
     {
-        var first = new LevelDefiner { name = "first", trackPrefab = StraightTrack(500f), xLimit = 2f, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = 20f, coinAmount = 200, trackItems = [] };
+        var first = new LevelDefiner { name = "first", trackPrefab = TestTracks.Straight(500f), xLimit = 2f, spacingMin = 8f, spacingMax = 12f, startSpacingBuffer = 20f, coinAmount = 200, trackItems = [] };
         _manager.levelCreator.CreateLevel(first);
         for (var i = 0; i < 600 && _manager.SceneObject.Find("Coins") == null; i++)
         {

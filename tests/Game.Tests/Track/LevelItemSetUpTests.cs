@@ -69,10 +69,7 @@ public sealed class LevelItemSetUpTests : IDisposable
         var level = new LevelDefiner
         {
             name = "test",
-            trackPrefab = TrackTemplates.Create(
-                "Straight",
-                new TrackFile { controlPoints = [[0f, 0f, 0f], [0f, 0f, 100f], [0f, 0f, 200f]], spacing = 1f, roadWidth = 3.2f, thickness = 0.5f },
-                out _)!,
+            trackPrefab = TestTracks.Straight(200f),
             xLimit = 2f,
             spacingMin = 10f,
             spacingMax = 10f,

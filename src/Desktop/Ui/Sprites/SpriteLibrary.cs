@@ -50,11 +50,15 @@ internal sealed class SpriteLibrary
     /// <summary>Bytes of one sprite's pixels.</summary>
     public const int PixelBytes = Resolution * Resolution * 4;
 
+    /// <summary>Bytes of one sprite's pixels with its smaller copies behind them, as prepared and kept.</summary>
+    public static readonly int ChainBytes = MipChain.Bytes(Resolution, Resolution, 4);
+
     private static readonly ColorF Matte = new(0.15f, 0.1f, 0.1f, 0f);
 
     /// <summary>
-    /// Every sprite's pixels, read from the cache where it holds a good copy, else painted and kept there.
-    /// Processor work only, so it may run on any thread. The arrays come from the shared pool; <see cref="Upload"/> returns them.
+    /// Every sprite's pixels with their smaller copies (<see cref="ChainBytes"/> of them), read from the cache where it
+    /// holds a good copy, else painted and kept there. Processor work only, so it may run on any thread. The arrays come
+    /// from the shared pool; <see cref="Upload"/> returns them.
     /// </summary>
     public static (string Name, byte[] Rgba)[] Prepare(ArtCache cache)
     {
@@ -64,13 +68,13 @@ internal sealed class SpriteLibrary
         {
             var (name, paint) = Painters[i];
             var file = "sprite-" + name;
-            var key = string.Join(' ', "sprite", name, Resolution, ArtCache.CodeVersion);
+            var key = KeyFor(name);
             var rgba = cache.TryRead(file, key, out var length);
-            if (rgba != null && length != PixelBytes)
+            if (rgba != null && length != ChainBytes)
             {
                 ArrayPool<byte>.Shared.Return(rgba);
                 rgba = null;
-                cache.Log.WriteLine($"cache: {cache.PathOf(file)} does not hold a sprite; painting it again");
+                cache.Say($"cache: {cache.PathOf(file)} does not hold a sprite; painting it again");
             }
 
             if (rgba == null)
@@ -79,9 +83,10 @@ internal sealed class SpriteLibrary
                 canvas ??= new SpriteCanvas(Resolution);
                 canvas.Clear();
                 paint(canvas);
-                rgba = ArrayPool<byte>.Shared.Rent(PixelBytes);
+                rgba = ArrayPool<byte>.Shared.Rent(ChainBytes);
                 canvas.ToRgba(Matte, rgba);
-                cache.Write(file, key, rgba.AsSpan(0, PixelBytes));
+                MipChain.Fill(rgba.AsSpan(0, ChainBytes), Resolution, Resolution, 4);
+                cache.Write(file, key, rgba.AsSpan(0, ChainBytes));
             }
 
             prepared[i] = (name, rgba);
@@ -89,6 +94,9 @@ internal sealed class SpriteLibrary
 
         return prepared;
     }
+
+    /// <summary>What a sprite's file in the cache is kept under: its name, its size, that it holds the smaller copies, and the build.</summary>
+    public static string KeyFor(string name) => string.Join(' ', "sprite", name, Resolution, "mips", ArtCache.CodeVersion);
 
     /// <summary>Puts prepared sprites on the GPU and hands their arrays back to the pool; needs the GL context.</summary>
     public static SpriteLibrary Upload((string Name, byte[] Rgba)[] prepared)
@@ -118,11 +126,10 @@ internal sealed class SpriteLibrary
         Texture2D texture;
         fixed (byte* pixels = rgba)
         {
-            var image = new Image { Data = pixels, Width = Resolution, Height = Resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = pixels, Width = Resolution, Height = Resolution, Mipmaps = MipChain.Levels(Resolution, Resolution), Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
