@@ -38,13 +38,7 @@ public sealed partial class DesktopHost
     private int _pictures;
 
     public DesktopHost(Scene scene, HostOptions options, DesktopApplication app, SoundBank sounds)
-    {
-        _scene = scene;
-        _options = options;
-        _app = app;
-        _sounds = sounds;
-        _pendingShots = PendingShots(options);
-    }
+        : this(options, app, sounds) => _scene = scene;
 
     /// <summary>A host whose window opens (<see cref="OpenWindow"/>) before its scene exists; <see cref="Run(Scene, HostOptions)"/> brings the scene.</summary>
     public DesktopHost(HostOptions window, DesktopApplication app, SoundBank sounds)
@@ -226,26 +220,27 @@ public sealed partial class DesktopHost
             Raylib.BeginDrawing();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            if (_renderer is { } renderer)
-            {
-                renderer.Draw(Scene, width, height);
-            }
-            else
+            var renderer = _renderer;
+            if (renderer == null)
             {
                 Raylib.ClearBackground(NoSceneYet);
             }
+            else
+            {
+                renderer.Draw(Scene, width, height);
+            }
 
             Ui.CanvasRenderer.Draw(Scene, width, height);
-            if (_renderer is { } drawn)
+            if (renderer != null)
             {
-                Overlay.Draw(Scene, drawn, _stats, width, height);
+                Overlay.Draw(Scene, renderer, _stats, width, height);
             }
 
             TakeDueScreenshots();
             Raylib.EndDrawing();
             _stats.Record(_pacer.WorkMilliseconds);
             _options.Figures.EndFrame(_pacer.WorkMilliseconds, _options.Warm?.Invoke() ?? Scene.Clock.UnscaledTime >= 2f);
-            if (_renderer == null)
+            if (renderer == null)
             {
                 CreateRenderer();
             }

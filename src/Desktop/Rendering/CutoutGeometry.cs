@@ -172,16 +172,9 @@ internal sealed unsafe class CutoutGeometry
         /// <summary>The mesh's triangles turned the way the uploader turns them.</summary>
         private static ReadOnlySpan<ushort> GlOrder(Mesh mesh, int indexCount, ushort[] copy)
         {
-            var triangles = mesh.Triangles;
-            for (var t = 0; t < indexCount; t += 3)
-            {
-                var (a, b, c) = ViewProjection.GlTriangleOrder(triangles[t], triangles[t + 1], triangles[t + 2]);
-                copy[t] = (ushort)a;
-                copy[t + 1] = (ushort)b;
-                copy[t + 2] = (ushort)c;
-            }
-
-            return copy.AsSpan(0, indexCount);
+            var order = copy.AsSpan(0, indexCount);
+            MeshUploader.WriteGlIndices(mesh.Triangles, order);
+            return order;
         }
 
         private static void Bind(uint buffer, uint index, int components, int type, bool normalized)

@@ -60,14 +60,7 @@ internal sealed unsafe class MeshUploader
         Fill(mesh.Uv, _uv.AsSpan(0, n), Vector2.Zero);
         Fill(mesh.Colors, _colors.AsSpan(0, n), Color32.White);
 
-        var triangles = mesh.Triangles;
-        for (var t = 0; t < indexCount; t += 3)
-        {
-            var (a, b, c) = ViewProjection.GlTriangleOrder(triangles[t], triangles[t + 1], triangles[t + 2]);
-            _indices[t] = (ushort)a;
-            _indices[t + 1] = (ushort)b;
-            _indices[t + 2] = (ushort)c;
-        }
+        WriteGlIndices(mesh.Triangles, _indices.AsSpan(0, indexCount));
 
         gpu.LocalBounds = Bounds.Of(positions);
         if (gpu.Vao != 0 && gpu.VertexCount == n && gpu.IndexCount == indexCount)
@@ -178,6 +171,18 @@ internal sealed unsafe class MeshUploader
         }
 
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>The first <paramref name="into"/>.Length corners of <paramref name="triangles"/>, each triangle turned the way the GPU copy holds it.</summary>
+    public static void WriteGlIndices(int[] triangles, Span<ushort> into)
+    {
+        for (var t = 0; t + 2 < into.Length; t += 3)
+        {
+            var (a, b, c) = ViewProjection.GlTriangleOrder(triangles[t], triangles[t + 1], triangles[t + 2]);
+            into[t] = (ushort)a;
+            into[t + 1] = (ushort)b;
+            into[t + 2] = (ushort)c;
+        }
     }
 
     private static uint Attribute(uint index, void* data, int bytes, int components, int type, bool normalized, bool dynamic)

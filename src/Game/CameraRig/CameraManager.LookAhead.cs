@@ -149,7 +149,7 @@ public sealed partial class CameraManager
             // which the lift makes up for when a saw hangs just past a plank.
             var pitch = Signed(camera.LocalEulerAngles.X) + _appliedLook + (PlankTilt * plankLook);
             var share = HintCardUp() ? SawFrameShareUnderHint : SawFrameShare;
-            var allowed = MathF.Atan(share * MathF.Tan(theCam.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
+            var allowed = FrameAngle(theCam, share);
             var sawStart = calm ? CalmSawLookAhead : SawLookAhead;
             var along = player.distanceTravelled;
 
@@ -159,7 +159,7 @@ public sealed partial class CameraManager
             var mostLift = MaxSawLift + (PlankTilt * plankLook);
             if (onPlank > 0f && player.inputManager?.moveX is { } feet)
             {
-                var clear = MathF.Atan(FeetAboveDial * MathF.Tan(theCam.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
+                var clear = FrameAngle(theCam, FeetAboveDial);
                 var clearOfDial = MathUtil.Clamp(pitch + Elevation(camera, feet.Position) + clear, 0f, mostLift);
                 mostLift = MathUtil.Lerp(mostLift, clearOfDial, onPlank);
             }
@@ -214,6 +214,10 @@ public sealed partial class CameraManager
 
         return near;
     }
+
+    /// <summary>Degrees from the view's centre to <paramref name="share"/> of the way to its top (or bottom) edge.</summary>
+    private static float FrameAngle(Camera camera, float share) =>
+        MathF.Atan(share * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
 
     private static bool HintCardUp() => UIManager.instance?.uIInGameCanvas?.hints?.card is { ActiveInHierarchy: true };
 
