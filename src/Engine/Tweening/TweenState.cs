@@ -77,7 +77,11 @@ internal sealed partial class TweenState : TweenBase
     {
         Elapsed = elapsed;
         var finished = Locate(elapsed, out var loop, out var fraction);
-        Apply(Easing.Evaluate(Ease, LegFraction(loop, fraction)));
+        if (Kind != TweenKind.Delay)
+        {
+            Apply(Easing.EvaluateInline(Ease, LegFraction(loop, fraction)));
+        }
+
         return finished;
     }
 
