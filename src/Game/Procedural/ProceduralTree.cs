@@ -202,8 +202,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
         private float _maxLength;
         private int _vertexCount;
         private int _indexCount;
-        private Bounds _bounds;
-        private bool _boundsStale = true;
+        private Vector3 _min;
+        private Vector3 _max;
 
         public void Begin(int vertexCount, int indexCount, int radial, int height, float maxLength)
         {
@@ -222,7 +222,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             }
 
             _maxLength = maxLength;
-            _boundsStale = true;
+            _min = new Vector3(float.PositiveInfinity);
+            _max = new Vector3(float.NegativeInfinity);
             _vertexCount = 0;
             _indexCount = 0;
             if (_radial == radial && _height == height && _u.Length == radial + 1)
@@ -316,14 +317,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             mesh.Colors = [];
             mesh.Triangles = _triangles;
 
-            // The bounds are worked out once per build; handing the same arrays back keeps them.
-            if (_boundsStale)
-            {
-                _bounds = Bounds.Of(_vertices);
-                _boundsStale = false;
-            }
-
-            mesh.Bounds = _bounds;
+            // The corners were gathered as the vertices were written, in the order a pass over them would take.
+            mesh.Bounds = _vertexCount == 0 ? default : Bounds.FromMinMax(_min, _max);
         }
 
         private void AddBranch(TreeBranch branch)
@@ -348,6 +343,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             }
 
             var index = start;
+            var min = _min;
+            var max = _max;
             for (var i = 0; i < m; i++)
             {
                 var segment = segments[i];
@@ -364,7 +361,10 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                     // Lane-wise: each lane rounds as the same operation on single floats would.
                     var direction = Vector128.Add(Vector128.Multiply(normal, cos[j]), Vector128.Multiply(binormal, sin[j]));
                     var n = TreeMath.Normalize(direction);
-                    Unsafe.Add(ref vertices, index) = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
+                    var vertex = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
+                    Unsafe.Add(ref vertices, index) = vertex;
+                    min = Vector3.Min(min, vertex);
+                    max = Vector3.Max(max, vertex);
                     Unsafe.Add(ref normals, index) = n.AsVector3();
                     Unsafe.Add(ref tangents, index) = tangent4;
                     Unsafe.Add(ref uvs, index) = new Vector2(us[j], v);
@@ -373,6 +373,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             }
 
             _vertexCount = index;
+            _min = min;
+            _max = max;
 
             // Every branch has the same quads: the pattern moved to this branch's first vertex.
             var t = _indexCount;

@@ -202,6 +202,7 @@ public class ProceduralTreeComponentTests
         tree.genStep = secondStep;
         tree.Rebuild();
         TreeMeshes.AssertSame(tree.BuildGradual(secondStep), renderer.Mesh!);
+        Assert.Equal(Bounds.Of(renderer.Mesh!.Vertices), renderer.Mesh.Bounds);
         tree.genStep = firstStep;
         tree.Rebuild();
         TreeMeshes.AssertSame(tree.BuildGradual(firstStep), renderer.Mesh!);
