@@ -57,8 +57,13 @@ public class TreeBuildBenchmark
     [Benchmark]
     public void RebuildDefaultTree()
     {
+        // As the cut writes the kept part: every array of the mesh replaced.
         var mesh = _placed.Filter!.Mesh!;
+        mesh.Triangles = [];
         mesh.Vertices = _keptPart.Vertices;
+        mesh.Normals = _keptPart.Normals;
+        mesh.Tangents = _keptPart.Tangents;
+        mesh.Uv = _keptPart.Uv;
         mesh.Triangles = _keptPart.Triangles;
         _placed.Rebuild();
     }
