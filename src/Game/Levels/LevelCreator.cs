@@ -58,6 +58,9 @@ public sealed partial class LevelCreator : Component
 
     private TimedSequence? _build;
 
+    /// <summary>Lent to every plank's cut, so the cuts of all levels work in one set of buffers.</summary>
+    private readonly RoadCutParts _cutParts = new();
+
     private GameManager Manager => GameManager.instance!;
 
     /// <summary>Tears the current level down and starts building <paramref name="level"/>; returns at once.</summary>
@@ -197,6 +200,7 @@ public sealed partial class LevelCreator : Component
                     var plank = placed?.GetComponent<PlankObstacle>();
                     if (plank != null)
                     {
+                        plank.cutParts = _cutParts;
                         if (quickBuild)
                         {
                             RunAtOnce(plank.Cut());
