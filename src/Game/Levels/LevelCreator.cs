@@ -147,13 +147,6 @@ public sealed partial class LevelCreator : Component
 
         Scene.Physics.FallFloor = float.IsFinite(lowest) ? lowest - FallFloorDepth : float.NegativeInfinity;
 
-        // The track, and then the farmer with his tree, each take a frame of their own: in the first build of a
-        // process each costs tens of milliseconds.
-        if (!quickBuild)
-        {
-            yield return null;
-        }
-
         var playerObject = Scene.Create(playerPrefab!, Vector3.Zero, Quaternion.Identity);
         var player = playerObject.GetComponent<PlayerScript>()!;
         manager.playerScript = player;
@@ -168,10 +161,6 @@ public sealed partial class LevelCreator : Component
 
         manager.cameraManager.cameraObject?.SetParent(playerObject, keepWorldPlacement: true);
         player.Setup(pathCreator);
-        if (!quickBuild)
-        {
-            yield return null;
-        }
 
         trackLength = path.Length;
         if (track.GetComponent<RoadMeshCreator>() is { } road)
