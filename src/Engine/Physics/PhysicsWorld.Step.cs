@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
                 collider.Body.Jitter.ClearContactCache();
                 collider.Body.Jitter.SetActivationState(true);
                 collider.Stamp++;
+                Refile(collider.Body.Jitter);
             }
 
             if (obj.TransformVersion != collider.SyncedVersion)

@@ -9,7 +9,12 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerPair> _triggerPairs = [];
     private readonly Stack<TriggerPair> _triggerPool = new();
     private readonly List<long> _keyScratch = [];
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onTreePair;
+    /// <summary>Above this many shapes a moved collider is looked up from the triggers' side.</summary>
+    private const int ManyShapes = 8;
+
+    private readonly List<Collider> _triggers = [];
+    private IDynamicTreeProxy? _triggerShape;
+    private Collider? _onlyOwner;
     private int _pass;
 
     /// <summary>
@@ -38,15 +43,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void UpdateTriggers()
     {
-        if (_triggerCount == 0 && _triggerPairs.Count == 0)
+        if (_triggers.Count == 0 && _triggerPairs.Count == 0)
         {
             return;
         }
 
         _pass++;
-        if (_triggerCount > 0)
+        if (_triggers.Count > 0)
         {
-            _world!.DynamicTree.EnumerateOverlaps(_onTreePair, multiThread: false);
+            FindTriggerPairs();
         }
 
         foreach (var entry in _triggerPairs)
@@ -84,6 +89,163 @@ public sealed partial class PhysicsWorld
                 Queue(overlapping ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.TriggerLeave, pair.A, pair.B, default, default);
             }
         }
+    }
+
+    /// <summary>
+    /// Finds the pairs of a trigger and another collider whose bounds touch, where one of the two moved or
+    /// changed since the last pass: pairs where neither did keep what they had, so only moved colliders look.
+    /// A moved trigger looks up everything its bounds touch in the broad phase's tree; any other moved
+    /// collider looks among the triggers that stayed. (Walking the library's whole pair table instead cost as
+    /// much as the step's own walk, and grew with every heap of loose bodies.)
+    /// </summary>
+    private void FindTriggerPairs()
+    {
+        var tree = _world!.DynamicTree;
+        var sink = new TriggerSink(this);
+        foreach (var trigger in _triggers)
+        {
+            if (trigger.Body != null && trigger.Stamp != trigger.TriggerStamp)
+            {
+                foreach (var shape in trigger.Shapes)
+                {
+                    _triggerShape = shape;
+                    tree.Query(ref sink, shape.WorldBoundingBox);
+                }
+            }
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.IsTrigger || collider.Body == null || collider.Stamp == collider.TriggerStamp)
+            {
+                continue;
+            }
+
+            collider.TriggerStamp = collider.Stamp;
+            if (collider.Shapes.Count > ManyShapes)
+            {
+                LookUpFromStillTriggers(collider, ref sink);
+                continue;
+            }
+
+            foreach (var trigger in _triggers)
+            {
+                if (trigger.Body == null || trigger.Stamp != trigger.TriggerStamp)
+                {
+                    continue;
+                }
+
+                foreach (var shape in collider.Shapes)
+                {
+                    foreach (var triggerShape in trigger.Shapes)
+                    {
+                        if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, triggerShape.WorldBoundingBox))
+                        {
+                            _triggerShape = triggerShape;
+                            OnTriggerCandidate(shape);
+                        }
+                    }
+                }
+            }
+        }
+
+        _triggerShape = null;
+        foreach (var trigger in _triggers)
+        {
+            trigger.TriggerStamp = trigger.Stamp;
+        }
+    }
+
+    /// <summary>
+    /// A moved collider of many shapes (a road piece of hundreds of triangles): each trigger that stayed and
+    /// touches its bounds looks it up in the tree, rather than every shape being tried against every trigger.
+    /// </summary>
+    private void LookUpFromStillTriggers(Collider collider, ref TriggerSink sink)
+    {
+        var bounds = collider.Shapes[0].WorldBoundingBox;
+        for (var i = 1; i < collider.Shapes.Count; i++)
+        {
+            JBoundingBox.CreateMerged(bounds, collider.Shapes[i].WorldBoundingBox, out bounds);
+        }
+
+        var tree = _world!.DynamicTree;
+        _onlyOwner = collider;
+        foreach (var trigger in _triggers)
+        {
+            if (trigger.Body == null || trigger.Stamp != trigger.TriggerStamp)
+            {
+                continue;
+            }
+
+            foreach (var triggerShape in trigger.Shapes)
+            {
+                if (!JBoundingBox.Disjoint(bounds, triggerShape.WorldBoundingBox))
+                {
+                    _triggerShape = triggerShape;
+                    tree.Query(ref sink, triggerShape.WorldBoundingBox);
+                }
+            }
+        }
+
+        _onlyOwner = null;
+    }
+
+    /// <summary>A shape whose bounds touch the trigger shape being looked up.</summary>
+    internal void OnTriggerCandidate(IDynamicTreeProxy other)
+    {
+        var shape = _triggerShape!;
+        if (other is not RigidBodyShape solid || ((RigidBodyShape)shape).RigidBody == solid.RigidBody)
+        {
+            // The same body's own shapes never report against each other.
+            return;
+        }
+
+        var owner = OwnerOf(other);
+        if (_onlyOwner != null && owner != _onlyOwner)
+        {
+            return;
+        }
+
+        // Two moved triggers find each other from both sides; the pair is taken once.
+        if (owner is { IsTrigger: true } && owner.Stamp != owner.TriggerStamp && other.NodePtr < shape.NodePtr)
+        {
+            return;
+        }
+
+        // Each pair is handed on in the broad phase's own order of its two shapes.
+        if (other.NodePtr < shape.NodePtr)
+        {
+            OnTreePair(other, shape);
+        }
+        else
+        {
+            OnTreePair(shape, other);
+        }
+    }
+
+    private void AddTrigger(Collider collider)
+    {
+        if (collider.TriggerIndex < 0)
+        {
+            collider.TriggerIndex = _triggers.Count;
+            _triggers.Add(collider);
+        }
+    }
+
+    private void RemoveTrigger(Collider collider)
+    {
+        var index = collider.TriggerIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = _triggers[^1];
+        _triggers[index] = last;
+        last.TriggerIndex = index;
+        _triggers.RemoveAt(_triggers.Count - 1);
+        collider.TriggerIndex = -1;
     }
 
     private void OnTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
