@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private const int ManyShapes = 8;
 
     private readonly List<Collider> _triggers = [];
+    private readonly List<RigidBodyShape> _stillShapes = [];
+    private JBoundingBox[] _stillBoxes = [];
     private IDynamicTreeProxy? _triggerShape;
     private Collider? _onlyOwner;
     private int _pass;
@@ -114,6 +116,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        var gathered = false;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -123,34 +126,34 @@ public sealed partial class PhysicsWorld
             }
 
             collider.TriggerStamp = collider.Stamp;
+            if (!gathered)
+            {
+                GatherStillTriggerShapes();
+                gathered = true;
+            }
+
             if (collider.Shapes.Count > ManyShapes)
             {
                 LookUpFromStillTriggers(collider, ref sink);
                 continue;
             }
 
-            foreach (var trigger in _triggers)
+            foreach (var shape in collider.Shapes)
             {
-                if (trigger.Body == null || trigger.Stamp != trigger.TriggerStamp)
+                var box = shape.WorldBoundingBox;
+                for (var k = 0; k < _stillShapes.Count; k++)
                 {
-                    continue;
-                }
-
-                foreach (var shape in collider.Shapes)
-                {
-                    foreach (var triggerShape in trigger.Shapes)
+                    if (!JBoundingBox.Disjoint(box, _stillBoxes[k]))
                     {
-                        if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, triggerShape.WorldBoundingBox))
-                        {
-                            _triggerShape = triggerShape;
-                            OnTriggerCandidate(shape);
-                        }
+                        _triggerShape = _stillShapes[k];
+                        OnTriggerCandidate(shape);
                     }
                 }
             }
         }
 
         _triggerShape = null;
+        _stillShapes.Clear();
         foreach (var trigger in _triggers)
         {
             trigger.TriggerStamp = trigger.Stamp;
@@ -171,24 +174,39 @@ public sealed partial class PhysicsWorld
 
         var tree = _world!.DynamicTree;
         _onlyOwner = collider;
-        foreach (var trigger in _triggers)
+        for (var k = 0; k < _stillShapes.Count; k++)
         {
-            if (trigger.Body == null || trigger.Stamp != trigger.TriggerStamp)
+            if (!JBoundingBox.Disjoint(bounds, _stillBoxes[k]))
             {
-                continue;
-            }
-
-            foreach (var triggerShape in trigger.Shapes)
-            {
-                if (!JBoundingBox.Disjoint(bounds, triggerShape.WorldBoundingBox))
-                {
-                    _triggerShape = triggerShape;
-                    tree.Query(ref sink, triggerShape.WorldBoundingBox);
-                }
+                _triggerShape = _stillShapes[k];
+                tree.Query(ref sink, _stillBoxes[k]);
             }
         }
 
         _onlyOwner = null;
+    }
+
+    /// <summary>The shapes of triggers that did not move since the last pass, with their bounds side by side.</summary>
+    private void GatherStillTriggerShapes()
+    {
+        _stillShapes.Clear();
+        foreach (var trigger in _triggers)
+        {
+            if (trigger.Body != null && trigger.Stamp == trigger.TriggerStamp)
+            {
+                _stillShapes.AddRange(trigger.Shapes);
+            }
+        }
+
+        if (_stillBoxes.Length < _stillShapes.Count)
+        {
+            _stillBoxes = new JBoundingBox[Math.Max(_stillShapes.Count, _stillBoxes.Length * 2)];
+        }
+
+        for (var k = 0; k < _stillShapes.Count; k++)
+        {
+            _stillBoxes[k] = _stillShapes[k].WorldBoundingBox;
+        }
     }
 
     /// <summary>A shape whose bounds touch the trigger shape being looked up.</summary>
