@@ -34,8 +34,10 @@ public sealed partial class PhysicsWorld
         ApplyForces(stepTime);
         PrepareBodies(stepTime);
         _touches.Clear();
+        _meshTouches.Clear();
         _world.Step(stepTime, multiThread: false);
         CatchTunnelling();
+        LiftSunkenBodies();
         WriteBack();
         StopFallenBodies();
         UpdateTriggers();

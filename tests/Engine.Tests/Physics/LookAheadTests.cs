@@ -146,6 +146,31 @@ public class LookAheadTests
         }
     }
 
+    /// <summary>
+    /// A thin leaf on the road with a heavy body lying on it is pressed into the road a little each step, never
+    /// fast enough to count as crossing it in one step; once its middle is behind the face, no ray from there
+    /// meets the face. It must still never end a step with its middle under the road.
+    /// </summary>
+    [Theory]
+    [InlineData(50f, 0.02f)]
+    [InlineData(200f, 0.02f)]
+    [InlineData(200f, 0.01f)]
+    [InlineData(800f, 0.04f)]
+    public void LeafUnderAHeavyBody_IsNeverPressedUnderTheRoad(float mass, float thickness)
+    {
+        var f = new PhysicsFixture();
+        f.Road(length: 20f);
+        var leaf = f.Crate(new Vector3(0.3f, thickness / 2f, 0.7f), new Vector3(0.3f, thickness, 0.3f), "leaf");
+        var weight = f.Crate(new Vector3(0.3f, thickness + 0.3f, 0.7f), new Vector3(0.6f, 0.4f, 0.6f), "weight");
+        weight.Mass = mass;
+
+        for (var i = 0; i < 300; i++)
+        {
+            f.Steps(1);
+            Assert.True(leaf.SceneObject.Position.Y > 0f, $"leaf pressed to {leaf.SceneObject.Position.Y} after step {i}");
+        }
+    }
+
     /// <summary>A fast ball still sweeps against a thin board that is part of the world, standing or moved by code.</summary>
     [Theory]
     [InlineData(false)]
