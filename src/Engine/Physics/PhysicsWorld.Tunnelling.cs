@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPre _meshOnly;
     private readonly List<(TriangleShape Triangle, RigidBodyShape Other)> _meshTouches = [];
+    private readonly List<JBoundingBox> _meshBounds = [];
     private PhysicsBody? _guarded;
     private int _guardedLayer;
 
@@ -25,6 +26,7 @@ public sealed partial class PhysicsWorld
     private void CatchTunnelling()
     {
         var tree = _world!.DynamicTree;
+        var meshesGathered = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -42,6 +44,17 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (!meshesGathered)
+            {
+                GatherMeshBounds();
+                meshesGathered = true;
+            }
+
+            if (!NearAnyMesh(body.StepStart, end))
+            {
+                continue;
+            }
+
             _guarded = body;
             _guardedLayer = body.Colliders[0].SceneObject.Layer;
             var direction = path / length;
@@ -54,6 +67,53 @@ public sealed partial class PhysicsWorld
         }
 
         _guarded = null;
+    }
+
+    /// <summary>
+    /// The bounds of every solid collider made of mesh triangles, so that a body whose path goes nowhere near
+    /// one (a leaf falling onto the farm's field) casts no ray through the heap around it. A collider's bounds
+    /// are worked out again only after it moved or changed.
+    /// </summary>
+    private void GatherMeshBounds()
+    {
+        _meshBounds.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var shapes = collider.Shapes;
+            if (collider.IsTrigger || collider.Body == null || shapes.Count == 0 || shapes[0] is not MeshTriangleShape)
+            {
+                continue;
+            }
+
+            if (collider.BoundsStamp != collider.Stamp)
+            {
+                var box = shapes[0].WorldBoundingBox;
+                for (var k = 1; k < shapes.Count; k++)
+                {
+                    JBoundingBox.CreateMerged(box, shapes[k].WorldBoundingBox, out box);
+                }
+
+                collider.KeptBounds = box;
+                collider.BoundsStamp = collider.Stamp;
+            }
+
+            _meshBounds.Add(collider.KeptBounds);
+        }
+    }
+
+    private bool NearAnyMesh(Vector3 from, Vector3 to)
+    {
+        var path = new JBoundingBox(Vector3.Min(from, to).ToJ(), Vector3.Max(from, to).ToJ());
+        foreach (var box in _meshBounds)
+        {
+            if (!JBoundingBox.Disjoint(path, box))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
