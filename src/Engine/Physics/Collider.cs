@@ -96,6 +96,17 @@ public abstract class Collider : Component
 
     internal int QueryStamp { get; set; }
 
+    /// <summary>The <see cref="Stamp"/> the last trigger pass saw: a collider that has not moved since finds no new overlaps.</summary>
+    internal int TriggerStamp { get; set; }
+
+    /// <summary>The bounds of the collider's shapes as of <see cref="BoundsStamp"/>, kept for the road guard.</summary>
+    internal JBoundingBox KeptBounds { get; set; }
+
+    internal int BoundsStamp { get; set; } = -1;
+
+    /// <summary>Where the collider sits in its world's list of triggers, or -1.</summary>
+    internal int TriggerIndex { get; set; } = -1;
+
     internal int SyncedVersion { get; set; }
 
     internal SceneObject? SyncedParent { get; set; }

@@ -22,10 +22,12 @@ internal sealed class ContactRecorder(PhysicsWorld world) : INarrowPhaseFilter
         if (shapeA is TriangleShape triangleA && shapeB is not TriangleShape)
         {
             FaceFront(triangleA, shapeB, true, ref pointA, ref pointB, ref normal, ref penetration);
+            world.NoteMeshTouch(triangleA, shapeB);
         }
         else if (shapeB is TriangleShape triangleB && shapeA is not TriangleShape)
         {
             FaceFront(triangleB, shapeA, false, ref pointA, ref pointB, ref normal, ref penetration);
+            world.NoteMeshTouch(triangleB, shapeA);
         }
 
         if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))

@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
         }
 
         var jitter = body.Jitter;
-        jitter.MotionType = body.WantedMotion;
+        SetMotion(jitter, body.WantedMotion);
 
         // Either way the body starts from its object's pose at rest: a carried body has no speed of its own.
         jitter.Position = body.Object.Position.ToJ();

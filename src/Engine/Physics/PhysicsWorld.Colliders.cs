@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         _colliders.Add(collider);
         if (collider.IsTrigger)
         {
-            _triggerCount++;
+            AddTrigger(collider);
         }
 
         Attach(collider, FindRigidBody(collider.SceneObject)?.Body ?? CreateBody(collider.SceneObject, null));
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(_colliders.Count - 1);
         if (collider.IsTrigger)
         {
-            _triggerCount--;
+            RemoveTrigger(collider);
         }
 
         collider.ListIndex = -1;
@@ -59,7 +59,15 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _triggerCount += collider.IsTrigger ? 1 : -1;
+        if (collider.IsTrigger)
+        {
+            AddTrigger(collider);
+        }
+        else
+        {
+            RemoveTrigger(collider);
+        }
+
         EndPairs(collider);
         collider.Stamp++;
         if (collider.Body is { } body)
@@ -68,6 +76,10 @@ public sealed partial class PhysicsWorld
             body.Jitter.ClearContactCache();
             UpdateMass(body);
             body.Jitter.SetActivationState(true);
+            if (!collider.IsTrigger)
+            {
+                Refile(body.Jitter);
+            }
         }
     }
 
@@ -104,6 +116,7 @@ public sealed partial class PhysicsWorld
         var frame = FrameOf(body.Object, obj);
         collider.Frame = frame;
         collider.Body = body;
+        collider.SyncedLayer = obj.Layer;
         collider.BuildShapes(frame, body.IsDynamic, collider.Shapes);
         foreach (var shape in collider.Shapes)
         {
@@ -113,7 +126,6 @@ public sealed partial class PhysicsWorld
         body.Colliders.Add(collider);
         collider.SyncedVersion = obj.TransformVersion;
         collider.SyncedParent = obj.Parent;
-        collider.SyncedLayer = obj.Layer;
         collider.Stamp++;
         UpdateMass(body);
         if (body.Motion != MotionType.Static)

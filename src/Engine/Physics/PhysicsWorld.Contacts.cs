@@ -21,14 +21,18 @@ public sealed partial class PhysicsWorld
         var a = OwnerOf(proxyA);
         var b = OwnerOf(proxyB);
         return a != null && b != null && !a.IsTrigger && !b.IsTrigger && LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)
-            && !AreJoined(a.Body, b.Body) && !(a.Body is { IsDynamic: true } && b.Body is { IsDynamic: true } && IsLookingAhead(_world!));
+            && !AreJoined(a.Body, b.Body) && !(PassesThrough(a.Body) && PassesThrough(b.Body) && IsLookingAhead(_world!));
     }
+
+    /// <summary>Whether a body looking ahead may pass through this one for a step: it is dynamic, or small and loose.</summary>
+    private static bool PassesThrough(PhysicsBody? body) => body != null && (body.IsDynamic || body.Component is { IsLoose: true });
 
     /// <summary>
     /// True while the library sweeps bodies along their motion. Sweeps are kept for static and kinematic
     /// bodies, the road and the obstacles a body must not pass through: two loose bodies (leaves in a falling
-    /// cloud, fruit) passing through each other for a step does no harm, and sweeping every leaf against every
-    /// other leaf near it was most of a level's physics time. Their contacts at each step's poses still hold.
+    /// cloud, fruit, a leaf held in a heap) passing through each other for a step does no harm, and sweeping every
+    /// leaf against every other leaf near it was most of a level's physics time. Their contacts at each step's
+    /// poses still hold.
     /// </summary>
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_IsDiscoveringCcdContacts")]
     private static extern bool IsLookingAhead(World world);

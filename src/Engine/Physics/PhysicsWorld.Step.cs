@@ -34,8 +34,10 @@ public sealed partial class PhysicsWorld
         ApplyForces(stepTime);
         PrepareBodies(stepTime);
         _touches.Clear();
+        _meshTouches.Clear();
         _world.Step(stepTime, multiThread: false);
         CatchTunnelling();
+        LiftSunkenBodies();
         WriteBack();
         StopFallenBodies();
         UpdateTriggers();
@@ -104,6 +106,7 @@ public sealed partial class PhysicsWorld
                 collider.Body.Jitter.ClearContactCache();
                 collider.Body.Jitter.SetActivationState(true);
                 collider.Stamp++;
+                Refile(collider.Body.Jitter);
             }
 
             if (obj.TransformVersion != collider.SyncedVersion)

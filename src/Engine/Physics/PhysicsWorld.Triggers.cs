@@ -9,7 +9,14 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerPair> _triggerPairs = [];
     private readonly Stack<TriggerPair> _triggerPool = new();
     private readonly List<long> _keyScratch = [];
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onTreePair;
+    /// <summary>Above this many shapes a moved collider is looked up from the triggers' side.</summary>
+    private const int ManyShapes = 8;
+
+    private readonly List<Collider> _triggers = [];
+    private readonly List<RigidBodyShape> _stillShapes = [];
+    private JBoundingBox[] _stillBoxes = [];
+    private IDynamicTreeProxy? _triggerShape;
+    private Collider? _onlyOwner;
     private int _pass;
 
     /// <summary>
@@ -38,15 +45,15 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void UpdateTriggers()
     {
-        if (_triggerCount == 0 && _triggerPairs.Count == 0)
+        if (_triggers.Count == 0 && _triggerPairs.Count == 0)
         {
             return;
         }
 
         _pass++;
-        if (_triggerCount > 0)
+        if (_triggers.Count > 0)
         {
-            _world!.DynamicTree.EnumerateOverlaps(_onTreePair, multiThread: false);
+            FindTriggerPairs();
         }
 
         foreach (var entry in _triggerPairs)
@@ -84,6 +91,179 @@ public sealed partial class PhysicsWorld
                 Queue(overlapping ? PhysicsEventKind.TriggerEnter : PhysicsEventKind.TriggerLeave, pair.A, pair.B, default, default);
             }
         }
+    }
+
+    /// <summary>
+    /// Finds the pairs of a trigger and another collider whose bounds touch, where one of the two moved or
+    /// changed since the last pass: pairs where neither did keep what they had, so only moved colliders look.
+    /// A moved trigger looks up everything its bounds touch in the broad phase's tree; any other moved
+    /// collider looks among the triggers that stayed. (Walking the library's whole pair table instead cost as
+    /// much as the step's own walk, and grew with every heap of loose bodies.)
+    /// </summary>
+    private void FindTriggerPairs()
+    {
+        var tree = _world!.DynamicTree;
+        var sink = new TriggerSink(this);
+        foreach (var trigger in _triggers)
+        {
+            if (trigger.Body != null && trigger.Stamp != trigger.TriggerStamp)
+            {
+                foreach (var shape in trigger.Shapes)
+                {
+                    _triggerShape = shape;
+                    tree.Query(ref sink, shape.WorldBoundingBox);
+                }
+            }
+        }
+
+        var gathered = false;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.IsTrigger || collider.Body == null || collider.Stamp == collider.TriggerStamp)
+            {
+                continue;
+            }
+
+            collider.TriggerStamp = collider.Stamp;
+            if (!gathered)
+            {
+                GatherStillTriggerShapes();
+                gathered = true;
+            }
+
+            if (collider.Shapes.Count > ManyShapes)
+            {
+                LookUpFromStillTriggers(collider, ref sink);
+                continue;
+            }
+
+            foreach (var shape in collider.Shapes)
+            {
+                var box = shape.WorldBoundingBox;
+                for (var k = 0; k < _stillShapes.Count; k++)
+                {
+                    if (!JBoundingBox.Disjoint(box, _stillBoxes[k]))
+                    {
+                        _triggerShape = _stillShapes[k];
+                        OnTriggerCandidate(shape);
+                    }
+                }
+            }
+        }
+
+        _triggerShape = null;
+        _stillShapes.Clear();
+        foreach (var trigger in _triggers)
+        {
+            trigger.TriggerStamp = trigger.Stamp;
+        }
+    }
+
+    /// <summary>
+    /// A moved collider of many shapes (a road piece of hundreds of triangles): each trigger that stayed and
+    /// touches its bounds looks it up in the tree, rather than every shape being tried against every trigger.
+    /// </summary>
+    private void LookUpFromStillTriggers(Collider collider, ref TriggerSink sink)
+    {
+        var bounds = collider.Shapes[0].WorldBoundingBox;
+        for (var i = 1; i < collider.Shapes.Count; i++)
+        {
+            JBoundingBox.CreateMerged(bounds, collider.Shapes[i].WorldBoundingBox, out bounds);
+        }
+
+        var tree = _world!.DynamicTree;
+        _onlyOwner = collider;
+        for (var k = 0; k < _stillShapes.Count; k++)
+        {
+            if (!JBoundingBox.Disjoint(bounds, _stillBoxes[k]))
+            {
+                _triggerShape = _stillShapes[k];
+                tree.Query(ref sink, _stillBoxes[k]);
+            }
+        }
+
+        _onlyOwner = null;
+    }
+
+    /// <summary>The shapes of triggers that did not move since the last pass, with their bounds side by side.</summary>
+    private void GatherStillTriggerShapes()
+    {
+        _stillShapes.Clear();
+        foreach (var trigger in _triggers)
+        {
+            if (trigger.Body != null && trigger.Stamp == trigger.TriggerStamp)
+            {
+                _stillShapes.AddRange(trigger.Shapes);
+            }
+        }
+
+        if (_stillBoxes.Length < _stillShapes.Count)
+        {
+            _stillBoxes = new JBoundingBox[Math.Max(_stillShapes.Count, _stillBoxes.Length * 2)];
+        }
+
+        for (var k = 0; k < _stillShapes.Count; k++)
+        {
+            _stillBoxes[k] = _stillShapes[k].WorldBoundingBox;
+        }
+    }
+
+    /// <summary>A shape whose bounds touch the trigger shape being looked up.</summary>
+    internal void OnTriggerCandidate(IDynamicTreeProxy other)
+    {
+        var shape = _triggerShape!;
+        if (other is not RigidBodyShape solid || ((RigidBodyShape)shape).RigidBody == solid.RigidBody)
+        {
+            // The same body's own shapes never report against each other.
+            return;
+        }
+
+        var owner = OwnerOf(other);
+        if (_onlyOwner != null && owner != _onlyOwner)
+        {
+            return;
+        }
+
+        // Two moved triggers find each other from both sides; the pair is taken once.
+        if (owner is { IsTrigger: true } && owner.Stamp != owner.TriggerStamp && other.NodePtr < shape.NodePtr)
+        {
+            return;
+        }
+
+        // Each pair is handed on in the broad phase's own order of its two shapes.
+        if (other.NodePtr < shape.NodePtr)
+        {
+            OnTreePair(other, shape);
+        }
+        else
+        {
+            OnTreePair(shape, other);
+        }
+    }
+
+    private void AddTrigger(Collider collider)
+    {
+        if (collider.TriggerIndex < 0)
+        {
+            collider.TriggerIndex = _triggers.Count;
+            _triggers.Add(collider);
+        }
+    }
+
+    private void RemoveTrigger(Collider collider)
+    {
+        var index = collider.TriggerIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = _triggers[^1];
+        _triggers[index] = last;
+        last.TriggerIndex = index;
+        _triggers.RemoveAt(_triggers.Count - 1);
+        collider.TriggerIndex = -1;
     }
 
     private void OnTreePair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

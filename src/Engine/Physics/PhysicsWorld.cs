@@ -32,7 +32,6 @@ public sealed partial class PhysicsWorld
     private bool _allowSleeping = true;
     private int _nextBodyId;
     private int _nextColliderId;
-    private int _triggerCount;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -43,10 +42,10 @@ public sealed partial class PhysicsWorld
         }
 
         SetLayerCollision(FallThroughLayer, RoadLayer, false);
-        _onTreePair = OnTreePair;
         _rayPre = RayPre;
         _rayPost = RayPost;
         _meshOnly = MeshOnly;
+        _keepsPair = KeepsPair;
     }
 
     internal Scene Scene => _scene;
@@ -120,6 +119,8 @@ public sealed partial class PhysicsWorld
             _layerMasks[a] &= ~(1u << b);
             _layerMasks[b] &= ~(1u << a);
         }
+
+        RefileAll();
     }
 
     public bool GetLayerCollision(int a, int b)
@@ -161,6 +162,7 @@ public sealed partial class PhysicsWorld
                     // triangle road; the library's four cost a good share more for falling fruit and leaves.
                     CcdIterations = 2,
                 };
+                _world.DynamicTree.Filter = _keepsPair;
             }
 
             return _world;

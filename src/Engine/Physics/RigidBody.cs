@@ -115,6 +115,15 @@ public sealed partial class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// A small loose thing (a fallen leaf): bodies looking ahead do not sweep against it even while it is held
+    /// kinematic, as two dynamic bodies never sweep against each other. Falling onto a held heap, a leaf that
+    /// passes into a held leaf for a step is pushed out by their contact like any other; sweeping every falling
+    /// leaf against the leaves held in the heap below it was most of the harvest's look-ahead. Off by default:
+    /// a kinematic body is an obstacle that nothing may pass (a board, a moving plank).
+    /// </summary>
+    public bool IsLoose { get; set; }
+
     public RigidBodyConstraints Constraints
     {
         get => _constraints;

@@ -191,9 +191,11 @@ public static class TreeTemplates
             script.dieColor = unhealthy;
 
             // The body and box join the physics world only when the leaf falls: hanging leaves ride the tree.
+            // Loose: what falls onto a heap of held leaves does not sweep against them.
             var body = leaf.AddComponent<RigidBody>();
             body.Mass = 5f;
             body.IsKinematic = true;
+            body.IsLoose = true;
             body.Enabled = false;
             var box = leaf.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, 0.1f, 0f);

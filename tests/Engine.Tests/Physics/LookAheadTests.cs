@@ -146,6 +146,67 @@ public class LookAheadTests
         }
     }
 
+    /// <summary>
+    /// A leaf dropped onto a leaf held kinematic on the road does not sweep against the held (loose) one, only
+    /// against the road: it may dip into the held leaf for the step it lands, but its contact with it still
+    /// holds it up, so it comes to rest on top, flat, and never under the road.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(2f, false)]
+    [InlineData(6f, false)]
+    [InlineData(2f, true)]
+    [InlineData(6f, true)]
+    public void LeafDroppedOntoAHeldLooseLeaf_RestsOnTopOfIt(float height, bool tilted)
+    {
+        var f = new PhysicsFixture();
+        f.Road(length: 20f);
+        var held = f.Crate(new Vector3(0.3f, Thickness / 2f, 0.7f), new Vector3(0.6f, Thickness, 0.6f), "held");
+        held.IsKinematic = true;
+        held.IsLoose = true;
+        var leaf = f.Crate(new Vector3(0.3f, Thickness + height, 0.7f), new Vector3(0.3f, Thickness, 0.3f), "leaf");
+        leaf.IsLoose = true;
+        if (tilted)
+        {
+            leaf.SceneObject.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.4f, 0.2f);
+        }
+
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 300; i++)
+        {
+            f.Steps(1);
+            lowest = MathF.Min(lowest, leaf.SceneObject.Position.Y);
+        }
+
+        Assert.True(lowest > 0f, $"sank to {lowest}, under the road");
+        Assert.InRange(leaf.SceneObject.Position.Y, (1.5f * Thickness) - 0.012f, (1.5f * Thickness) + 0.01f);
+    }
+
+    /// <summary>
+    /// A thin leaf on the road with a heavy body lying on it is pressed into the road a little each step, never
+    /// fast enough to count as crossing it in one step; once its middle is behind the face, no ray from there
+    /// meets the face. It must still never end a step with its middle under the road.
+    /// </summary>
+    [Theory]
+    [InlineData(50f, 0.02f)]
+    [InlineData(200f, 0.02f)]
+    [InlineData(200f, 0.01f)]
+    [InlineData(800f, 0.04f)]
+    public void LeafUnderAHeavyBody_IsNeverPressedUnderTheRoad(float mass, float thickness)
+    {
+        var f = new PhysicsFixture();
+        f.Road(length: 20f);
+        var leaf = f.Crate(new Vector3(0.3f, thickness / 2f, 0.7f), new Vector3(0.3f, thickness, 0.3f), "leaf");
+        var weight = f.Crate(new Vector3(0.3f, thickness + 0.3f, 0.7f), new Vector3(0.6f, 0.4f, 0.6f), "weight");
+        weight.Mass = mass;
+
+        for (var i = 0; i < 300; i++)
+        {
+            f.Steps(1);
+            Assert.True(leaf.SceneObject.Position.Y > 0f, $"leaf pressed to {leaf.SceneObject.Position.Y} after step {i}");
+        }
+    }
+
     /// <summary>A fast ball still sweeps against a thin board that is part of the world, standing or moved by code.</summary>
     [Theory]
     [InlineData(false)]

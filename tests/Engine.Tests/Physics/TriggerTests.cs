@@ -258,6 +258,54 @@ public class TriggerTests
         Assert.True(ball.SceneObject.Position.Y < -5f);
     }
 
+    public enum Newcomer
+    {
+        SolidBox,
+        RoadOfManyTriangles,
+        SecondTrigger,
+    }
+
+    /// <summary>
+    /// Only what moves looks for new overlaps, so something that appears around a trigger that has held still
+    /// for a while must still be found: a plain box, a road piece of many triangles (looked up from the
+    /// trigger's side) and another trigger.
+    /// </summary>
+    [Theory]
+    [InlineData(Newcomer.SolidBox)]
+    [InlineData(Newcomer.RoadOfManyTriangles)]
+    [InlineData(Newcomer.SecondTrigger)]
+    public void Trigger_SomethingAppearsAroundAStillSensor_Enters(Newcomer newcomer)
+    {
+        var f = new PhysicsFixture();
+        var sensor = SensorAt(f, new Vector3(0.4f, 0.1f, 0.6f));
+        sensor.IsTrigger = true;
+        var log = sensor.SceneObject.AddComponent<PhysicsRecorder>();
+        f.Steps(80);
+        Assert.True(sensor.AttachedRigidBody!.IsSleeping);
+
+        switch (newcomer)
+        {
+            case Newcomer.SolidBox:
+                var box = f.Scene.CreateObject("box");
+                box.IsStatic = true;
+                box.AddComponent<BoxCollider>().Size = Unit;
+                break;
+            case Newcomer.RoadOfManyTriangles:
+                f.Road(length: 4f, segments: 20);
+                break;
+            default:
+                f.Volume(Vector3.Zero, Unit);
+                break;
+        }
+
+        f.Steps(2);
+        string[] expected = [newcomer switch { Newcomer.SolidBox => "enter:box", Newcomer.RoadOfManyTriangles => "enter:road", _ => "enter:volume" }];
+        Assert.Equal(expected, log.Log);
+
+        f.Steps(10);
+        Assert.Equal(expected, log.Log);
+    }
+
     private static (PhysicsFixture Fixture, Collider Sensor, PhysicsRecorder SensorLog, PhysicsRecorder VolumeLog) SensorInsideVolume()
     {
         var f = new PhysicsFixture();
