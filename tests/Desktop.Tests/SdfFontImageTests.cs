@@ -58,6 +58,30 @@ public sealed class SdfFontImageTests
         }
     }
 
+    [Fact]
+    public void AnAtlasDrawnIntoItsChain_HasTheSmallerCopiesOfOneMadeFromAnArray_AndIsKeptAsItsBytes()
+    {
+        var made = Small();
+        var chain = new PixelBlock(SdfFontImage.ChainBytes(made.Height));
+        made.Pixels.CopyTo(chain.Span);
+        var drawn = new SdfFontImage(made.Height, chain, made.Glyphs);
+        Assert.Equal(made.MipChain.ToArray(), drawn.MipChain.ToArray());
+        Assert.Equal(made.Pixels.ToArray(), drawn.Pixels.ToArray());
+
+        var folder = Directory.CreateTempSubdirectory("font-cache-test-");
+        try
+        {
+            var cache = new ArtCache(folder.FullName, TextWriter.Null);
+            drawn.WriteTo(cache, "font-small", "font small");
+            using var kept = cache.TryRead("font-small", "font small");
+            Assert.Equal(made.ToBytes(), kept?.Span.ToArray());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Bytes whose checksum was right but which do not describe an atlas this game can draw from.</summary>
     public static TheoryData<string, Func<byte[], byte[]>> Malformed => new()
     {

@@ -134,10 +134,14 @@ internal sealed class ArtCache
     }
 
     /// <summary>Keeps <paramref name="payload"/> under <paramref name="name"/> for <paramref name="key"/>: written beside and renamed over, so a reader never sees half a file.</summary>
-    public void Write(string name, string key, ReadOnlySpan<byte> payload)
+    public void Write(string name, string key, ReadOnlySpan<byte> payload) => Write(name, key, payload, default);
+
+    /// <summary>As <see cref="Write(string, string, ReadOnlySpan{byte})"/> for a payload that is <paramref name="head"/> followed by <paramref name="rest"/>, so a large picture is kept without first being copied behind its description.</summary>
+    public void Write(string name, string key, ReadOnlySpan<byte> head, ReadOnlySpan<byte> rest)
     {
         var path = PathOf(name);
-        if (path == null || payload.Length > MaxPayload)
+        var length = (long)head.Length + rest.Length;
+        if (path == null || length > MaxPayload)
         {
             return;
         }
@@ -150,12 +154,19 @@ internal sealed class ArtCache
             Span<byte> header = stackalloc byte[HeaderSize];
             Magic.CopyTo(header);
             KeyHash(key).CopyTo(header.Slice(8, KeySize));
-            BinaryPrimitives.WriteInt64LittleEndian(header.Slice(8 + KeySize, 8), payload.Length);
-            SHA256.HashData(payload, header.Slice(8 + KeySize + 8, KeySize));
+            BinaryPrimitives.WriteInt64LittleEndian(header.Slice(8 + KeySize, 8), length);
+            using (var sum = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
+            {
+                sum.AppendData(head);
+                sum.AppendData(rest);
+                sum.GetHashAndReset(header.Slice(8 + KeySize + 8, KeySize));
+            }
+
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(header);
-                stream.Write(payload);
+                stream.Write(head);
+                stream.Write(rest);
                 stream.Flush(flushToDisk: true);
             }
 

@@ -23,6 +23,7 @@ internal sealed class SdfFontImage
     private PixelBlock? _block;
     private readonly int _offset;
     private PixelBlock? _chain;
+    private bool _chainFilled;
     private bool _released;
 
     public SdfFontImage(int height, byte[] pixels, Dictionary<int, SdfGlyph> glyphs)
@@ -40,7 +41,19 @@ internal sealed class SdfFontImage
         Glyphs = glyphs;
     }
 
+    /// <summary>An atlas drawn straight into the head of its chain (<see cref="ChainBytes"/> long), whose smaller copies are made on first use.</summary>
+    internal SdfFontImage(int height, PixelBlock chain, Dictionary<int, SdfGlyph> glyphs)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(chain.Length, ChainBytes(height));
+        Height = height;
+        _chain = chain;
+        Glyphs = glyphs;
+    }
+
     public int Height { get; }
+
+    /// <summary>Bytes of the pixels of an atlas that tall with their smaller copies.</summary>
+    public static int ChainBytes(int height) => Ui.MipChain.Bytes(Width, height, 1);
 
     /// <summary><see cref="Width"/> by <see cref="Height"/> grey pixels, top row first; empty once <see cref="Release"/>d.</summary>
     public ReadOnlySpan<byte> Pixels => _released ? default
@@ -65,16 +78,21 @@ internal sealed class SdfFontImage
 
             if (_chain == null)
             {
-                var chain = new PixelBlock(Ui.MipChain.Bytes(Width, Height, 1));
+                var chain = new PixelBlock(ChainBytes(Height));
                 Pixels.CopyTo(chain.Span);
-                Ui.MipChain.Fill(chain.Span, Width, Height, 1);
                 _chain = chain;
                 _block?.Dispose();
                 _block = null;
                 _array = null;
             }
 
-            return _chain.Span;
+            if (!_chainFilled)
+            {
+                Ui.MipChain.Fill(_chain.Span, Width, Height, 1);
+                _chainFilled = true;
+            }
+
+            return _chain.Span[..ChainBytes(Height)];
         }
     }
 
@@ -101,7 +119,7 @@ internal sealed class SdfFontImage
         }
 
         var image = SdfFont.Rasterise(font);
-        cache.Write(name, key, image.ToBytes());
+        image.WriteTo(cache, name, key);
         return image;
     }
 
@@ -128,7 +146,20 @@ internal sealed class SdfFontImage
     /// <summary>The atlas as bytes: glyph count, the glyphs, the height, the pixels (little-endian).</summary>
     public byte[] ToBytes()
     {
-        var bytes = new byte[4 + (Glyphs.Count * GlyphBytes) + 4 + Pixels.Length];
+        var head = Description();
+        var bytes = new byte[head.Length + Pixels.Length];
+        head.CopyTo(bytes, 0);
+        Pixels.CopyTo(bytes.AsSpan(head.Length));
+        return bytes;
+    }
+
+    /// <summary>Keeps the atlas in <paramref name="cache"/> as <see cref="ToBytes"/> lays it out, without copying the pixels behind the glyphs first.</summary>
+    internal void WriteTo(ArtCache cache, string name, string key) => cache.Write(name, key, Description(), Pixels);
+
+    /// <summary>The bytes before the pixels: the glyph count, the glyphs and the height.</summary>
+    private byte[] Description()
+    {
+        var bytes = new byte[4 + (Glyphs.Count * GlyphBytes) + 4];
         var span = bytes.AsSpan();
         BinaryPrimitives.WriteInt32LittleEndian(span, Glyphs.Count);
         var at = 4;
@@ -148,7 +179,6 @@ internal sealed class SdfFontImage
         }
 
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], Height);
-        Pixels.CopyTo(span[(at + 4)..]);
         return bytes;
     }
 
