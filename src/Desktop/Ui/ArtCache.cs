@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
+using OrchardDash.Engine.Services;
 
 namespace OrchardDash.Desktop.Ui;
 
@@ -118,7 +118,7 @@ internal sealed class ArtCache
                 }
 
                 Span<byte> sum = stackalloc byte[KeySize];
-                SHA256.HashData(payload.Span, sum);
+                ArtChecksum.Compute(payload.Span, sum);
                 if (!sum.SequenceEqual(header.Slice(8 + KeySize + 8, KeySize)))
                 {
                     return Damaged(path, "its checksum does not match", ref payload);
@@ -155,12 +155,10 @@ internal sealed class ArtCache
             Magic.CopyTo(header);
             KeyHash(key).CopyTo(header.Slice(8, KeySize));
             BinaryPrimitives.WriteInt64LittleEndian(header.Slice(8 + KeySize, 8), length);
-            using (var sum = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
-            {
-                sum.AppendData(head);
-                sum.AppendData(rest);
-                sum.GetHashAndReset(header.Slice(8 + KeySize + 8, KeySize));
-            }
+            var sum = new ArtChecksum();
+            sum.Append(head);
+            sum.Append(rest);
+            sum.Finish(header.Slice(8 + KeySize + 8, KeySize));
 
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
@@ -237,7 +235,7 @@ internal sealed class ArtCache
         }
     }
 
-    private static byte[] KeyHash(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
+    private static byte[] KeyHash(string key) => Sha256.HashData(Encoding.UTF8.GetBytes(key));
 
     private static void TryDelete(string path)
     {

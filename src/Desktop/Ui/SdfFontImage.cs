@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Ui;
 
 namespace OrchardDash.Desktop.Ui;
@@ -111,8 +111,8 @@ internal sealed class SdfFontImage
     public static SdfFontImage For(UiFont font, ArtCache cache)
     {
         var data = font.Data ?? throw new InvalidOperationException($"font '{font.Name}' has no file data to rasterise");
-        var name = "font-" + Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(font.Name)))[..16];
-        var key = string.Join(' ', "font", Convert.ToHexStringLower(SHA256.HashData(data)), SdfFont.BaseSize, SdfFont.Spread, Width, ArtCache.CodeVersion);
+        var name = "font-" + Convert.ToHexStringLower(Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(font.Name)))[..16];
+        var key = string.Join(' ', "font", Convert.ToHexStringLower(Sha256.HashData(data)), SdfFont.BaseSize, SdfFont.Spread, Width, ArtCache.CodeVersion);
         if (Read(cache, name, key) is { } kept)
         {
             return kept;
