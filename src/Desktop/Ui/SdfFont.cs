@@ -119,7 +119,7 @@ internal sealed class SdfFont : IDisposable
                     cells[i] = MakeCell(raw[i].Width, raw[i].Height, raw[i].Pixels, raw[i].OffsetX, raw[i].OffsetY, work);
                     return work;
                 },
-                static _ => { });
+                static work => work.Dispose());
         }
         finally
         {
@@ -159,8 +159,8 @@ internal sealed class SdfFont : IDisposable
     {
         const int pad = (Spread + 1) * Oversample;
         var (w, h) = PaddedSize(width, height);
-        var coverage = work.Coverage.AsSpan(0, w * h);
-        var distance = work.Distance.AsSpan(0, w * h);
+        var coverage = work.Coverage[..(w * h)];
+        var distance = work.Distance[..(w * h)];
         coverage.Clear();
         for (var y = 0; y < height; y++)
         {
