@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace OrchardDash.Engine.Tweening;
 
 /// <summary>The easing curves in their usual closed forms.</summary>
@@ -67,6 +69,21 @@ public static class Easing
             Ease.InOutBounce => t < 0.5f ? (1f - OutBounce(1f - (2f * t))) / 2f : (1f + OutBounce((2f * t) - 1f)) / 2f,
             _ => t,
         };
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate"/> with the straight line worked out in place: most of a level's tweens are linear, and
+    /// the full curve is a call and a jump through a table.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float EvaluateInline(Ease ease, float t)
+    {
+        if (ease != Ease.Linear)
+        {
+            return Evaluate(ease, t);
+        }
+
+        return !(t > 0f) ? 0f : t >= 1f ? 1f : t;
     }
 
     // exp is markedly cheaper than pow on the per-frame path and agrees to a few ulps.

@@ -6,29 +6,14 @@ namespace OrchardDash.Engine.Tweening;
 
 internal sealed partial class TweenState
 {
-    private ParentPlacement? _parentPlacement;
-
-    // A rotation is the start plus a turn about one axis, and so is a turn by Euler angles about a single
-    // axis: one sine and cosine per frame instead of a slerp's four or an Euler conversion's six.
-    private Vector3 _axis;
-    private float _angle;
-    private bool _singleAxisTurn;
-
-    private void ResetSpace()
-    {
-        _parentPlacement?.Clear();
-        _axis = default;
-        _angle = 0f;
-        _singleAxisTurn = false;
-    }
-
     /// <summary>Makes the parent's placement cache when the tween is made, so that no update allocates it.</summary>
-    internal void PrepareWorldSpace() => _parentPlacement ??= new ParentPlacement();
+    internal void PrepareWorldSpace() => _extras.Placement ??= new ParentPlacement();
 
     private ParentPlacement PlacementOf(SceneObject parent)
     {
-        _parentPlacement!.Refresh(parent);
-        return _parentPlacement;
+        var placement = _extras.Placement!;
+        placement.Refresh(parent);
+        return placement;
     }
 
     private void SetWorldPosition(Vector3 position)
@@ -49,6 +34,9 @@ internal sealed partial class TweenState
         Object.LocalRotation = parent == null ? rotation : PlacementOf(parent).RotationInverse * rotation;
     }
 
+    // A rotation is the start plus a turn about one axis, and so is a turn by Euler angles about a single
+    // axis: one sine and cosine per frame instead of a slerp's four or an Euler conversion's six.
+
     /// <summary>Prepares the shortest arc from <see cref="FromRotation"/> to <see cref="ToRotation"/>.</summary>
     private void BeginArc()
     {
@@ -63,13 +51,13 @@ internal sealed partial class TweenState
         var sine = axis.Length();
         if (sine < 1e-7f)
         {
-            _axis = Vector3.UnitY;
-            _angle = 0f;
+            _values.RotationAxis = Vector3.UnitY;
+            _values.Angle = 0f;
             return;
         }
 
-        _axis = axis / sine;
-        _angle = 2f * MathF.Atan2(sine, delta.W);
+        _values.RotationAxis = axis / sine;
+        _values.Angle = 2f * MathF.Atan2(sine, delta.W);
     }
 
     private Quaternion ArcAt(float f)
@@ -79,44 +67,44 @@ internal sealed partial class TweenState
             return ToRotation;
         }
 
-        var (sin, cos) = MathF.SinCos(0.5f * _angle * f);
-        return FromRotation * new Quaternion(_axis * sin, cos);
+        var (sin, cos) = MathF.SinCos(0.5f * _values.Angle * f);
+        return FromRotation * new Quaternion(_values.RotationAxis * sin, cos);
     }
 
     private void BeginTurn()
     {
         AppliedTurn = Quaternion.Identity;
         var e = TurnEuler;
-        _singleAxisTurn = true;
+        _values.SingleAxisTurn = true;
         if (e.Y == 0f && e.Z == 0f)
         {
-            _axis = Vector3.UnitX;
-            _angle = e.X * MathUtil.Deg2Rad;
+            _values.RotationAxis = Vector3.UnitX;
+            _values.Angle = e.X * MathUtil.Deg2Rad;
         }
         else if (e.X == 0f && e.Z == 0f)
         {
-            _axis = Vector3.UnitY;
-            _angle = e.Y * MathUtil.Deg2Rad;
+            _values.RotationAxis = Vector3.UnitY;
+            _values.Angle = e.Y * MathUtil.Deg2Rad;
         }
         else if (e.X == 0f && e.Y == 0f)
         {
-            _axis = Vector3.UnitZ;
-            _angle = e.Z * MathUtil.Deg2Rad;
+            _values.RotationAxis = Vector3.UnitZ;
+            _values.Angle = e.Z * MathUtil.Deg2Rad;
         }
         else
         {
-            _singleAxisTurn = false;
+            _values.SingleAxisTurn = false;
         }
     }
 
     private Quaternion TurnAt(float f)
     {
-        if (!_singleAxisTurn)
+        if (!_values.SingleAxisTurn)
         {
             return Rotations.FromEuler(TurnEuler * f);
         }
 
-        var (sin, cos) = MathF.SinCos(0.5f * _angle * f);
-        return new Quaternion(_axis * sin, cos);
+        var (sin, cos) = MathF.SinCos(0.5f * _values.Angle * f);
+        return new Quaternion(_values.RotationAxis * sin, cos);
     }
 }

@@ -26,26 +26,44 @@ internal sealed partial class TweenState : TweenBase
     /// <summary>A component to animate or whose destruction ends the tween.</summary>
     internal Component? Component;
 
-    internal string? Property;
-    internal int Axis;
-
-    /// <summary>For getter and setter tweens: a Func and an Action of the kind's value type.</summary>
-    internal Delegate? Getter;
-    internal Delegate? Setter;
-
-    internal Vector4 From;
-    internal Vector4 To;
-    internal Quaternion FromRotation = Quaternion.Identity;
-    internal Quaternion ToRotation = Quaternion.Identity;
-
-    /// <summary>For turns by Euler angles: the part of the turn this tween has already put onto its object.</summary>
-    internal Quaternion AppliedTurn = Quaternion.Identity;
-    internal Vector3 TurnEuler;
-
     /// <summary>The sequence that drives this tween, or null when the engine does.</summary>
     internal SequenceState? Owner;
 
-    private TweenPath? _path;
+    private readonly TweenExtras _extras = new();
+    private TweenValues _values;
+
+    internal string? Property
+    {
+        get => _extras.Property;
+        set => _extras.Property = value;
+    }
+
+    internal Delegate? Getter
+    {
+        get => _extras.Getter;
+        set => _extras.Getter = value;
+    }
+
+    internal Delegate? Setter
+    {
+        get => _extras.Setter;
+        set => _extras.Setter = value;
+    }
+
+    internal ref int Axis => ref _values.Axis;
+
+    internal ref Vector4 From => ref _values.From;
+
+    internal ref Vector4 To => ref _values.To;
+
+    internal ref Quaternion FromRotation => ref _values.FromRotation;
+
+    internal ref Quaternion ToRotation => ref _values.ToRotation;
+
+    /// <summary>For turns by Euler angles: the part of the turn this tween has already put onto its object.</summary>
+    internal ref Quaternion AppliedTurn => ref _values.AppliedTurn;
+
+    internal ref Vector3 TurnEuler => ref _values.TurnEuler;
 
     internal override bool Matches(object key, bool byTarget, bool byId) =>
         (byTarget && ReferenceEquals(Target, key)) || (byId && IdEquals(key));
@@ -59,7 +77,11 @@ internal sealed partial class TweenState : TweenBase
     {
         Elapsed = elapsed;
         var finished = Locate(elapsed, out var loop, out var fraction);
-        Apply(Easing.Evaluate(Ease, LegFraction(loop, fraction)));
+        if (Kind != TweenKind.Delay)
+        {
+            Apply(Easing.EvaluateInline(Ease, LegFraction(loop, fraction)));
+        }
+
         return finished;
     }
 
@@ -82,8 +104,8 @@ internal sealed partial class TweenState : TweenBase
 
     internal void SetPathPoints(ReadOnlySpan<Vector3> points, int subdivisionsPerSegment)
     {
-        _path ??= new TweenPath();
-        _path.SetPoints(points, subdivisionsPerSegment);
+        _extras.Path ??= new TweenPath();
+        _extras.Path.SetPoints(points, subdivisionsPerSegment);
     }
 
     internal override void Reset()
@@ -93,18 +115,11 @@ internal sealed partial class TweenState : TweenBase
         Target = null;
         Object = null;
         Component = null;
-        Property = null;
-        Axis = 0;
-        Getter = null;
-        Setter = null;
-        From = default;
-        To = default;
-        FromRotation = Quaternion.Identity;
-        ToRotation = Quaternion.Identity;
-        AppliedTurn = Quaternion.Identity;
-        TurnEuler = default;
         Owner = null;
-        ResetSpace();
+
+        // Every kind writes the values it reads before it first applies them.
+        _values = default;
+        _extras.Clear();
     }
 
     internal override void Begin()
@@ -140,7 +155,7 @@ internal sealed partial class TweenState : TweenBase
                 From = ToVector4(Object!.LocalScale);
                 break;
             case TweenKind.LocalPath:
-                _path!.Build(Object!.LocalPosition);
+                _extras.Path!.Build(Object!.LocalPosition);
                 break;
             case TweenKind.MaterialColor:
                 From = ToVector4(Property == null ? Material.Color : Material.GetColor(Property));
@@ -225,7 +240,7 @@ internal sealed partial class TweenState : TweenBase
                 Object!.LocalScale = Lerp3(f);
                 break;
             case TweenKind.LocalPath:
-                Object!.LocalPosition = _path!.Sample(f);
+                Object!.LocalPosition = _extras.Path!.Sample(f);
                 break;
             case TweenKind.MaterialColor:
                 if (Property == null)

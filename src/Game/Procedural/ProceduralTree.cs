@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Mathematics;
 
 namespace OrchardDash.Game.Procedural;
 
@@ -58,12 +59,43 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
     {
         _arrays ??= new MeshArrays();
         var mesh = own ?? new Mesh("ProceduralTree");
-        BuildInto(mesh, _arrays, data, generations, length, radius, minGen);
+
+        // A saw cut swaps the kept part's arrays into the mesh and changes none of the inputs: the tree is the one
+        // the kept arrays already hold, so it is handed back rather than grown again.
+        if (own != null && BuiltFrom(minGen) && _arrays.UntouchedIn(own, _writtenVersion))
+        {
+            _arrays.WriteTo(mesh);
+        }
+        else
+        {
+            BuildInto(mesh, _arrays, data, generations, length, radius, minGen);
+            _built = data.Clone();
+            _builtGenerations = generations;
+            _builtLength = length;
+            _builtRadius = radius;
+            _builtMinGen = minGen;
+        }
+
+        _writtenVersion = mesh.Version;
         return mesh;
     }
 
-    // The arrays of this tree's mesh, kept for its next rebuild.
+    // The arrays of this tree's mesh, kept for its next rebuild, and what they were built from.
     private MeshArrays? _arrays;
+    private TreeData? _built;
+    private int _builtGenerations;
+    private float _builtLength;
+    private float _builtRadius;
+    private int _builtMinGen;
+    private int _writtenVersion;
+
+    private bool BuiltFrom(int minGen) =>
+        _built != null
+        && _built.SameParameters(data)
+        && _builtGenerations == generations
+        && BitConverter.SingleToInt32Bits(_builtLength) == BitConverter.SingleToInt32Bits(length)
+        && BitConverter.SingleToInt32Bits(_builtRadius) == BitConverter.SingleToInt32Bits(radius)
+        && _builtMinGen == minGen;
 
     private static void BuildInto(Mesh mesh, MeshArrays arrays, TreeData data, int generations, float length, float radius, int minGen)
     {
@@ -170,6 +202,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
         private float _maxLength;
         private int _vertexCount;
         private int _indexCount;
+        private Vector3 _min;
+        private Vector3 _max;
 
         public void Begin(int vertexCount, int indexCount, int radial, int height, float maxLength)
         {
@@ -188,6 +222,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             }
 
             _maxLength = maxLength;
+            _min = new Vector3(float.PositiveInfinity);
+            _max = new Vector3(float.NegativeInfinity);
             _vertexCount = 0;
             _indexCount = 0;
             if (_radial == radial && _height == height && _u.Length == radial + 1)
@@ -245,6 +281,30 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             AddBranch(from);
         }
 
+        /// <summary>
+        /// Whether the arrays can still be trusted to hold the last build: <paramref name="mesh"/> is as it was
+        /// left (<paramref name="writtenVersion"/>), or holds none of them any more, so nothing could have written
+        /// into them through it. A mesh that still holds some of them and has changed may have been edited in place.
+        /// </summary>
+        public bool UntouchedIn(Mesh mesh, int writtenVersion)
+        {
+            if (_vertexCount != _vertices.Length || _indexCount != _triangles.Length)
+            {
+                return false;
+            }
+
+            if (mesh.Version == writtenVersion)
+            {
+                return true;
+            }
+
+            return !ReferenceEquals(mesh.Vertices, _vertices)
+                && !ReferenceEquals(mesh.Normals, _normals)
+                && !ReferenceEquals(mesh.Tangents, _tangents)
+                && !ReferenceEquals(mesh.Uv, _uv)
+                && !ReferenceEquals(mesh.Triangles, _triangles);
+        }
+
         /// <summary>Hands the arrays to <paramref name="mesh"/>, replacing what it held.</summary>
         public void WriteTo(Mesh mesh)
         {
@@ -256,7 +316,9 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             mesh.Uv = _uv;
             mesh.Colors = [];
             mesh.Triangles = _triangles;
-            mesh.RecalculateBounds();
+
+            // The corners were gathered as the vertices were written, in the order a pass over them would take.
+            mesh.Bounds = _vertexCount == 0 ? default : Bounds.FromMinMax(_min, _max);
         }
 
         private void AddBranch(TreeBranch branch)
@@ -281,6 +343,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             }
 
             var index = start;
+            var min = _min;
+            var max = _max;
             for (var i = 0; i < m; i++)
             {
                 var segment = segments[i];
@@ -297,7 +361,10 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                     // Lane-wise: each lane rounds as the same operation on single floats would.
                     var direction = Vector128.Add(Vector128.Multiply(normal, cos[j]), Vector128.Multiply(binormal, sin[j]));
                     var n = TreeMath.Normalize(direction);
-                    Unsafe.Add(ref vertices, index) = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
+                    var vertex = Vector128.Add(position, Vector128.Multiply(n, rho)).AsVector3();
+                    Unsafe.Add(ref vertices, index) = vertex;
+                    min = Vector3.Min(min, vertex);
+                    max = Vector3.Max(max, vertex);
                     Unsafe.Add(ref normals, index) = n.AsVector3();
                     Unsafe.Add(ref tangents, index) = tangent4;
                     Unsafe.Add(ref uvs, index) = new Vector2(us[j], v);
@@ -306,6 +373,8 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
             }
 
             _vertexCount = index;
+            _min = min;
+            _max = max;
 
             // Every branch has the same quads: the pattern moved to this branch's first vertex.
             var t = _indexCount;

@@ -88,6 +88,24 @@ public sealed class TreeData
         return copy;
     }
 
+    /// <summary>Whether every parameter and the seed equal <paramref name="other"/>'s, floats bit for bit (the generator aside).</summary>
+    public bool SameParameters(TreeData other) =>
+        randomSeed == other.randomSeed
+        && Same(lengthAttenuation, other.lengthAttenuation)
+        && Same(radiusAttenuation, other.radiusAttenuation)
+        && branchesMin == other.branchesMin
+        && branchesMax == other.branchesMax
+        && Same(growthAngleMin, other.growthAngleMin)
+        && Same(growthAngleMax, other.growthAngleMax)
+        && Same(growthAngleScale, other.growthAngleScale)
+        && Same(branchingAngle, other.branchingAngle)
+        && heightSegments == other.heightSegments
+        && radialSegments == other.radialSegments
+        && Same(bendDegree, other.bendDegree)
+        && Same(finalGenBendFactor, other.finalGenBendFactor)
+        && genBendStart == other.genBendStart
+        && genBranchStart == other.genBranchStart;
+
     /// <summary>
     /// Checks every field against its documented range (and that branchesMin ≤ branchesMax); on failure
     /// <paramref name="error"/> names each field that is out, separated by "; ".
@@ -143,6 +161,9 @@ public sealed class TreeData
 
         problems.Append(problem);
     }
+
+    // Bit for bit, so that a NaN parameter counts as unchanged and -0 as a change.
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     // A generator that was never set up starts from the seed rather than failing.
     private Rand Rnd => rnd ??= new Rand(randomSeed);

@@ -56,6 +56,51 @@ public class TweenPoolTests
         Assert.Equal(0, scene.Tweens.SequenceCount);
     }
 
+    /// <summary>Starts one kind of tween on <paramref name="target"/>, or on the gauge.</summary>
+    private static void StartKind(TweenEngine tweens, string kind, SceneObject target, Gauge gauge)
+    {
+        _ = kind switch
+        {
+            "turn" => tweens.RotateBy(target, new Vector3(0, 90, 0), 0.5f, worldAxes: false),
+            "turn about two axes" => tweens.RotateBy(target, new Vector3(30, 0, 20), 0.5f, worldAxes: true),
+            "rotate" => tweens.RotateLocal(target, new Vector3(0, 0, 45), 0.5f),
+            "move x" => tweens.MoveLocalX(target, 5f, 0.5f).SetEase(Ease.InOutSine),
+            "move" => tweens.MoveLocal(target, new Vector3(-1, 4, 2), 0.5f),
+            "scale" => tweens.Scale(target, 2f, 0.5f),
+            _ => tweens.To(gauge, () => gauge.Value, v => gauge.Value = v, 7f, 0.5f),
+        };
+    }
+
+    [Fact]
+    public void RecycledTween_ServingOneKindAfterAnother_PlaysAsAFreshOneWould()
+    {
+        // The kinds keep their values in the same room on a pooled tween: none may see what the kind before left.
+        string[] kinds = ["turn", "move x", "rotate", "turn about two axes", "scale", "gauge", "move", "turn", "rotate", "move x"];
+        var scene = new Scene();
+        var item = scene.CreateObject("item");
+        item.LocalPosition = new Vector3(1, 2, 3);
+        var gauge = new Gauge();
+        foreach (var kind in kinds)
+        {
+            var fresh = new Scene();
+            var copy = fresh.CreateObject("item");
+            copy.SetLocalPositionAndRotation(item.LocalPosition, item.LocalRotation);
+            copy.LocalScale = item.LocalScale;
+            var copyGauge = new Gauge { Value = gauge.Value };
+            StartKind(scene.Tweens, kind, item, gauge);
+            StartKind(fresh.Tweens, kind, copy, copyGauge);
+            for (var frame = 0; frame < 40; frame++)
+            {
+                scene.Tweens.Update(1f / 60f, 1f / 60f);
+                fresh.Tweens.Update(1f / 60f, 1f / 60f);
+                Assert.Equal((copy.LocalPosition, copy.LocalRotation, copy.LocalScale, copyGauge.Value), (item.LocalPosition, item.LocalRotation, item.LocalScale, gauge.Value));
+            }
+
+            Assert.Equal(0, scene.Tweens.TweenCount);
+            Assert.Equal(1f, item.LocalRotation.Length(), 1e-5f);
+        }
+    }
+
     [Fact]
     public void Pools_RecycledObjects_ServeNewTweensWithoutGrowing()
     {

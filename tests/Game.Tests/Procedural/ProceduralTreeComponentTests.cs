@@ -70,6 +70,113 @@ public class ProceduralTreeComponentTests
     }
 
     [Fact]
+    public void Rebuild_AfterItsArraysWereEditedInPlace_RestoresTheWholeTree()
+    {
+        var (host, renderer, tree) = TreeObject();
+        host.Frame();
+        var mesh = renderer.Mesh!;
+        mesh.Vertices[0] = new Vector3(100f, 100f, 100f);
+        mesh.Triangles[0] = mesh.Triangles[1];
+        mesh.MarkChanged();
+        tree.Rebuild();
+        TreeMeshes.AssertSame(tree.Build(), mesh);
+        Assert.Equal(Bounds.Of(mesh.Vertices), mesh.Bounds);
+    }
+
+    [Fact]
+    public void Rebuild_AfterTheKeptPartWasSwappedIn_HandsBackTheSameArraysAndBounds()
+    {
+        var (host, renderer, tree) = TreeObject();
+        host.Frame();
+        var mesh = renderer.Mesh!;
+        var (vertices, triangles, bounds) = (mesh.Vertices, mesh.Triangles, mesh.Bounds);
+        mesh.Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        mesh.Triangles = [0, 1, 2];
+        mesh.RecalculateBounds();
+        var version = mesh.Version;
+        tree.Rebuild();
+        Assert.Same(vertices, mesh.Vertices);
+        Assert.Same(triangles, mesh.Triangles);
+        Assert.Equal(bounds, mesh.Bounds);
+        Assert.NotEqual(version, mesh.Version);
+        TreeMeshes.AssertSame(tree.Build(), mesh);
+    }
+
+    /// <summary>Every tree parameter with a value that gives the default tree of seed 7 another shape.</summary>
+    public static TheoryData<string, object> ChangedParameters()
+    {
+        var data = new TheoryData<string, object>
+        {
+            { "generations", 4 },
+            { "length", 1.5f },
+            { "radius", 0.2f },
+            { nameof(TreeData.randomSeed), 8 },
+            { nameof(TreeData.lengthAttenuation), 0.7f },
+            { nameof(TreeData.radiusAttenuation), 0.6f },
+            { nameof(TreeData.branchesMin), 2 },
+            { nameof(TreeData.branchesMax), 4 },
+            { nameof(TreeData.growthAngleMin), -20f },
+            { nameof(TreeData.growthAngleMax), 20f },
+            { nameof(TreeData.growthAngleScale), 3f },
+            { nameof(TreeData.branchingAngle), 25f },
+            { nameof(TreeData.heightSegments), 8 },
+            { nameof(TreeData.radialSegments), 6 },
+            { nameof(TreeData.bendDegree), 0.2f },
+            { nameof(TreeData.finalGenBendFactor), 0.2f },
+            { nameof(TreeData.genBendStart), 2 },
+            { nameof(TreeData.genBranchStart), 3 },
+        };
+        return data;
+    }
+
+    [Fact]
+    public void ChangedParameters_CoverEveryTreeParameter()
+    {
+        // A parameter missing from the table could be missing from the rebuild's check for changed inputs too.
+        var named = ChangedParameters().Select(row => (string)row[0]).ToHashSet();
+        var parameters = typeof(TreeData).GetFields().Where(f => !f.IsStatic && f.Name != nameof(TreeData.rnd)).Select(f => f.Name);
+        Assert.All(parameters, name => Assert.Contains(name, named));
+    }
+
+    [Theory]
+    [MemberData(nameof(ChangedParameters))]
+    public void Rebuild_OneParameterChanged_BuildsTheNewTree(string parameter, object value)
+    {
+        var (host, renderer, tree) = TreeObject();
+
+        // Two bends that differ, so that the generation between them matters.
+        tree.data.finalGenBendFactor = 0.05f;
+        host.Frame();
+        var before = TreeMeshes.Hash(renderer.Mesh!);
+        var field = typeof(ProceduralTree).GetField(parameter);
+        if (field != null)
+        {
+            field.SetValue(tree, value);
+        }
+        else
+        {
+            typeof(TreeData).GetField(parameter)!.SetValue(tree.data, value);
+        }
+
+        tree.Rebuild();
+        var expected = tree.Build();
+        Assert.NotEqual(before, TreeMeshes.Hash(expected));
+        TreeMeshes.AssertSame(expected, renderer.Mesh!);
+    }
+
+    [Fact]
+    public void Rebuild_DataReplacedByAnEqualCopy_KeepsTheTree()
+    {
+        var (host, renderer, tree) = TreeObject();
+        host.Frame();
+        var vertices = renderer.Mesh!.Vertices;
+        tree.data = tree.data.Clone();
+        tree.Rebuild();
+        Assert.Same(vertices, renderer.Mesh!.Vertices);
+        TreeMeshes.AssertSame(tree.Build(), renderer.Mesh!);
+    }
+
+    [Fact]
     public void Rebuild_RendererGivenAnotherMesh_LeavesThatMeshAlone()
     {
         var (host, renderer, tree) = TreeObject();
@@ -95,6 +202,7 @@ public class ProceduralTreeComponentTests
         tree.genStep = secondStep;
         tree.Rebuild();
         TreeMeshes.AssertSame(tree.BuildGradual(secondStep), renderer.Mesh!);
+        Assert.Equal(Bounds.Of(renderer.Mesh!.Vertices), renderer.Mesh.Bounds);
         tree.genStep = firstStep;
         tree.Rebuild();
         TreeMeshes.AssertSame(tree.BuildGradual(firstStep), renderer.Mesh!);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Mathematics;
 using OrchardDash.Game.Procedural;
 
 namespace OrchardDash.Game.Tests.Procedural;
@@ -23,6 +24,19 @@ public class ProceduralTreeTests
         Assert.Equal(branches * vertices, mesh.Tangents.Length);
         Assert.Equal(branches * vertices, mesh.Uv.Length);
         Assert.Equal(branches * indices, mesh.Triangles.Length);
+    }
+
+    [Theory]
+    [InlineData(1, 5, 0)]
+    [InlineData(9, 5, 3)]
+    [InlineData(4, 0, 0)]
+    [InlineData(6, 6, 5)]
+    public void Build_Bounds_AreExactlyThoseOfTheVertices(int seed, int generations, int minGen)
+    {
+        var tree = TreeMeshes.Default(seed);
+        tree.generations = generations;
+        var mesh = tree.BuildGradual(minGen);
+        Assert.Equal(Bounds.Of(mesh.Vertices), mesh.Bounds);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
 using OrchardDash.Game.Levels;
 using OrchardDash.Game.Procedural;
+using OrchardDash.Game.Tests.Procedural;
 using OrchardDash.Game.Track;
 
 namespace OrchardDash.Game.Tests.Track;
@@ -151,7 +152,10 @@ public sealed class TreeCutterTests : IDisposable
 
         // The tree is whole again: the threshold, not the mesh, now stops it at the saw line.
         var model = tree.GetComponent<ProceduralTree>()!;
-        Assert.Equal(model.Build().VertexCount, tree.GetComponent<MeshRenderer>()!.Mesh!.VertexCount);
+        var treeMesh = tree.GetComponent<MeshRenderer>()!.Mesh!;
+        TreeMeshes.AssertSame(model.Build(), treeMesh);
+        Assert.Empty(treeMesh.Colors);
+        Assert.Equal(Bounds.Of(treeMesh.Vertices), treeMesh.Bounds);
 
         var y = piece.Position.Y;
         _stage.Seconds(0.3f);
