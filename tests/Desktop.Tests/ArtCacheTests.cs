@@ -1,4 +1,3 @@
-using System.Buffers;
 using OrchardDash.Desktop.Ui;
 
 namespace OrchardDash.Desktop.Tests;
@@ -17,15 +16,8 @@ public sealed class ArtCacheTests : IDisposable
 
     private static byte[]? Read(ArtCache cache, string name, string key)
     {
-        var rented = cache.TryRead(name, key, out var length);
-        if (rented == null)
-        {
-            return null;
-        }
-
-        var copy = rented.AsSpan(0, length).ToArray();
-        ArrayPool<byte>.Shared.Return(rented);
-        return copy;
+        using var block = cache.TryRead(name, key);
+        return block?.Span.ToArray();
     }
 
     private string[] LogLines() => _log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -205,8 +197,8 @@ public sealed class ArtCacheTests : IDisposable
 
         Parallel.For(0, 64, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
-            Assert.Null(cache.TryRead("stale-" + (i % 8), Key, out _));
-            Assert.Null(cache.TryRead("broken-" + (i % 8), Key, out _));
+            Assert.Null(cache.TryRead("stale-" + (i % 8), Key));
+            Assert.Null(cache.TryRead("broken-" + (i % 8), Key));
         });
 
         Assert.False(log.Overlapped, "two lines were written at once");

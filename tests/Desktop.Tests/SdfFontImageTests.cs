@@ -28,6 +28,60 @@ public sealed class SdfFontImageTests
         Assert.Equal(image.Glyphs.OrderBy(g => g.Key), back.Glyphs.OrderBy(g => g.Key));
     }
 
+    [Fact]
+    public void AnAtlasReadFromTheCache_KeepsItsPixels_OnceItsSmallerCopiesReplaceTheReadBlock_AndHasNoneWhenReleased()
+    {
+        var folder = Directory.CreateTempSubdirectory("font-cache-test-");
+        try
+        {
+            var cache = new ArtCache(folder.FullName, TextWriter.Null);
+            var made = Small();
+            cache.Write("font-small", "font small", made.ToBytes());
+
+            var read = SdfFontImage.Read(cache, "font-small", "font small");
+            Assert.NotNull(read);
+            Assert.Equal(made.Pixels.ToArray(), read.Pixels.ToArray());
+            var chain = read.MipChain.ToArray();
+            Assert.Equal(MipChain.Bytes(SdfFontImage.Width, 3, 1), chain.Length);
+            Assert.Equal(made.Pixels.ToArray(), chain[..made.Pixels.Length]);
+            Assert.Equal(made.Pixels.ToArray(), read.Pixels.ToArray());
+            Assert.Equal(chain, read.MipChain.ToArray());
+
+            read.Release();
+            Assert.True(read.Pixels.IsEmpty);
+            Assert.True(read.MipChain.IsEmpty);
+            Assert.Null(SdfFontImage.Read(cache, "font-small", "another build"));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AnAtlasDrawnIntoItsChain_HasTheSmallerCopiesOfOneMadeFromAnArray_AndIsKeptAsItsBytes()
+    {
+        var made = Small();
+        var chain = new PixelBlock(SdfFontImage.ChainBytes(made.Height));
+        made.Pixels.CopyTo(chain.Span);
+        var drawn = new SdfFontImage(made.Height, chain, made.Glyphs);
+        Assert.Equal(made.MipChain.ToArray(), drawn.MipChain.ToArray());
+        Assert.Equal(made.Pixels.ToArray(), drawn.Pixels.ToArray());
+
+        var folder = Directory.CreateTempSubdirectory("font-cache-test-");
+        try
+        {
+            var cache = new ArtCache(folder.FullName, TextWriter.Null);
+            drawn.WriteTo(cache, "font-small", "font small");
+            using var kept = cache.TryRead("font-small", "font small");
+            Assert.Equal(made.ToBytes(), kept?.Span.ToArray());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     /// <summary>Bytes whose checksum was right but which do not describe an atlas this game can draw from.</summary>
     public static TheoryData<string, Func<byte[], byte[]>> Malformed => new()
     {

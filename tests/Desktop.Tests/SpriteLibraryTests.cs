@@ -39,7 +39,7 @@ public sealed class SpriteLibraryTests
         try
         {
             var log = new StringWriter();
-            var cold = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log)).Select(s => (s.Name, Rgba: s.Rgba[..SpriteLibrary.PixelBytes], Chain: s.Rgba[..SpriteLibrary.ChainBytes])).ToArray();
+            var cold = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log)).Select(s => (s.Name, Rgba: s.Rgba.Span[..SpriteLibrary.PixelBytes].ToArray(), Chain: s.Rgba.Span.ToArray())).ToArray();
             Assert.Equal(SpriteLibrary.Painters.Select(p => p.Name), cold.Select(s => s.Name));
             var coin = SpriteLibrary.Painters.Single(p => p.Name == SpriteNames.Coin).Paint;
             Assert.Equal(SpriteLibrary.Paint(coin), cold.Single(s => s.Name == SpriteNames.Coin).Rgba);
@@ -48,7 +48,7 @@ public sealed class SpriteLibraryTests
             new ArtCache(folder.FullName, log).Write("sprite-" + SpriteNames.Sun, SpriteLibrary.KeyFor(SpriteNames.Sun), new byte[64]);
 
             var warm = SpriteLibrary.Prepare(new ArtCache(folder.FullName, log));
-            Assert.Equal(cold.Select(s => s.Chain), warm.Select(s => s.Rgba[..SpriteLibrary.ChainBytes]));
+            Assert.Equal(cold.Select(s => s.Chain), warm.Select(s => s.Rgba.Span.ToArray()));
             Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
         finally

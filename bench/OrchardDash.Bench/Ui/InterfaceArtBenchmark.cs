@@ -1,4 +1,3 @@
-using System.Buffers;
 using BenchmarkDotNet.Attributes;
 using OrchardDash.Desktop.Ui;
 using OrchardDash.Desktop.Ui.Sprites;
@@ -41,7 +40,7 @@ public class InterfaceArtBenchmark
         atlas.Release();
         foreach (var (_, rgba) in sprites)
         {
-            ArrayPool<byte>.Shared.Return(rgba);
+            rgba.Dispose();
         }
 
         return sprites.Length + atlas.Glyphs.Count;

@@ -1,7 +1,6 @@
-using System.Buffers;
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
+using OrchardDash.Engine.Services;
 
 namespace OrchardDash.Desktop.Ui;
 
@@ -55,12 +54,11 @@ internal sealed class ArtCache
     public string? PathOf(string name) => Folder == null ? null : Path.Join(Folder, name + Extension);
 
     /// <summary>
-    /// The payload kept under <paramref name="name"/> for <paramref name="key"/>, in an array from the shared
-    /// pool (return it) of at least <paramref name="length"/> bytes; null when there is none that can be trusted.
+    /// The payload kept under <paramref name="name"/> for <paramref name="key"/>, in a block of its length that the
+    /// caller disposes once the picture is on the GPU; null when there is none that can be trusted.
     /// </summary>
-    public byte[]? TryRead(string name, string key, out int length)
+    public PixelBlock? TryRead(string name, string key)
     {
-        length = 0;
         var path = PathOf(name);
         if (path == null)
         {
@@ -89,7 +87,7 @@ internal sealed class ArtCache
         using (stream)
         {
             Span<byte> header = stackalloc byte[HeaderSize];
-            byte[]? payload = null;
+            PixelBlock? payload = null;
             try
             {
                 var size = stream.Length;
@@ -112,34 +110,38 @@ internal sealed class ArtCache
                     return Damaged(path, "it is cut short or has extra bytes");
                 }
 
-                length = (int)claimed;
-                payload = ArrayPool<byte>.Shared.Rent(Math.Max(1, length));
-                if (stream.ReadAtLeast(payload.AsSpan(0, length), length, throwOnEndOfStream: false) < length)
+                var length = (int)claimed;
+                payload = new PixelBlock(length);
+                if (stream.ReadAtLeast(payload.Span, length, throwOnEndOfStream: false) < length)
                 {
-                    return Damaged(path, "it is cut short", ref payload, ref length);
+                    return Damaged(path, "it is cut short", ref payload);
                 }
 
                 Span<byte> sum = stackalloc byte[KeySize];
-                SHA256.HashData(payload.AsSpan(0, length), sum);
+                ArtChecksum.Compute(payload.Span, sum);
                 if (!sum.SequenceEqual(header.Slice(8 + KeySize + 8, KeySize)))
                 {
-                    return Damaged(path, "its checksum does not match", ref payload, ref length);
+                    return Damaged(path, "its checksum does not match", ref payload);
                 }
 
                 return payload;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return Damaged(path, e.Message, ref payload, ref length);
+                return Damaged(path, e.Message, ref payload);
             }
         }
     }
 
     /// <summary>Keeps <paramref name="payload"/> under <paramref name="name"/> for <paramref name="key"/>: written beside and renamed over, so a reader never sees half a file.</summary>
-    public void Write(string name, string key, ReadOnlySpan<byte> payload)
+    public void Write(string name, string key, ReadOnlySpan<byte> payload) => Write(name, key, payload, default);
+
+    /// <summary>As <see cref="Write(string, string, ReadOnlySpan{byte})"/> for a payload that is <paramref name="head"/> followed by <paramref name="rest"/>, so a large picture is kept without first being copied behind its description.</summary>
+    public void Write(string name, string key, ReadOnlySpan<byte> head, ReadOnlySpan<byte> rest)
     {
         var path = PathOf(name);
-        if (path == null || payload.Length > MaxPayload)
+        var length = (long)head.Length + rest.Length;
+        if (path == null || length > MaxPayload)
         {
             return;
         }
@@ -152,12 +154,17 @@ internal sealed class ArtCache
             Span<byte> header = stackalloc byte[HeaderSize];
             Magic.CopyTo(header);
             KeyHash(key).CopyTo(header.Slice(8, KeySize));
-            BinaryPrimitives.WriteInt64LittleEndian(header.Slice(8 + KeySize, 8), payload.Length);
-            SHA256.HashData(payload, header.Slice(8 + KeySize + 8, KeySize));
+            BinaryPrimitives.WriteInt64LittleEndian(header.Slice(8 + KeySize, 8), length);
+            var sum = new ArtChecksum();
+            sum.Append(head);
+            sum.Append(rest);
+            sum.Finish(header.Slice(8 + KeySize + 8, KeySize));
+
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(header);
-                stream.Write(payload);
+                stream.Write(head);
+                stream.Write(rest);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -228,7 +235,7 @@ internal sealed class ArtCache
         }
     }
 
-    private static byte[] KeyHash(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
+    private static byte[] KeyHash(string key) => Sha256.HashData(Encoding.UTF8.GetBytes(key));
 
     private static void TryDelete(string path)
     {
@@ -242,21 +249,16 @@ internal sealed class ArtCache
         }
     }
 
-    private byte[]? Damaged(string path, string why)
+    private PixelBlock? Damaged(string path, string why)
     {
         Say($"cache: {path} is damaged ({why}); making it again");
         return null;
     }
 
-    private byte[]? Damaged(string path, string why, ref byte[]? payload, ref int length)
+    private PixelBlock? Damaged(string path, string why, ref PixelBlock? payload)
     {
-        if (payload != null)
-        {
-            ArrayPool<byte>.Shared.Return(payload);
-            payload = null;
-        }
-
-        length = 0;
+        payload?.Dispose();
+        payload = null;
         return Damaged(path, why);
     }
 }

@@ -22,8 +22,8 @@ internal static class DistanceField
             throw new ArgumentException("the maps are smaller than width by height");
         }
 
-        var outside = work.Outside.AsSpan(0, count);
-        var inside = work.Inside.AsSpan(0, count);
+        var outside = work.Outside[..count];
+        var inside = work.Inside[..count];
         for (var i = 0; i < count; i++)
         {
             var isInside = coverage[i] >= 0.5f;

@@ -119,7 +119,7 @@ internal sealed class SdfFont : IDisposable
                     cells[i] = MakeCell(raw[i].Width, raw[i].Height, raw[i].Pixels, raw[i].OffsetX, raw[i].OffsetY, work);
                     return work;
                 },
-                static _ => { });
+                static work => work.Dispose());
         }
         finally
         {
@@ -159,8 +159,8 @@ internal sealed class SdfFont : IDisposable
     {
         const int pad = (Spread + 1) * Oversample;
         var (w, h) = PaddedSize(width, height);
-        var coverage = work.Coverage.AsSpan(0, w * h);
-        var distance = work.Distance.AsSpan(0, w * h);
+        var coverage = work.Coverage[..(w * h)];
+        var distance = work.Distance[..(w * h)];
         coverage.Clear();
         for (var y = 0; y < height; y++)
         {
@@ -215,7 +215,10 @@ internal sealed class SdfFont : IDisposable
         }
 
         var height = y + shelf + 1;
-        var atlas = new byte[AtlasWidth * height];
+
+        // Drawn into the head of its chain of smaller copies, so the atlas is never copied on its way to the GPU.
+        var chain = new PixelBlock(SdfFontImage.ChainBytes(height));
+        var atlas = chain.Span;
         var glyphs = new Dictionary<int, SdfGlyph>(cells.Length);
         for (var i = 0; i < cells.Length; i++)
         {
@@ -223,14 +226,14 @@ internal sealed class SdfFont : IDisposable
             var (px, py) = placements[i];
             for (var row = 0; row < cell.Height; row++)
             {
-                Array.Copy(cell.Pixels, row * cell.Width, atlas, ((py + row) * AtlasWidth) + px, cell.Width);
+                cell.Pixels.AsSpan(row * cell.Width, cell.Width).CopyTo(atlas[(((py + row) * AtlasWidth) + px)..]);
             }
 
             float unit = hiSize;
             glyphs[codepoints[i]] = new SdfGlyph(px, py, cell.Width, cell.Height, cell.Left / unit, cell.Top / unit, cell.Width * Oversample / unit, cell.Height * Oversample / unit);
         }
 
-        return new SdfFontImage(height, atlas, glyphs);
+        return new SdfFontImage(height, chain, glyphs);
     }
 
     private readonly record struct GlyphCell(int Width, int Height, int Left, int Top, byte[] Pixels);

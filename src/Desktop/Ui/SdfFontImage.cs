@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using OrchardDash.Engine.Services;
 using OrchardDash.Engine.Ui;
 
 namespace OrchardDash.Desktop.Ui;
@@ -17,29 +17,49 @@ internal sealed class SdfFontImage
 
     private const int GlyphBytes = 4 + (4 * 4) + (4 * 4);
 
-    private byte[]? _buffer;
-    private byte[]? _chain;
+    // The pixels live in one of three places: an array made in memory, a block read from the cache, or, once the
+    // smaller copies are made, the head of their chain, which frees the other two.
+    private byte[]? _array;
+    private PixelBlock? _block;
     private readonly int _offset;
-    private readonly bool _pooled;
+    private PixelBlock? _chain;
+    private bool _chainFilled;
+    private bool _released;
 
     public SdfFontImage(int height, byte[] pixels, Dictionary<int, SdfGlyph> glyphs)
-        : this(height, pixels, 0, pooled: false, glyphs)
-    {
-    }
-
-    private SdfFontImage(int height, byte[] buffer, int offset, bool pooled, Dictionary<int, SdfGlyph> glyphs)
     {
         Height = height;
-        _buffer = buffer;
+        _array = pixels;
+        Glyphs = glyphs;
+    }
+
+    private SdfFontImage(int height, PixelBlock block, int offset, Dictionary<int, SdfGlyph> glyphs)
+    {
+        Height = height;
+        _block = block;
         _offset = offset;
-        _pooled = pooled;
+        Glyphs = glyphs;
+    }
+
+    /// <summary>An atlas drawn straight into the head of its chain (<see cref="ChainBytes"/> long), whose smaller copies are made on first use.</summary>
+    internal SdfFontImage(int height, PixelBlock chain, Dictionary<int, SdfGlyph> glyphs)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(chain.Length, ChainBytes(height));
+        Height = height;
+        _chain = chain;
         Glyphs = glyphs;
     }
 
     public int Height { get; }
 
+    /// <summary>Bytes of the pixels of an atlas that tall with their smaller copies.</summary>
+    public static int ChainBytes(int height) => Ui.MipChain.Bytes(Width, height, 1);
+
     /// <summary><see cref="Width"/> by <see cref="Height"/> grey pixels, top row first; empty once <see cref="Release"/>d.</summary>
-    public ReadOnlySpan<byte> Pixels => _buffer == null ? default : _buffer.AsSpan(_offset, Width * Height);
+    public ReadOnlySpan<byte> Pixels => _released ? default
+        : _chain != null ? _chain.Span[..(Width * Height)]
+        : _block != null ? _block.Span.Slice(_offset, Width * Height)
+        : _array.AsSpan(_offset, Width * Height);
 
     public Dictionary<int, SdfGlyph> Glyphs { get; }
 
@@ -51,68 +71,95 @@ internal sealed class SdfFontImage
     {
         get
         {
-            if (_buffer == null)
+            if (_released)
             {
                 return default;
             }
 
-            var bytes = Ui.MipChain.Bytes(Width, Height, 1);
             if (_chain == null)
             {
-                _chain = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes);
-                Pixels.CopyTo(_chain);
-                Ui.MipChain.Fill(_chain.AsSpan(0, bytes), Width, Height, 1);
+                var chain = new PixelBlock(ChainBytes(Height));
+                Pixels.CopyTo(chain.Span);
+                _chain = chain;
+                _block?.Dispose();
+                _block = null;
+                _array = null;
             }
 
-            return _chain.AsSpan(0, bytes);
+            if (!_chainFilled)
+            {
+                Ui.MipChain.Fill(_chain.Span, Width, Height, 1);
+                _chainFilled = true;
+            }
+
+            return _chain.Span[..ChainBytes(Height)];
         }
     }
 
-    /// <summary>Hands pixels read from the cache back to the shared pool once they are on the GPU; read back, they are two megabytes a font.</summary>
+    /// <summary>Frees the pixels once they are on the GPU: the chain of a font is about three megabytes that nothing reads again.</summary>
     public void Release()
     {
-        if (_pooled && _buffer != null)
-        {
-            System.Buffers.ArrayPool<byte>.Shared.Return(_buffer);
-        }
-
-        if (_chain != null)
-        {
-            System.Buffers.ArrayPool<byte>.Shared.Return(_chain);
-            _chain = null;
-        }
-
-        _buffer = null;
+        _released = true;
+        _block?.Dispose();
+        _block = null;
+        _chain?.Dispose();
+        _chain = null;
+        _array = null;
     }
 
     /// <summary>The atlas of <paramref name="font"/>, read from the cache when a good copy is there, else made and kept there.</summary>
     public static SdfFontImage For(UiFont font, ArtCache cache)
     {
         var data = font.Data ?? throw new InvalidOperationException($"font '{font.Name}' has no file data to rasterise");
-        var name = "font-" + Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(font.Name)))[..16];
-        var key = string.Join(' ', "font", Convert.ToHexStringLower(SHA256.HashData(data)), SdfFont.BaseSize, SdfFont.Spread, Width, ArtCache.CodeVersion);
-        var bytes = cache.TryRead(name, key, out var length);
-        if (bytes != null)
+        var name = "font-" + Convert.ToHexStringLower(Sha256.HashData(System.Text.Encoding.UTF8.GetBytes(font.Name)))[..16];
+        var key = string.Join(' ', "font", Convert.ToHexStringLower(Sha256.HashData(data)), SdfFont.BaseSize, SdfFont.Spread, Width, ArtCache.CodeVersion);
+        if (Read(cache, name, key) is { } kept)
         {
-            // The pixels stay in the pooled array they were read into, which the image now owns.
-            if (TryParse(bytes, length, pooled: true) is { } kept)
-            {
-                return kept;
-            }
-
-            System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
-            cache.Say($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
+            return kept;
         }
 
         var image = SdfFont.Rasterise(font);
-        cache.Write(name, key, image.ToBytes());
+        image.WriteTo(cache, name, key);
         return image;
+    }
+
+    /// <summary>The atlas kept in <paramref name="cache"/> under that name and key, or null (said once when the file holds no atlas).</summary>
+    internal static SdfFontImage? Read(ArtCache cache, string name, string key)
+    {
+        var block = cache.TryRead(name, key);
+        if (block == null)
+        {
+            return null;
+        }
+
+        // The pixels stay in the block they were read into, which the image now owns.
+        if (Describe(block.Span) is { } found)
+        {
+            return new SdfFontImage(found.Height, block, found.PixelsAt, found.Glyphs);
+        }
+
+        block.Dispose();
+        cache.Say($"cache: {cache.PathOf(name)} does not hold a font atlas; making it again");
+        return null;
     }
 
     /// <summary>The atlas as bytes: glyph count, the glyphs, the height, the pixels (little-endian).</summary>
     public byte[] ToBytes()
     {
-        var bytes = new byte[4 + (Glyphs.Count * GlyphBytes) + 4 + Pixels.Length];
+        var head = Description();
+        var bytes = new byte[head.Length + Pixels.Length];
+        head.CopyTo(bytes, 0);
+        Pixels.CopyTo(bytes.AsSpan(head.Length));
+        return bytes;
+    }
+
+    /// <summary>Keeps the atlas in <paramref name="cache"/> as <see cref="ToBytes"/> lays it out, without copying the pixels behind the glyphs first.</summary>
+    internal void WriteTo(ArtCache cache, string name, string key) => cache.Write(name, key, Description(), Pixels);
+
+    /// <summary>The bytes before the pixels: the glyph count, the glyphs and the height.</summary>
+    private byte[] Description()
+    {
+        var bytes = new byte[4 + (Glyphs.Count * GlyphBytes) + 4];
         var span = bytes.AsSpan();
         BinaryPrimitives.WriteInt32LittleEndian(span, Glyphs.Count);
         var at = 4;
@@ -132,16 +179,15 @@ internal sealed class SdfFontImage
         }
 
         BinaryPrimitives.WriteInt32LittleEndian(span[at..], Height);
-        Pixels.CopyTo(span[(at + 4)..]);
         return bytes;
     }
 
     /// <summary>The atlas these bytes describe, or null unless every glyph lies inside the pixels and nothing is left over.</summary>
-    public static SdfFontImage? TryParse(byte[] bytes) => TryParse(bytes, bytes.Length, pooled: false);
+    public static SdfFontImage? TryParse(byte[] bytes) =>
+        Describe(bytes) is { } found ? new SdfFontImage(found.Height, bytes[found.PixelsAt..], found.Glyphs) : null;
 
-    private static SdfFontImage? TryParse(byte[] buffer, int length, bool pooled)
+    private static (int Height, int PixelsAt, Dictionary<int, SdfGlyph> Glyphs)? Describe(ReadOnlySpan<byte> bytes)
     {
-        var bytes = new ReadOnlySpan<byte>(buffer, 0, length);
         if (bytes.Length < 8)
         {
             return null;
@@ -183,6 +229,6 @@ internal sealed class SdfFontImage
             }
         }
 
-        return new SdfFontImage(height, buffer, at + 4, pooled, glyphs);
+        return (height, at + 4, glyphs);
     }
 }

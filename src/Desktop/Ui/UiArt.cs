@@ -9,7 +9,7 @@ namespace OrchardDash.Desktop.Ui;
 /// </summary>
 internal sealed class UiArt
 {
-    private UiArt(ArtCache cache, (string Name, byte[] Rgba)[] sprites, IReadOnlyList<(UiFont Font, SdfFontImage? Image, string? Problem)> fonts)
+    private UiArt(ArtCache cache, (string Name, PixelBlock Rgba)[] sprites, IReadOnlyList<(UiFont Font, SdfFontImage? Image, string? Problem)> fonts)
     {
         Cache = cache;
         Sprites = sprites;
@@ -18,8 +18,8 @@ internal sealed class UiArt
 
     public ArtCache Cache { get; }
 
-    /// <summary>Each sprite's pixels, in arrays from the shared pool.</summary>
-    public (string Name, byte[] Rgba)[] Sprites { get; }
+    /// <summary>Each sprite's pixels, freed by their upload.</summary>
+    public (string Name, PixelBlock Rgba)[] Sprites { get; }
 
     /// <summary>
     /// The shipped fonts that have file data, each with its atlas or why it has none. A font without file data

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -258,15 +257,15 @@ internal static class SaveFileCodec
     }
 
     private static string Checksum(ReadOnlySpan<byte> payload) =>
-        ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(payload));
+        ChecksumPrefix + Convert.ToHexStringLower(Sha256.HashData(payload));
 
     private static string Checksum(ReadOnlySpan<byte> version, ReadOnlySpan<byte> payload)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(version);
-        hash.AppendData("\n"u8);
-        hash.AppendData(payload);
-        return ChecksumPrefix + Convert.ToHexStringLower(hash.GetHashAndReset());
+        var hash = new Sha256();
+        hash.Append(version);
+        hash.Append("\n"u8);
+        hash.Append(payload);
+        return ChecksumPrefix + Convert.ToHexStringLower(hash.Finish());
     }
 
     private static Contents Damaged(string reason) => new() { Status = Status.Damaged, Reason = reason };

@@ -1,4 +1,3 @@
-using System.Buffers;
 using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Ui;
 using Raylib_cs;
@@ -57,22 +56,22 @@ internal sealed class SpriteLibrary
 
     /// <summary>
     /// Every sprite's pixels with their smaller copies (<see cref="ChainBytes"/> of them), read from the cache where it
-    /// holds a good copy, else painted and kept there. Processor work only, so it may run on any thread. The arrays come
-    /// from the shared pool; <see cref="Upload"/> returns them.
+    /// holds a good copy, else painted and kept there. Processor work only, so it may run on any thread. Nothing reads
+    /// the blocks once the sprites are on the GPU; <see cref="Upload"/> frees them.
     /// </summary>
-    public static (string Name, byte[] Rgba)[] Prepare(ArtCache cache)
+    public static (string Name, PixelBlock Rgba)[] Prepare(ArtCache cache)
     {
-        var prepared = new (string Name, byte[] Rgba)[Painters.Count];
+        var prepared = new (string Name, PixelBlock Rgba)[Painters.Count];
         SpriteCanvas? canvas = null;
         for (var i = 0; i < Painters.Count; i++)
         {
             var (name, paint) = Painters[i];
             var file = "sprite-" + name;
             var key = KeyFor(name);
-            var rgba = cache.TryRead(file, key, out var length);
-            if (rgba != null && length != ChainBytes)
+            var rgba = cache.TryRead(file, key);
+            if (rgba != null && rgba.Length != ChainBytes)
             {
-                ArrayPool<byte>.Shared.Return(rgba);
+                rgba.Dispose();
                 rgba = null;
                 cache.Say($"cache: {cache.PathOf(file)} does not hold a sprite; painting it again");
             }
@@ -83,10 +82,10 @@ internal sealed class SpriteLibrary
                 canvas ??= new SpriteCanvas(Resolution);
                 canvas.Clear();
                 paint(canvas);
-                rgba = ArrayPool<byte>.Shared.Rent(ChainBytes);
-                canvas.ToRgba(Matte, rgba);
-                MipChain.Fill(rgba.AsSpan(0, ChainBytes), Resolution, Resolution, 4);
-                cache.Write(file, key, rgba.AsSpan(0, ChainBytes));
+                rgba = new PixelBlock(ChainBytes);
+                canvas.ToRgba(Matte, rgba.Span);
+                MipChain.Fill(rgba.Span, Resolution, Resolution, 4);
+                cache.Write(file, key, rgba.Span);
             }
 
             prepared[i] = (name, rgba);
@@ -98,14 +97,14 @@ internal sealed class SpriteLibrary
     /// <summary>What a sprite's file in the cache is kept under: its name, its size, that it holds the smaller copies, and the build.</summary>
     public static string KeyFor(string name) => string.Join(' ', "sprite", name, Resolution, "mips", ArtCache.CodeVersion);
 
-    /// <summary>Puts prepared sprites on the GPU and hands their arrays back to the pool; needs the GL context.</summary>
-    public static SpriteLibrary Upload((string Name, byte[] Rgba)[] prepared)
+    /// <summary>Puts prepared sprites on the GPU and frees their blocks; needs the GL context.</summary>
+    public static SpriteLibrary Upload((string Name, PixelBlock Rgba)[] prepared)
     {
         var textures = new Dictionary<string, Texture2D>(prepared.Length);
         foreach (var (name, rgba) in prepared)
         {
             textures[name] = Upload(rgba);
-            ArrayPool<byte>.Shared.Return(rgba);
+            rgba.Dispose();
         }
 
         return new SpriteLibrary(textures);
@@ -121,10 +120,10 @@ internal sealed class SpriteLibrary
 
     public bool TryGet(string name, out Texture2D texture) => _textures.TryGetValue(name, out texture);
 
-    private static unsafe Texture2D Upload(byte[] rgba)
+    private static unsafe Texture2D Upload(PixelBlock rgba)
     {
         Texture2D texture;
-        fixed (byte* pixels = rgba)
+        fixed (byte* pixels = rgba.Span)
         {
             var image = new Image { Data = pixels, Width = Resolution, Height = Resolution, Mipmaps = MipChain.Levels(Resolution, Resolution), Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
