@@ -159,11 +159,11 @@ internal sealed class ShadowMap
         Rlgl.EnableDepthMask();
         Rlgl.ColorMask(false, false, false, false);
 
-        // The whole map is cleared (a full clear is the rasterizer's cheapest), but drawn only where it is read.
-        Rlgl.ClearScreenBuffers();
+        // Cleared and drawn only where it is read: the rest is never looked up.
         var (x, y, width, height) = ReadTexels(_readMin, _readMax, Size);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, width, height);
+        Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
     }
 
