@@ -12,6 +12,7 @@ public sealed partial class SceneRenderer
     private readonly List<DrawItem> _opaque = new(512);
     private readonly List<DrawItem> _transparent = new(64);
     private readonly List<DrawItem> _casters = new(512);
+    private readonly List<Candidate> _candidates = new(512);
     private readonly List<ParticleEffect> _effects = new(32);
     private readonly List<Trail> _trails = new(16);
     private readonly List<TextLabel> _labels = new(32);
@@ -108,15 +109,12 @@ public sealed partial class SceneRenderer
         _transparent.Clear();
         _casters.Clear();
         var frustum = Frustum.FromViewProjection(view.ViewProjection);
-        if (_light != null)
-        {
-            _shadow.Fit(view.Position, view.Forward, view.FarClip, _light.SceneObject.Rotation);
-            _lightVolume = Frustum.FromViewProjection(_shadow.LightViewProjection);
-        }
-
         _cloudLayer = null;
+        _candidates.Clear();
         var cullDistances = _camera!.LayerCullDistances;
         var culled = 0;
+        var receivers = default(Bounds);
+        var anyReceiver = false;
         for (var i = 0; i < _renderers.Count; i++)
         {
             var renderer = _renderers[i];
@@ -154,12 +152,35 @@ public sealed partial class SceneRenderer
                 Depth = Vector3.Dot(bounds.Center - view.Position, view.Forward),
             };
 
-            var casts = _light != null && renderer.CastShadows && item.Kind is not (ShaderKind.Transparent or ShaderKind.Unlit or ShaderKind.Sky)
-                && _lightVolume.Intersects(bounds);
             var seen = frustum.Intersects(bounds);
-            if (kind == ShaderKind.Tree && (casts || seen))
+            if (seen && renderer.ReceiveShadows && kind is ShaderKind.Lit or ShaderKind.Leaf or ShaderKind.Tree)
             {
-                PrepareCutout(renderer.Mesh!, gpu, model, bounds, view, casts, seen);
+                receivers = anyReceiver ? Union(receivers, bounds) : bounds;
+                anyReceiver = true;
+            }
+
+            _candidates.Add(new Candidate(item, bounds, seen));
+        }
+
+        // Only the part of the light's box that lit surfaces in view read needs its casters.
+        var shadowed = _light != null && anyReceiver;
+        if (shadowed)
+        {
+            _shadow.Fit(view.Position, view.Forward, view.FarClip, _light!.SceneObject.Rotation);
+            _shadow.Focus(view.ViewProjection, receivers);
+            shadowed = _shadow.InView;
+            _lightVolume = Frustum.FromViewProjection(_shadow.CasterViewProjection);
+        }
+
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var (item, bounds, seen) = _candidates[i];
+            var renderer = item.Renderer;
+            var casts = shadowed && renderer.CastShadows && item.Kind is not (ShaderKind.Transparent or ShaderKind.Unlit or ShaderKind.Sky)
+                && _lightVolume.Intersects(bounds);
+            if (item.Kind == ShaderKind.Tree && (casts || seen))
+            {
+                PrepareCutout(renderer.Mesh!, item.Mesh, item.Model, bounds, view, casts, seen);
             }
 
             if (casts)
@@ -176,12 +197,15 @@ public sealed partial class SceneRenderer
             (item.Kind == ShaderKind.Transparent ? _transparent : _opaque).Add(item);
         }
 
+        _candidates.Clear();
 
         DrawItemOrder.SortOpaque(_opaque);
         DrawItemOrder.SortTransparent(_transparent);
         Batch();
         LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled, _opaqueBatches.Batches.Length + _transparentBatches.Batches.Length, _casterBatches.Batches.Length);
     }
+
+    private static Bounds Union(in Bounds a, in Bounds b) => Bounds.FromMinMax(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max));
 
     /// <summary>
     /// The tree's growth-ordered triangles, with corners closer than half a pixel on screen merged (so a close-up

@@ -48,7 +48,7 @@ public sealed partial class SceneRenderer
             }
 
             var growth = item.Kind == ShaderKind.Tree ? item.Material.GetFloat("_T", 1f) : 2f;
-            ShaderProgram.Set(program.Growth, growth);
+            program.SetGrowth(growth);
             if (item.Kind == ShaderKind.Tree && item.Mesh.Cutout is { ShadowVao: not 0 } cutout)
             {
                 // The branches are closed tubes, so one side of them gives the same outline for half the triangles.
@@ -171,16 +171,16 @@ public sealed partial class SceneRenderer
         }
 
         var material = item.Material;
-        ShaderProgram.Set(program.UvOffset, material.MainTextureOffset);
-        ShaderProgram.Set(program.UvScale, material.MainTextureScale);
+        program.SetUvOffset(material.MainTextureOffset);
+        program.SetUvScale(material.MainTextureScale);
         if (item.Kind == ShaderKind.Tree)
         {
-            ShaderProgram.Set(program.Growth, material.GetFloat("_T", 1f));
+            program.SetGrowth(material.GetFloat("_T", 1f));
         }
 
-        ShaderProgram.Set(program.ShadowsOn, shadows && item.Renderer.ReceiveShadows ? 1f : 0f);
+        program.SetShadowsOn(shadows && item.Renderer.ReceiveShadows ? 1f : 0f);
         var textured = material.MainTexture != null && material.MainTexture != TextureNames.White;
-        ShaderProgram.Set(program.Textured, textured ? 1f : 0f);
+        program.SetTextured(textured ? 1f : 0f);
         if (textured)
         {
             Rlgl.ActiveTextureSlot(0);

@@ -133,6 +133,43 @@ internal sealed unsafe class ShaderProgram
 
     public void Unload() => Raylib.UnloadShader(Shader);
 
+    // The per-draw settings' last values in this program: a draw that changes none of them sends nothing, and
+    // the driver keeps its constants instead of taking a new copy for the draw.
+    private Vector2 _uvOffset = new(float.NaN);
+    private Vector2 _uvScale = new(float.NaN);
+    private float _growth = float.NaN;
+    private float _shadowsOn = float.NaN;
+    private float _textured = float.NaN;
+
+    public void SetUvOffset(Vector2 value) => SetIfChanged(UvOffset, ref _uvOffset, value);
+
+    public void SetUvScale(Vector2 value) => SetIfChanged(UvScale, ref _uvScale, value);
+
+    public void SetGrowth(float value) => SetIfChanged(Growth, ref _growth, value);
+
+    public void SetShadowsOn(float value) => SetIfChanged(ShadowsOn, ref _shadowsOn, value);
+
+    public void SetTextured(float value) => SetIfChanged(Textured, ref _textured, value);
+
+    private static void SetIfChanged(int location, ref float last, float value)
+    {
+        // Compared by bits, so a NaN growth is sent once like any other value.
+        if (BitConverter.SingleToInt32Bits(value) != BitConverter.SingleToInt32Bits(last))
+        {
+            last = value;
+            Set(location, value);
+        }
+    }
+
+    private static void SetIfChanged(int location, ref Vector2 last, Vector2 value)
+    {
+        if (BitConverter.SingleToInt32Bits(value.X) != BitConverter.SingleToInt32Bits(last.X) || BitConverter.SingleToInt32Bits(value.Y) != BitConverter.SingleToInt32Bits(last.Y))
+        {
+            last = value;
+            Set(location, value);
+        }
+    }
+
     private int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 
     public static void Set(int location, float value)

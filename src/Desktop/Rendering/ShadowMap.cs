@@ -15,7 +15,15 @@ internal sealed class ShadowMap
     /// <summary>How far in front of the camera shadows reach, in world units.</summary>
     public const float Reach = 45f;
 
+    /// <summary>
+    /// How far past the seen part, in the light's clip units, the map is still read: the normal offset (1.5
+    /// texels), the four taps (1) and their filters (1), counted in the coarsest map's texels with room to spare.
+    /// </summary>
+    private const float ReadPadding = 2f * 6f / 1024f;
+
     private uint _framebuffer;
+    private Vector2 _readMin;
+    private Vector2 _readMax;
     private uint _depthTexture;
     private readonly bool _depthComparison;
 
@@ -39,6 +47,15 @@ internal sealed class ShadowMap
 
     /// <summary>Half the width of the light's box, in world units, as last fitted.</summary>
     public float HalfSize { get; private set; } = Reach * 0.6f;
+
+    /// <summary>
+    /// What a caster must touch to shadow anything in view: the light's box narrowed to the part of the map the
+    /// camera reads (<see cref="Focus"/>).
+    /// </summary>
+    public Matrix4x4 CasterViewProjection { get; private set; } = Matrix4x4.Identity;
+
+    /// <summary>False when nothing in view lies in the light's box, so no caster is needed this frame.</summary>
+    public bool InView { get; private set; }
 
     public static int SizeFor(ShadowResolution resolution) => resolution switch
     {
@@ -103,6 +120,36 @@ internal sealed class ShadowMap
         DepthBias = 0.04f / (2f * halfDepth);
     }
 
+    /// <summary>
+    /// Narrows the casters and the map's drawing to what the camera of <paramref name="cameraViewProjection"/>
+    /// can read on the surfaces inside <paramref name="receivers"/>, after <see cref="Fit"/>.
+    /// </summary>
+    public void Focus(in Matrix4x4 cameraViewProjection, Bounds receivers)
+    {
+        // A margin, so that a flat receiver (the road, a platform) stays a volume the sums can cut.
+        receivers.Extents += new Vector3(0.05f);
+        InView = ShadowFootprint.Measure(cameraViewProjection, LightViewProjection, receivers, out var min, out var max);
+        if (InView && !(float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(max.X) && float.IsFinite(max.Y)))
+        {
+            // A camera the sums cannot follow gets the whole map, as before it was narrowed.
+            (min, max) = (new Vector2(-1f), new Vector2(1f));
+        }
+
+        if (!InView)
+        {
+            _readMin = Vector2.Zero;
+            _readMax = Vector2.Zero;
+            CasterViewProjection = LightViewProjection;
+            return;
+        }
+
+        // A shaded point looks up the map a normal offset and a filter's reach away from where it is.
+        var pad = new Vector2(ReadPadding);
+        _readMin = Vector2.Max(min - pad, new Vector2(-1f));
+        _readMax = Vector2.Min(max + pad, new Vector2(1f));
+        CasterViewProjection = ShadowFootprint.Narrow(LightViewProjection, _readMin, _readMax);
+    }
+
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
@@ -111,12 +158,28 @@ internal sealed class ShadowMap
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.ColorMask(false, false, false, false);
+
+        // Cleared and drawn only where it is read: the rest is never looked up.
+        var (x, y, width, height) = ReadTexels(_readMin, _readMax, Size);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>The whole texels covering the clip rectangle <paramref name="min"/>..<paramref name="max"/> of a map of <paramref name="size"/> texels.</summary>
+    public static (int X, int Y, int Width, int Height) ReadTexels(Vector2 min, Vector2 max, int size)
+    {
+        var x0 = MathUtil.Clamp((int)MathF.Floor((min.X + 1f) * 0.5f * size), 0, size);
+        var y0 = MathUtil.Clamp((int)MathF.Floor((min.Y + 1f) * 0.5f * size), 0, size);
+        var x1 = MathUtil.Clamp((int)MathF.Ceiling((max.X + 1f) * 0.5f * size), x0, size);
+        var y1 = MathUtil.Clamp((int)MathF.Ceiling((max.Y + 1f) * 0.5f * size), y0, size);
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
     public void End(int screenWidth, int screenHeight)
     {
+        Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
