@@ -36,8 +36,34 @@ public abstract class Component
     /// <summary>True while the scene runs it: created, enabled, and its object active.</summary>
     public bool IsRunning { get; internal set; }
 
-    /// <summary>Where the scene keeps this component in its running list, so halting it needs no search; -1 when not running.</summary>
-    internal int RunningIndex { get; set; } = -1;
+    // Where the scene keeps this component in its lists of per-step, per-frame and after-frame work, so halting
+    // it needs no search; -1 where it is in none.
+    private int _stepIndex = -1;
+    private int _updateIndex = -1;
+    private int _afterUpdateIndex = -1;
+
+    internal int RunIndex(int slot) => slot switch
+    {
+        0 => _stepIndex,
+        1 => _updateIndex,
+        _ => _afterUpdateIndex,
+    };
+
+    internal void SetRunIndex(int slot, int index)
+    {
+        switch (slot)
+        {
+            case 0:
+                _stepIndex = index;
+                break;
+            case 1:
+                _updateIndex = index;
+                break;
+            default:
+                _afterUpdateIndex = index;
+                break;
+        }
+    }
 
     internal ComponentHooks Hooks { get; private set; }
 

@@ -69,30 +69,9 @@ public sealed partial class Scene
             }
         }
 
-        if (_runningCompactionNeeded)
-        {
-            CompactRunning();
-            _runningCompactionNeeded = false;
-        }
-    }
-
-    /// <summary>Closes the gaps halted components left, keeping the order and each component's index.</summary>
-    private void CompactRunning()
-    {
-        var kept = 0;
-        for (var i = 0; i < _running.Count; i++)
-        {
-            var component = _running[i];
-            if (component == null)
-            {
-                continue;
-            }
-
-            component.RunningIndex = kept;
-            _running[kept++] = component;
-        }
-
-        _running.RemoveRange(kept, _running.Count - kept);
+        _stepRunners.Compact();
+        _updateRunners.Compact();
+        _afterUpdateRunners.Compact();
     }
 
     private void TearDown(SceneObject obj)

@@ -34,7 +34,7 @@ public sealed partial class Scene
             _stepAccumulator -= step;
             Clock.BeginStep();
             RunStarts();
-            ForEachRunning(ComponentHooks.Step, static c => c.OnStep());
+            RunSteps();
             Physics.Step(step);
             Clock.EndStep();
             StepFinished?.Invoke();
@@ -42,7 +42,7 @@ public sealed partial class Scene
 
         // 3. Per-frame work.
         RunStarts();
-        ForEachRunning(ComponentHooks.Update, static c => c.OnUpdate());
+        RunUpdates();
 
         // 4. Delayed calls, timed sequences, tweens.
         DelayedCalls.Update();
@@ -51,7 +51,7 @@ public sealed partial class Scene
 
         // 5. After-frame work.
         RunStarts();
-        ForEachRunning(ComponentHooks.AfterUpdate, static c => c.OnAfterUpdate());
+        RunAfterUpdates();
 
         // 6. Deferred destruction.
         FlushDestruction();
@@ -72,21 +72,43 @@ public sealed partial class Scene
         _startQueue.Clear();
     }
 
-    private void ForEachRunning(ComponentHooks hook, Action<Component> call)
+    // Each pass walks only the components that take its call. Components enabled during a pass wait for the
+    // next one; halted ones leave a hole; one not yet started waits for its start.
+    private void RunSteps()
     {
-        // Components enabled during this pass wait for the next one; halted ones leave a hole.
-        var count = _running.Count;
+        var list = _stepRunners;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _running[i];
-            if (component != null && component.IsRunning && !component.IsStarted)
+            if (list[i] is { IsRunning: true, IsStarted: true } component)
             {
-                continue;
+                component.OnStep();
             }
+        }
+    }
 
-            if (component != null && component.IsRunning && (component.Hooks & hook) != 0)
+    private void RunUpdates()
+    {
+        var list = _updateRunners;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (list[i] is { IsRunning: true, IsStarted: true } component)
             {
-                call(component);
+                component.OnUpdate();
+            }
+        }
+    }
+
+    private void RunAfterUpdates()
+    {
+        var list = _afterUpdateRunners;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (list[i] is { IsRunning: true, IsStarted: true } component)
+            {
+                component.OnAfterUpdate();
             }
         }
     }

@@ -50,8 +50,22 @@ public sealed partial class Scene
         }
 
         component.IsRunning = true;
-        component.RunningIndex = _running.Count;
-        _running.Add(component);
+        var hooks = component.Hooks;
+        if ((hooks & ComponentHooks.Step) != 0)
+        {
+            _stepRunners.Add(component);
+        }
+
+        if ((hooks & ComponentHooks.Update) != 0)
+        {
+            _updateRunners.Add(component);
+        }
+
+        if ((hooks & ComponentHooks.AfterUpdate) != 0)
+        {
+            _afterUpdateRunners.Add(component);
+        }
+
         if (!component.IsStarted)
         {
             _startQueue.Add(component);
@@ -68,12 +82,20 @@ public sealed partial class Scene
         }
 
         component.IsRunning = false;
-        var index = component.RunningIndex;
-        component.RunningIndex = -1;
-        if ((uint)index < (uint)_running.Count && _running[index] == component)
+        var hooks = component.Hooks;
+        if ((hooks & ComponentHooks.Step) != 0)
         {
-            _running[index] = null!;
-            _runningCompactionNeeded = true;
+            _stepRunners.Remove(component);
+        }
+
+        if ((hooks & ComponentHooks.Update) != 0)
+        {
+            _updateRunners.Remove(component);
+        }
+
+        if ((hooks & ComponentHooks.AfterUpdate) != 0)
+        {
+            _afterUpdateRunners.Remove(component);
         }
 
         component.OnDisabled();

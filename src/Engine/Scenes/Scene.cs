@@ -14,7 +14,9 @@ namespace OrchardDash.Engine.Scenes;
 public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = [];
-    private readonly List<Component> _running = [];
+    private readonly RunList _stepRunners = new(0);
+    private readonly RunList _updateRunners = new(1);
+    private readonly RunList _afterUpdateRunners = new(2);
     private readonly Stack<List<Component>> _componentScratch = new();
     private readonly Stack<List<SceneObject>> _objectScratch = new();
     private readonly List<Component> _startQueue = [];
@@ -22,7 +24,6 @@ public sealed partial class Scene
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
-    private bool _runningCompactionNeeded;
     private int _templateBuildDepth;
     private SceneObject? _prototypeHolder;
     private readonly Dictionary<Template, SceneObject> _prototypes = [];
@@ -68,7 +69,4 @@ public sealed partial class Scene
     public event Action? InputSampled;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
-
-    /// <summary>Components running now (created, enabled, active). Read-only view for systems and tests.</summary>
-    internal IReadOnlyList<Component> RunningComponents => _running;
 }
