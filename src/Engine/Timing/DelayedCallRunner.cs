@@ -18,6 +18,9 @@ public sealed class DelayedCallRunner
     private readonly Stack<Call> _free = new();
     private bool _updating;
 
+    // The earliest time any pending call is due, so a frame at which none is due skips the walk over them.
+    private double _nextDue = double.PositiveInfinity;
+
     internal DelayedCallRunner(Clock clock) => _clock = clock;
 
     public int Count => _calls.Count;
@@ -36,6 +39,7 @@ public sealed class DelayedCallRunner
         var call = _free.Count > 0 ? _free.Pop() : new Call();
         call.Set(owner, methodName, action, _clock.TimeAsDouble + Math.Max(0f, delay), repeatEvery);
         _calls.Add(call);
+        _nextDue = Math.Min(_nextDue, call.Due);
     }
 
     private static MethodInfo Resolve(Type type, string name) =>
@@ -90,11 +94,24 @@ public sealed class DelayedCallRunner
             // Calls added while this pass runs wait for the next frame at the earliest.
             var count = _calls.Count;
             var now = _clock.TimeAsDouble + SequenceRunner.TimeTolerance;
+            if (now < _nextDue)
+            {
+                return;
+            }
+
+            // Worked out again over this walk; calls added meanwhile lower it themselves.
+            _nextDue = double.PositiveInfinity;
             for (var i = 0; i < count; i++)
             {
                 var call = _calls[i];
-                if (call.Cancelled || now < call.Due)
+                if (call.Cancelled)
                 {
+                    continue;
+                }
+
+                if (now < call.Due)
+                {
+                    _nextDue = Math.Min(_nextDue, call.Due);
                     continue;
                 }
 
@@ -107,6 +124,7 @@ public sealed class DelayedCallRunner
                 if (call.RepeatEvery > 0f)
                 {
                     call.Due += call.RepeatEvery;
+                    _nextDue = Math.Min(_nextDue, call.Due);
                 }
                 else
                 {

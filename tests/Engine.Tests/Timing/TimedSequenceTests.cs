@@ -44,6 +44,8 @@ public class TimedSequenceTests
 
         public void Tick() => Calls++;
 
+        public void Mark() => Marks.Add(Clock.FrameCount);
+
         public List<double> Rechecks { get; } = [];
 
         /// <summary>Calls itself again a quarter second later, three times, as a leaf checks whether it has come to rest.</summary>
@@ -239,5 +241,40 @@ public class TimedSequenceTests
         Assert.Empty(second.Rechecks);
         Assert.Equal(before, first.Calls);
         Assert.Equal(ending == "done" ? 4 : 0, first.Calls);
+    }
+
+    /// <summary>
+    /// Pending calls due at different times, added in no order of their due times and from two components:
+    /// each fires on the first frame its time has come, however long the others still wait.
+    /// </summary>
+    [Fact]
+    public void Invoke_ManyPending_EachFiresOnItsOwnFrame()
+    {
+        var (host, runner) = Start();
+        var other = host.Spawn<Runner>();
+        host.Frame();
+        var start = runner.Clock.FrameCount;
+        runner.Invoke(nameof(Runner.Mark), 1f);
+        other.InvokeRepeating(nameof(Runner.Tick), 0.5f, 0.5f);
+        runner.Invoke(nameof(Runner.Mark), 0.25f);
+        var ticks = new List<long>();
+        for (var frame = 0; frame < 130; frame++)
+        {
+            var before = other.Calls;
+            host.Frame();
+            if (other.Calls != before)
+            {
+                ticks.Add(runner.Clock.FrameCount - start);
+            }
+
+            if (frame == 40)
+            {
+                // Added late and due soon: it must not wait for the one already pending at one second.
+                runner.Invoke(nameof(Runner.Mark), 0.1f);
+            }
+        }
+
+        Assert.Equal([15L, 47L, 60L], runner.Marks.Select(m => m - start));
+        Assert.Equal([30L, 60L, 90L, 120L], ticks);
     }
 }
