@@ -25,7 +25,7 @@ public sealed class LeavesManager : Component
     /// Leaves made while the level is built, beyond a full crown: for those falling and lying about, so that
     /// the run itself makes none. More are made should they ever run out.
     /// </summary>
-    public int spareLeaves = 150;
+    public int spareLeaves = 300;
 
     // Leaves made per frame while the stock is filled, so no single frame of the build carries them all.
     private const int MadePerFrame = 50;
