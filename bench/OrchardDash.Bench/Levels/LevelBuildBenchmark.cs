@@ -13,13 +13,15 @@ namespace OrchardDash.Bench.Levels;
 /// Builds the heaviest level, frame by frame at 1/60 s, as the game does between levels. Besides the whole
 /// build's time, the longest single frame of each build is kept and printed at the end: the build is spread
 /// over frames so that none of them stalls the picture. The quick build of a watched level (<see cref="Quick"/>)
-/// gives up that spreading to be ready sooner; the frames each build took are printed too.
+/// gives up that spreading to be ready sooner; the frames each build took are printed too, and how many builds
+/// saw a full collection.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBuildBenchmark
 {
     private readonly List<double> _longestFrames = [];
     private readonly List<int> _frames = [];
+    private int _buildsWithGen2;
     private Scene _scene = null!;
     private GameManager _manager = null!;
     private LevelDefiner _level = null!;
@@ -42,8 +44,13 @@ public class LevelBuildBenchmark
     [Benchmark]
     public void BuildHeaviestLevel()
     {
+        var gen2 = GC.CollectionCount(2);
         _manager.levelCreator.CreateLevel(_level);
         _longestFrames.Add(RunUntilBuilt());
+        if (GC.CollectionCount(2) != gen2)
+        {
+            _buildsWithGen2++;
+        }
     }
 
     [GlobalCleanup]
@@ -55,6 +62,7 @@ public class LevelBuildBenchmark
         {
             Console.WriteLine($"// longest build frame: median {_longestFrames[_longestFrames.Count / 2]:0.00} ms, worst {_longestFrames[^1]:0.00} ms over {_longestFrames.Count} builds");
             Console.WriteLine($"// frames of 1/60 s per build: median {_frames[_frames.Count / 2]}, most {_frames[^1]}");
+            Console.WriteLine($"// builds with a full collection: {_buildsWithGen2} of {_longestFrames.Count}");
         }
 
         _scene.Clear();

@@ -24,5 +24,11 @@ internal static class ContentParts
         return obj;
     }
 
+    /// <summary>
+    /// A mesh made on first use and then shared by every copy of a template: a level places dozens of copies, and
+    /// nothing edits an item's meshes, so making them afresh for each copy was most of what a build allocated.
+    /// </summary>
+    public static Lazy<Mesh> Once(Func<Mesh> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public static Material Lit(string name, byte r, byte g, byte b) => new("Lit", new Color32(r, g, b), name);
 }

@@ -59,20 +59,31 @@ public static partial class ItemTemplates
         return obj;
     }
 
-    private static Template Zone(string name, ItemLook look, bool sun, float width, float yaw) => new(name, scene =>
+    private static Template Zone(string name, ItemLook look, bool sun, float width, float yaw)
+    {
+        var length = yaw == 0f ? ZoneLength : ZoneLength * 0.75f;
+        var poolMesh = Once(() => Primitives.Box(new Vector3(width, 0.04f, length)));
+        var columnMesh = Once(() => LightColumn(width, 2.6f, length));
+        var discMesh = Once(() => Primitives.Sphere(0.55f, 10, 6));
+        var puddleMesh = Once(() => Primitives.Box(new Vector3(width, 0.05f, length)));
+        var dropMesh = Once(() => Primitives.Sphere(0.16f, 8, 5));
+        var signs = new SignMeshes(width);
+        return new(name, scene => Zone(scene, name, look, sun, width, yaw, length, poolMesh, columnMesh, discMesh, puddleMesh, dropMesh, signs));
+    }
+
+    private static SceneObject Zone(Scene scene, string name, ItemLook look, bool sun, float width, float yaw, float length, Lazy<Mesh> poolMesh, Lazy<Mesh> columnMesh, Lazy<Mesh> discMesh, Lazy<Mesh> puddleMesh, Lazy<Mesh> dropMesh, SignMeshes signs)
     {
         var root = scene.CreateObject(name);
         var body = scene.CreateObject("Zone", root);
         body.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        var length = yaw == 0f ? ZoneLength : ZoneLength * 0.75f;
         if (sun)
         {
             var zone = root.AddComponent<SunObstacle>();
-            var pool = Part(scene, body, "Pool", Primitives.Box(new Vector3(width, 0.04f, length)), look.SunPool, new Vector3(0f, 0.03f, 0f));
+            var pool = Part(scene, body, "Pool", poolMesh.Value, look.SunPool, new Vector3(0f, 0.03f, 0f));
             // Light rising off the glowing pad and fading upward: light, not a glass box.
-            var box = Part(scene, body, "SunBox", LightColumn(width, 2.6f, length), look.SunBox, Vector3.Zero);
+            var box = Part(scene, body, "SunBox", columnMesh.Value, look.SunBox, Vector3.Zero);
             box.GetComponent<MeshRenderer>()!.CastShadows = false;
-            zone.sunDisc = Part(scene, body, "SunDisc", Primitives.Sphere(0.55f, 10, 6), look.Sun, new Vector3(0f, 3.6f, 0f));
+            zone.sunDisc = Part(scene, body, "SunDisc", discMesh.Value, look.Sun, new Vector3(0f, 3.6f, 0f));
             zone.sunBoxmr = box.GetComponent<MeshRenderer>();
             var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
             rays.EndSizeScale = 1.3f;
@@ -80,7 +91,7 @@ public static partial class ItemTemplates
             zone.rayParticles = rays;
             zone.sparksParticles = sparks;
             zone.pool = pool;
-            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width);
+            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width, signs);
             Trigger(scene, body, "SunVolume", ContactTags.Sun, new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, length));
             Trigger(scene, root, "SunHide", ContactTags.SunHide, new Vector3(0f, 1.3f, (length * 0.5f) + 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
         }
@@ -88,21 +99,21 @@ public static partial class ItemTemplates
         {
             var zone = root.AddComponent<WaterObstacle>();
             // A rippling surface whose crests drift, so it reads as water at a glance.
-            Part(scene, body, "Puddle", Primitives.Box(new Vector3(width, 0.05f, length)), look.WaterSurface, new Vector3(0f, 0.03f, 0f));
+            Part(scene, body, "Puddle", puddleMesh.Value, look.WaterSurface, new Vector3(0f, 0.03f, 0f));
             var flow = root.AddComponent<TextureScroll>();
             flow.material = look.WaterSurface;
             flow.speed = new Vector2(0.06f, 0.18f);
             for (var i = 0; i < 3; i++)
             {
-                Part(scene, body, "Drop" + i, Primitives.Sphere(0.16f, 8, 5), look.WaterDrop, new Vector3((i - 1) * width * 0.3f, 0.25f, (i - 1) * length * 0.25f));
+                Part(scene, body, "Drop" + i, dropMesh.Value, look.WaterDrop, new Vector3((i - 1) * width * 0.3f, 0.25f, (i - 1) * length * 0.25f));
             }
 
-            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width);
+            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width, signs);
             Trigger(scene, body, "WaterVolume", ContactTags.Water, new Vector3(0f, 1f, 0f), new Vector3(width, 2f, length));
         }
 
         return root;
-    });
+    }
 
     /// <summary>The four walls of a box standing on y = 0, without lid or floor, their v running up from the ground.</summary>
     private static Mesh LightColumn(float width, float height, float length)
@@ -125,20 +136,30 @@ public static partial class ItemTemplates
     }
 
     /// <summary>A go sign and a stop sign on a post beside the zone's entry, both hidden until the zone judges.</summary>
-    private static (SceneObject Go, SceneObject Stop) Signs(Scene scene, SceneObject root, ItemLook look, float width)
+    private static (SceneObject Go, SceneObject Stop) Signs(Scene scene, SceneObject root, ItemLook look, float width, SignMeshes meshes)
     {
-        var post = Part(scene, root, "SignPost", Primitives.Cylinder(0.05f, 2.4f, 6), look.Wood, new Vector3(MathF.Min(width * 0.5f, RoadHalfWidth) + 0.3f, 1.2f, -ZoneLength * 0.5f));
-        var go = Part(scene, post, "Go", Primitives.Cylinder(0.38f, 0.06f, 12), look.Go, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
+        var post = Part(scene, root, "SignPost", meshes.Post.Value, look.Wood, new Vector3(MathF.Min(width * 0.5f, RoadHalfWidth) + 0.3f, 1.2f, -ZoneLength * 0.5f));
+        var go = Part(scene, post, "Go", meshes.Go.Value, look.Go, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
 
         // A white arrow on the go sign points the way in; a white bar on the stop sign says keep out.
-        Part(scene, go, "Arrow", Primitives.Cone(0.17f, 0.34f, 4), look.SignMark, new Vector3(0f, -0.05f, 0f), new Vector3(-90f, 0f, 0f));
-        var stop = Part(scene, post, "Stop", Primitives.Cylinder(0.38f, 0.06f, 8), look.Stop, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
-        Part(scene, stop, "Bar", Primitives.Box(new Vector3(0.46f, 0.08f, 0.12f)), look.SignMark, new Vector3(0f, -0.04f, 0f));
+        Part(scene, go, "Arrow", meshes.Arrow.Value, look.SignMark, new Vector3(0f, -0.05f, 0f), new Vector3(-90f, 0f, 0f));
+        var stop = Part(scene, post, "Stop", meshes.Stop.Value, look.Stop, new Vector3(0f, 1.25f, 0f), new Vector3(90f, 0f, 0f));
+        Part(scene, stop, "Bar", meshes.Bar.Value, look.SignMark, new Vector3(0f, -0.04f, 0f));
 
         // A keep-out barrier across the entry comes with the stop sign, so a zone to avoid differs by shape, not
         // only by colour. Its frame undoes the sign's tilt, so the offsets are the post's.
         var barrier = scene.CreateObject("Barrier", stop);
         barrier.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var barrierPart = Part(scene, barrier, "Boards", meshes.Barrier.Value, look.Painted, Vector3.Zero);
+        barrierPart.GetComponent<MeshRenderer>()!.CastShadows = false;
+        go.SetActive(false);
+        stop.SetActive(false);
+        return (go, stop);
+    }
+
+    /// <summary>The keep-out boards across a zone's entry, one mesh in the barrier's frame.</summary>
+    private static Mesh Barrier(float width)
+    {
         var across = MathF.Min(width * 0.5f, RoadHalfWidth) + 0.3f;
         var span = MathF.Min(width, RoadHalfWidth * 2f) * 0.9f;
         var boardWidth = span / 5f;
@@ -155,10 +176,22 @@ public static partial class ItemTemplates
         var leg = Primitives.Box(new Vector3(0.08f, 0.8f, 0.08f));
         merged.Append(leg, Matrix4x4.CreateTranslation(new Vector3(-across - (span * 0.45f), 0.4f - 2.45f, 0f)));
         merged.Append(leg, Matrix4x4.CreateTranslation(new Vector3(-across + (span * 0.45f), 0.4f - 2.45f, 0f)));
-        var barrierPart = Part(scene, barrier, "Boards", merged.ToMesh("barrier"), look.Painted, Vector3.Zero);
-        barrierPart.GetComponent<MeshRenderer>()!.CastShadows = false;
-        go.SetActive(false);
-        stop.SetActive(false);
-        return (go, stop);
+        return merged.ToMesh("barrier");
+    }
+
+    /// <summary>The meshes of one zone kind's signs, shared by its copies.</summary>
+    private sealed class SignMeshes(float width)
+    {
+        public Lazy<Mesh> Post { get; } = Once(() => Primitives.Cylinder(0.05f, 2.4f, 6));
+
+        public Lazy<Mesh> Go { get; } = Once(() => Primitives.Cylinder(0.38f, 0.06f, 12));
+
+        public Lazy<Mesh> Arrow { get; } = Once(() => Primitives.Cone(0.17f, 0.34f, 4));
+
+        public Lazy<Mesh> Stop { get; } = Once(() => Primitives.Cylinder(0.38f, 0.06f, 8));
+
+        public Lazy<Mesh> Bar { get; } = Once(() => Primitives.Box(new Vector3(0.46f, 0.08f, 0.12f)));
+
+        public Lazy<Mesh> Barrier { get; } = Once(() => ItemTemplates.Barrier(width));
     }
 }

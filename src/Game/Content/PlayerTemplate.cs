@@ -43,6 +43,8 @@ public static class PlayerTemplate
         potBuilder.Append(Primitives.Frustum(0.2f, 0.25f, PotHeight, 12, "pot"), Matrix4x4.Identity);
         potBuilder.Append(Primitives.Cylinder(0.27f, 0.07f, 12, "rim"), Matrix4x4.CreateTranslation(0f, PotHeight * 0.5f, 0f));
         var potMesh = potBuilder.ToMesh("pot");
+        var soilMesh = ContentParts.Once(() => Primitives.Disc(0.22f, 12, "soil"));
+        var farmerMeshes = new FarmerMeshSet();
         return new Template("Player", scene =>
         {
             var root = scene.CreateObject("Player");
@@ -55,7 +57,7 @@ public static class PlayerTemplate
 
             // The run waits for the first touch; starting it unlocks the steering.
             input.locked = true;
-            FarmerBuilder.Build(scene, moveX);
+            FarmerBuilder.Build(scene, moveX, farmerMeshes);
             player.basketLid = moveX.FindDeep(FarmerBuilder.BasketLidName);
             player.fruitTarget = moveX.FindDeep(FarmerBuilder.FruitTargetName);
 
@@ -71,7 +73,7 @@ public static class PlayerTemplate
             var soil = scene.CreateObject("Soil", pot);
             soil.LocalPosition = new Vector3(0f, (PotHeight * 0.5f) + 0.04f, 0f);
             var soilRenderer = soil.AddComponent<MeshRenderer>();
-            soilRenderer.Mesh = Primitives.Disc(0.22f, 12, "soil");
+            soilRenderer.Mesh = soilMesh.Value;
             soilRenderer.SharedMaterial = soilMaterial;
             player.mySoil = soil;
             PlayerPlantingParts.AddTo(scene, player, soil);

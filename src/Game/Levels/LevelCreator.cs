@@ -58,6 +58,9 @@ public sealed partial class LevelCreator : Component
 
     private TimedSequence? _build;
 
+    /// <summary>Lent to every plank's cut, so the cuts of all levels work in one set of buffers.</summary>
+    private readonly RoadCutParts _cutParts = new();
+
     private GameManager Manager => GameManager.instance!;
 
     /// <summary>Tears the current level down and starts building <paramref name="level"/>; returns at once.</summary>
@@ -120,13 +123,22 @@ public sealed partial class LevelCreator : Component
     {
         var manager = Manager;
 
-        // A quick build still lets the torn-down level go at the end of this frame before building anew.
-        yield return quickBuild ? null : Wait.Seconds(0.1f);
+        // The farmer comes a tenth of a second after the call, the torn-down level gone; a quick build goes on
+        // as soon as the old level has gone at the end of this frame.
+        var farmerDue = Scene.Clock.TimeAsDouble + 0.1f;
+        yield return null;
+        if (!quickBuild)
+        {
+            // The track takes a frame of its own before the farmer's: in the first build of a process each of them
+            // costs tens of milliseconds. The frame after the teardown's, which is heavy itself.
+            yield return null;
+        }
 
         Scene.Services.App.ReleaseUnusedAssets();
         if (level.trackPrefab == null || playerPrefab == null)
         {
             // A definition without a track, or a creator without a player, has nothing to build.
+            yield return quickBuild ? null : UntilFarmerDue(farmerDue);
             building = false;
             yield break;
         }
@@ -143,6 +155,10 @@ public sealed partial class LevelCreator : Component
         }
 
         Scene.Physics.FallFloor = float.IsFinite(lowest) ? lowest - FallFloorDepth : float.NegativeInfinity;
+        if (!quickBuild)
+        {
+            yield return UntilFarmerDue(farmerDue);
+        }
 
         var playerObject = Scene.Create(playerPrefab!, Vector3.Zero, Quaternion.Identity);
         var player = playerObject.GetComponent<PlayerScript>()!;
@@ -197,6 +213,7 @@ public sealed partial class LevelCreator : Component
                     var plank = placed?.GetComponent<PlankObstacle>();
                     if (plank != null)
                     {
+                        plank.cutParts = _cutParts;
                         if (quickBuild)
                         {
                             RunAtOnce(plank.Cut());
@@ -226,6 +243,9 @@ public sealed partial class LevelCreator : Component
         PlaceEndPlatform(level, path);
         StartSequence(CoinSpawner(level));
     }
+
+    /// <summary>A wait that ends on the frame a wait of the whole tenth of a second from the call would have ended.</summary>
+    private Wait UntilFarmerDue(double due) => Wait.Seconds((float)(due - Scene.Clock.TimeAsDouble));
 
     /// <summary>Runs a sequence's steps at once, nested sequences included, passing over its waits.</summary>
     private static void RunAtOnce(IEnumerator steps)

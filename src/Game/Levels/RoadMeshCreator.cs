@@ -204,8 +204,9 @@ public sealed class RoadMeshCreator : Component
     /// After a cut near <paramref name="localCentre"/> (in <paramref name="obj"/>'s space): every collider piece with
     /// a triangle within <paramref name="reach"/> of it loses those triangles, and the first such piece takes
     /// <paramref name="kept"/>, what the cut left there. One piece per step, as the build does; untouched pieces stay.
+    /// <paramref name="parts"/>, when given, lends the working buffers.
     /// </summary>
-    public static IEnumerable<object?> RecutColliders(SceneObject obj, Mesh kept, Vector3 localCentre, float reach)
+    public static IEnumerable<object?> RecutColliders(SceneObject obj, Mesh kept, Vector3 localCentre, float reach, RoadCutParts? parts = null)
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(kept);
@@ -224,7 +225,8 @@ public sealed class RoadMeshCreator : Component
                 continue;
             }
 
-            var part = new RoadMeshPart(normals: false, uv: false);
+            var part = parts?.Collider ?? new RoadMeshPart(normals: false, uv: false);
+            part.Reset(normals: false, uv: false);
             var triangles = piece.Triangles;
             for (var t = 0; t + 2 < triangles.Length; t += 3)
             {
@@ -246,7 +248,8 @@ public sealed class RoadMeshCreator : Component
 
         if (!placed && kept.Triangles.Length > 0)
         {
-            var part = new RoadMeshPart(normals: false, uv: false);
+            var part = parts?.Collider ?? new RoadMeshPart(normals: false, uv: false);
+            part.Reset(normals: false, uv: false);
             part.Add(kept);
             obj.AddComponent<MeshCollider>().Mesh = part.ToMesh(kept.Name);
             yield return null;

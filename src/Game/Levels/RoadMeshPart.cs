@@ -5,7 +5,9 @@ namespace OrchardDash.Game.Levels;
 
 /// <summary>
 /// Gathers triangles from road meshes and slice parts into one compact mesh: only the vertices its triangles use
-/// are copied, so a collider built from it files no more vertices than it needs.
+/// are copied, so a collider built from it files no more vertices than it needs. A part can be <see cref="Reset"/>
+/// and used again: it keeps its buffers, so the cuts of a level, and of the levels after it, gather into the
+/// same memory and only the finished meshes are new.
 /// </summary>
 internal sealed class RoadMeshPart(bool normals, bool uv)
 {
@@ -16,11 +18,23 @@ internal sealed class RoadMeshPart(bool normals, bool uv)
     private Mesh? _source;
     private int[] _map = [];
 
-    public bool HasNormals { get; } = normals;
+    public bool HasNormals { get; private set; } = normals;
 
-    public bool HasUv { get; } = uv;
+    public bool HasUv { get; private set; } = uv;
 
     public int TriangleCount => _triangles.Count / 3;
+
+    /// <summary>Empties the part for another mesh, keeping its buffers.</summary>
+    public void Reset(bool normals, bool uv)
+    {
+        HasNormals = normals;
+        HasUv = uv;
+        _vertices.Clear();
+        _normals.Clear();
+        _uv.Clear();
+        _triangles.Clear();
+        _source = null;
+    }
 
     /// <summary>Whether the triangle starting at index <paramref name="t"/> has a corner within <paramref name="reach"/> of <paramref name="centre"/>.</summary>
     public static bool IsNear(Vector3[] vertices, int[] triangles, int t, Vector3 centre, float reach)
@@ -44,8 +58,12 @@ internal sealed class RoadMeshPart(bool normals, bool uv)
         if (!ReferenceEquals(mesh, _source))
         {
             _source = mesh;
-            _map = new int[mesh.VertexCount];
-            Array.Fill(_map, -1);
+            if (_map.Length < mesh.VertexCount)
+            {
+                _map = new int[mesh.VertexCount];
+            }
+
+            _map.AsSpan(0, mesh.VertexCount).Fill(-1);
         }
 
         var count = mesh.VertexCount;

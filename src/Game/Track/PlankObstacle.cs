@@ -52,6 +52,9 @@ public sealed class PlankObstacle : Component
     /// <summary>Set once the cut sequence has run to its end, whether or not it found a road.</summary>
     public bool cut;
 
+    /// <summary>The buffers the cut works in, lent by the level builder; a plank without them makes its own.</summary>
+    public RoadCutParts? cutParts;
+
     private readonly List<Collider> _found = [];
 
     protected override void OnStart()
@@ -119,7 +122,7 @@ public sealed class PlankObstacle : Component
             }
 
             yield return Wait.Seconds(StepWait);
-            foreach (var step in RoadMeshCreator.RecutColliders(piece, kept, piece.InverseTransformPoint(centre), reach))
+            foreach (var step in RoadMeshCreator.RecutColliders(piece, kept, piece.InverseTransformPoint(centre), reach, cutParts))
             {
                 yield return Wait.Seconds(StepWait);
             }
@@ -241,9 +244,12 @@ public sealed class PlankObstacle : Component
     /// </summary>
     private Mesh CutMesh(SceneObject piece, Mesh mesh, Plane worldA, Plane worldB, Vector3 centre, float reach)
     {
+        var parts = cutParts ??= new RoadCutParts();
         var localCentre = piece.InverseTransformPoint(centre);
-        var near = new RoadMeshPart(mesh.Normals.Length == mesh.VertexCount, mesh.Uv.Length == mesh.VertexCount);
-        var far = new RoadMeshPart(near.HasNormals, near.HasUv);
+        var near = parts.Near;
+        near.Reset(mesh.Normals.Length == mesh.VertexCount, mesh.Uv.Length == mesh.VertexCount);
+        var far = parts.Far;
+        far.Reset(near.HasNormals, near.HasUv);
         var triangles = mesh.Triangles;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -252,14 +258,14 @@ public sealed class PlankObstacle : Component
         }
 
         var nearMesh = near.ToMesh("near");
-        meshCutter = new MeshSlicer(256);
+        meshCutter = parts.Slicer;
         slicePlane = ToLocal(piece, worldA);
         meshCutter.Slice(nearMesh, slicePlane, capCut: false);
-        var before = new RoadMeshPart(near.HasNormals, near.HasUv);
+        var before = parts.Kept;
+        before.Reset(near.HasNormals, near.HasUv);
         before.Add(meshCutter.Negative);
         var rest = meshCutter.Positive.ToMesh("rest");
 
-        meshCutter = new MeshSlicer(256);
         slicePlane = ToLocal(piece, worldB);
         meshCutter.Slice(rest, slicePlane, capCut: false);
         before.Add(meshCutter.Positive);

@@ -70,26 +70,30 @@ public static class FarmerBuilder
     /// start active (<see cref="IKControl.ikActive"/>), the animator starts in "Idle", the lid closed. One
     /// white lit material is made per farmer and shared by all his parts.
     /// </summary>
-    public static SceneObject Build(Scene scene, SceneObject? parent = null, FarmerPalette? palette = null)
+    public static SceneObject Build(Scene scene, SceneObject? parent = null, FarmerPalette? palette = null) =>
+        Build(scene, parent, new FarmerMeshSet(palette));
+
+    /// <summary>As above, with the part meshes of <paramref name="meshes"/>, which every farmer built from it shares.</summary>
+    public static SceneObject Build(Scene scene, SceneObject? parent, FarmerMeshSet meshes)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var p = palette ?? FarmerPalette.Default;
+        ArgumentNullException.ThrowIfNull(meshes);
         var material = new Material("Lit", ColorF.White, "Farmer");
         var rig = RigDescription.Standard;
         var root = scene.CreateObject(RootName, parent);
 
-        var hips = Joint(scene, rig.Hips, root, new Vector3(0f, 1.1f, 0f), FarmerMeshes.Hips(p), material);
-        var spine = Joint(scene, rig.Spine, hips, new Vector3(0f, 0.12f, 0f), FarmerMeshes.Torso(p), material);
-        var neck = Joint(scene, rig.Neck!, spine, new Vector3(0f, 0.74f, 0f), FarmerMeshes.Neck(p), material);
-        Joint(scene, rig.Head, neck, new Vector3(0f, 0.08f, 0f), FarmerMeshes.Head(p), material);
+        var hips = Joint(scene, rig.Hips, root, new Vector3(0f, 1.1f, 0f), meshes.Hips, material);
+        var spine = Joint(scene, rig.Spine, hips, new Vector3(0f, 0.12f, 0f), meshes.Torso, material);
+        var neck = Joint(scene, rig.Neck!, spine, new Vector3(0f, 0.74f, 0f), meshes.Neck, material);
+        Joint(scene, rig.Head, neck, new Vector3(0f, 0.08f, 0f), meshes.Head, material);
 
         // Left and right share their meshes: each part is symmetric about its own joint.
-        var upperArm = FarmerMeshes.UpperArm(p);
-        var forearm = FarmerMeshes.Forearm(p);
-        var hand = FarmerMeshes.Hand(p);
-        var upperLeg = FarmerMeshes.UpperLeg(p);
-        var lowerLeg = FarmerMeshes.LowerLeg(p);
-        var foot = FarmerMeshes.Foot(p);
+        var upperArm = meshes.UpperArm;
+        var forearm = meshes.Forearm;
+        var hand = meshes.Hand;
+        var upperLeg = meshes.UpperLeg;
+        var lowerLeg = meshes.LowerLeg;
+        var foot = meshes.Foot;
         foreach (var side in (ReadOnlySpan<Hand>)[Hand.Left, Hand.Right])
         {
             var x = side == Hand.Left ? -1f : 1f;
@@ -103,9 +107,9 @@ public static class FarmerBuilder
             Joint(scene, side == Hand.Left ? rig.LeftFoot : rig.RightFoot, knee, new Vector3(0f, -0.41f, 0f), foot, material);
         }
 
-        var basket = Joint(scene, BasketName, spine, new Vector3(0f, 0.36f, -0.5f), FarmerMeshes.Basket(p), material);
+        var basket = Joint(scene, BasketName, spine, new Vector3(0f, 0.36f, -0.5f), meshes.Basket, material);
         scene.CreateObject(FruitTargetName, basket).LocalPosition = new Vector3(0f, 0.05f, 0f);
-        var lid = Joint(scene, BasketLidName, basket, new Vector3(0f, BasketRimHeight, -(BasketRadius + 0.02f)), FarmerMeshes.Lid(p), material);
+        var lid = Joint(scene, BasketLidName, basket, new Vector3(0f, BasketRimHeight, -(BasketRadius + 0.02f)), meshes.Lid, material);
         lid.LocalRotation = Rotations.FromEuler(BasketLidClosedEuler);
 
         var animator = root.AddComponent<Animator>();
