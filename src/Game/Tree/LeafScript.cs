@@ -30,6 +30,7 @@ public sealed class LeafScript : Component
 
 
     private const float SettleDelay = 0.5f;
+    private const float RoadStay = 3f;
     private const float SettledSpeed = 0.2f;
     private const float LyingAngularDrag = 20f;
     private const float LyingSpeed = 0.05f;
@@ -196,14 +197,9 @@ public sealed class LeafScript : Component
     protected override void OnContact(Contact contact)
     {
         var other = contact.OtherObject;
-        if (other.Tag == ContactTags.Ground && !IsEndPlatformLand(other))
+        if (IsRoad(other))
         {
-            if (!_retiring)
-            {
-                _retiring = true;
-                Invoke(nameof(Retire), 3f);
-            }
-
+            StartRetiring();
             StartSettling();
         }
         else if (other.Tag is ContactTags.EndGround or ContactTags.Ground)
@@ -228,6 +224,18 @@ public sealed class LeafScript : Component
     // The end platform's field carries "Ground" for the fruit and pots that land on it, but it is the end
     // platform's ground all the same: leaves come to rest on it and stay, as on the planting mound.
     private static bool IsEndPlatformLand(SceneObject ground) => ground.GetComponentInParent<EndPlatform>() != null;
+
+    private static bool IsRoad(SceneObject ground) => ground.Tag == ContactTags.Ground && !IsEndPlatformLand(ground);
+
+    // A leaf on the road goes three seconds after it first lies there.
+    private void StartRetiring()
+    {
+        if (!_retiring)
+        {
+            _retiring = true;
+            Invoke(nameof(Retire), RoadStay);
+        }
+    }
 
     private void StartSettling()
     {
@@ -302,12 +310,14 @@ public sealed class LeafScript : Component
         // Leaves lying on this one do not matter; whatever bears it up must hold still itself.
         var holds = false;
         var loose = false;
+        var onRoad = false;
         for (var i = 0; i < touching.Count && !loose; i++)
         {
             var (other, push) = touching[i];
             if (other.Tag is ContactTags.Ground or ContactTags.EndGround || other.GetComponent<LeafScript>() is { _held: true })
             {
                 holds = true;
+                onRoad |= IsRoad(other);
             }
             else
             {
@@ -332,6 +342,12 @@ public sealed class LeafScript : Component
             {
                 (support._restingOnThis ??= []).Add((this, _holdCount));
             }
+        }
+
+        // Held on the road, it goes as one that landed there does, even if its touch went unreported.
+        if (onRoad)
+        {
+            StartRetiring();
         }
 
         touching.Clear();

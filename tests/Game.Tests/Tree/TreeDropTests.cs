@@ -351,13 +351,14 @@ public sealed class TreeDropTests : IDisposable
     }
 
     /// <summary>A wide flat box of ground with its top at height 0, as the road stands to a falling leaf.</summary>
-    private void FlatGround()
+    private Engine.Scenes.SceneObject FlatGround()
     {
         var ground = _scene.Host.Scene.CreateObject("Road");
         ground.Tag = "Ground";
         ground.IsStatic = true;
         ground.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
         ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+        return ground;
     }
 
     [Fact]
@@ -439,6 +440,43 @@ public sealed class TreeDropTests : IDisposable
         Assert.False(below.IsInPlay);
         Assert.True(above.IsInPlay);
         Assert.True(above.SceneObject.Position.Y < onTop - 0.01f, $"hangs at {above.SceneObject.Position.Y}, was {onTop}");
+    }
+
+    /// <summary>Drops <paramref name="below"/> onto the ground and lays <paramref name="above"/> flat on it once it lies still.</summary>
+    private void Heap(LeafScript below, LeafScript above)
+    {
+        below.FallOff();
+        below.SceneObject.Position = new System.Numerics.Vector3(0f, 0.3f, 5f);
+        _scene.Host.AdvanceSeconds(1.5f);
+        above.FallOff();
+        _scene.Host.AdvanceFrames(1);
+        above.SceneObject.SetPositionAndRotation(below.SceneObject.Position + new System.Numerics.Vector3(0f, 0.08f, 0f), below.SceneObject.Rotation);
+        var body = above.GetComponent<Engine.Physics.RigidBody>()!;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
+
+    [Fact]
+    public void FallenLeaves_HeldOnTheRoadWithoutATouchReported_GoAllTheSame()
+    {
+        // The road's touch is told only for contacts within a millimetre: a leaf can come to rest on the road,
+        // and be held there, with none told. Here the ground only takes the road's tag once they lie on it.
+        var ground = FlatGround();
+        ground.Tag = "Untagged";
+        GrowFully(8000f, 2f);
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
+        var below = leaves[0];
+        var above = leaves[1];
+        Heap(below, above);
+        _scene.Host.AdvanceSeconds(0.2f);
+        ground.Tag = "Ground";
+        _scene.Host.AdvanceSeconds(1.5f);
+        Assert.True(below.IsHeld, "lies held on the road");
+
+        // The lower one goes three seconds after it was held; the upper one drops to the road and goes too.
+        _scene.Host.AdvanceSeconds(8f);
+        Assert.False(below.IsInPlay, "still on the road at " + below.SceneObject.Position);
+        Assert.False(above.IsInPlay, "still on the road at " + above.SceneObject.Position);
     }
 
     public enum LeafEnd
