@@ -30,6 +30,7 @@ public sealed class LeafScript : Component
 
 
     private const float SettleDelay = 0.5f;
+    private const float RoadStay = 3f;
     private const float SettledSpeed = 0.2f;
     private const float LyingAngularDrag = 20f;
     private const float LyingSpeed = 0.05f;
@@ -40,6 +41,13 @@ public sealed class LeafScript : Component
 
     private RigidBody? _body;
     private BoxCollider? _box;
+    private MeshRenderer? _renderer;
+    private Material? _ownMaterial;
+    private Vector3 _madeScale;
+    private int _madeLayer;
+    private float _madeDrag;
+    private float _madeAngularDrag;
+    private bool _retiring;
     private bool _settling;
     private bool _damped;
     private bool _held;
@@ -56,6 +64,17 @@ public sealed class LeafScript : Component
     private RigidBody? Body => _body ??= GetComponent<RigidBody>();
 
     private BoxCollider? Box => _box ??= GetComponent<BoxCollider>();
+
+    protected override void OnCreated()
+    {
+        // What the leaf was made with, so a leaf used again starts out as a new one.
+        _madeScale = SceneObject.LocalScale;
+        _madeLayer = SceneObject.Layer;
+        _madeDrag = Body?.Drag ?? 0f;
+        _madeAngularDrag = Body?.AngularDrag ?? 0f;
+        _renderer = GetComponent<MeshRenderer>();
+        _ownMaterial = _renderer?.SharedMaterial;
+    }
 
     /// <summary>Takes a free vertex the growth has reached (or becomes a placeholder for 2 s) and grows there.</summary>
     public void Sprout()
@@ -114,7 +133,7 @@ public sealed class LeafScript : Component
             // A placeholder waits for its own removal, which also gives its slot back.
             if (myVertIndex >= 0 && SceneObject.Position.Y <= -10f)
             {
-                Destroy(SceneObject);
+                Retire();
             }
 
             return;
@@ -172,12 +191,15 @@ public sealed class LeafScript : Component
     /// <summary>Lying still and held in place: it no longer moves, and leaves lying on it are held too.</summary>
     public bool IsHeld => _held;
 
+    /// <summary>On the tree, falling or lying about; false once it is gone, destroyed or parked for its tree to grow again.</summary>
+    public bool IsInPlay => IsAlive && !SceneObject.IsDestroying && SceneObject.ActiveInHierarchy;
+
     protected override void OnContact(Contact contact)
     {
         var other = contact.OtherObject;
-        if (other.Tag == ContactTags.Ground && !IsEndPlatformLand(other))
+        if (IsRoad(other))
         {
-            Destroy(SceneObject, 3f);
+            StartRetiring();
             StartSettling();
         }
         else if (other.Tag is ContactTags.EndGround or ContactTags.Ground)
@@ -202,6 +224,18 @@ public sealed class LeafScript : Component
     // The end platform's field carries "Ground" for the fruit and pots that land on it, but it is the end
     // platform's ground all the same: leaves come to rest on it and stay, as on the planting mound.
     private static bool IsEndPlatformLand(SceneObject ground) => ground.GetComponentInParent<EndPlatform>() != null;
+
+    private static bool IsRoad(SceneObject ground) => ground.Tag == ContactTags.Ground && !IsEndPlatformLand(ground);
+
+    // A leaf on the road goes three seconds after it first lies there.
+    private void StartRetiring()
+    {
+        if (!_retiring)
+        {
+            _retiring = true;
+            Invoke(nameof(Retire), RoadStay);
+        }
+    }
 
     private void StartSettling()
     {
@@ -276,12 +310,14 @@ public sealed class LeafScript : Component
         // Leaves lying on this one do not matter; whatever bears it up must hold still itself.
         var holds = false;
         var loose = false;
+        var onRoad = false;
         for (var i = 0; i < touching.Count && !loose; i++)
         {
             var (other, push) = touching[i];
             if (other.Tag is ContactTags.Ground or ContactTags.EndGround || other.GetComponent<LeafScript>() is { _held: true })
             {
                 holds = true;
+                onRoad |= IsRoad(other);
             }
             else
             {
@@ -306,6 +342,12 @@ public sealed class LeafScript : Component
             {
                 (support._restingOnThis ??= []).Add((this, _holdCount));
             }
+        }
+
+        // Held on the road, it goes as one that landed there does, even if its touch went unreported.
+        if (onRoad)
+        {
+            StartRetiring();
         }
 
         touching.Clear();
@@ -354,7 +396,52 @@ public sealed class LeafScript : Component
     private void RemoveFake()
     {
         leavesManager?.DropLeaf(-1);
-        Destroy(SceneObject);
+        Retire();
+    }
+
+    // Done with: parked by its tree for the next leaf it grows, or gone where no live tree takes it back.
+    private void Retire()
+    {
+        if (SceneObject.IsDestroying || leavesManager is not { IsAlive: true } spawner || spawner.SceneObject.IsDestroying)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+
+        LetGoOfLeavesOnThis();
+        CancelInvoke();
+        var tweens = Scene.Tweens;
+        tweens.KillTarget(SceneObject);
+        tweens.KillById(this);
+        alive = false;
+        myVertIndex = -1;
+        myUVY = 0f;
+        _retiring = false;
+        _settling = false;
+        _damped = false;
+        _held = false;
+        _endGroundTouched = false;
+        if (Box != null)
+        {
+            Box.Enabled = false;
+        }
+
+        if (Body is { } body)
+        {
+            body.Enabled = false;
+            body.IsKinematic = true;
+            body.Drag = _madeDrag;
+            body.AngularDrag = _madeAngularDrag;
+        }
+
+        if (_renderer != null && _ownMaterial != null)
+        {
+            _renderer.SharedMaterial = _ownMaterial;
+        }
+
+        SceneObject.Layer = _madeLayer;
+        SceneObject.LocalScale = _madeScale;
+        spawner.Park(this);
     }
 
     private void GiveUp(LeavesManager? spawner)
@@ -379,15 +466,21 @@ public sealed class LeafScript : Component
         _damped = false;
         _held = false;
         _endGroundTouched = false;
+
+        // The body first: a box switched on before it would get a body of its own, made only to be thrown away.
+        var body = Body;
+        if (body != null)
+        {
+            body.Enabled = true;
+        }
+
         if (Box != null)
         {
             Box.Enabled = true;
         }
 
-        var body = Body;
         if (body != null)
         {
-            body.Enabled = true;
             body.Drag = random.Range(2f, 5f);
             body.IsKinematic = false;
             body.AddRelativeTorque(new Vector3(random.Range(0f, 1000f), random.Range(0f, 1000f), random.Range(0f, 1000f)));

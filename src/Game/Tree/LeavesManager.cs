@@ -21,15 +21,55 @@ public sealed class LeavesManager : Component
     public bool stopSpawning;
     public List<int> vertIndices = [];
 
+    /// <summary>
+    /// Leaves made while the level is built, beyond a full crown: for those falling and lying about, so that
+    /// the run itself makes none. More are made should they ever run out.
+    /// </summary>
+    public int spareLeaves = 300;
+
+    // Leaves made per frame while the stock is filled, so no single frame of the build carries them all.
+    private const int MadePerFrame = 50;
+
+    private readonly Stack<LeafScript> _parked = new();
+    private int _made;
     private MeshRenderer? _renderer;
 
     /// <summary>The tree mesh the leaves sit on: this object's renderer's mesh, or null before it is built.</summary>
     public Mesh? TreeMesh => (_renderer ??= GetComponent<MeshRenderer>())?.Mesh;
 
-    protected override void OnStart() => vertIndices.Clear();
+    /// <summary>Leaves waiting to be grown.</summary>
+    public int ParkedCount => _parked.Count;
+
+    /// <summary>How many leaves this tree keeps made: a full crown and the spares.</summary>
+    public int StockSize => Math.Max(0, maxLeaves) + Math.Max(0, spareLeaves);
+
+    protected override void OnStart()
+    {
+        vertIndices.Clear();
+        vertIndices.Capacity = Math.Max(vertIndices.Capacity, Math.Max(0, maxLeaves));
+        FillStock(MadePerFrame);
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Parked leaves hang below the game's object, not this tree: they go with the tree that made them.
+        while (_parked.Count > 0)
+        {
+            var leaf = _parked.Pop();
+            if (leaf.IsAlive)
+            {
+                Destroy(leaf.SceneObject);
+            }
+        }
+    }
 
     protected override void OnUpdate()
     {
+        if (_made < StockSize)
+        {
+            FillStock(MadePerFrame);
+        }
+
         var player = GameManager.instance?.playerScript;
         if (player == null || player.isDead || stopSpawning)
         {
@@ -60,7 +100,7 @@ public sealed class LeavesManager : Component
             return;
         }
 
-        var leaf = Scene.Create(leafPrefab, GameManager.instance?.SceneObject).GetComponent<LeafScript>();
+        var leaf = TakeParked() ?? Make();
         if (leaf == null)
         {
             return;
@@ -68,6 +108,61 @@ public sealed class LeavesManager : Component
 
         leaf.leavesManager = this;
         leaf.Sprout();
+    }
+
+    /// <summary>Takes back a leaf that is done with, to grow again later; it waits switched off.</summary>
+    public void Park(LeafScript leaf)
+    {
+        var obj = leaf.SceneObject;
+        var holder = GameManager.instance?.SceneObject;
+        if (obj.Parent != holder)
+        {
+            obj.SetParent(holder, keepWorldPlacement: false);
+        }
+
+        obj.SetActive(false);
+        _parked.Push(leaf);
+    }
+
+    private LeafScript? TakeParked()
+    {
+        while (_parked.Count > 0)
+        {
+            var leaf = _parked.Pop();
+            if (leaf.IsAlive && !leaf.SceneObject.IsDestroying)
+            {
+                leaf.SceneObject.SetActive(true);
+                return leaf;
+            }
+        }
+
+        return null;
+    }
+
+    private LeafScript? Make()
+    {
+        if (leafPrefab == null)
+        {
+            return null;
+        }
+
+        _made++;
+        return Scene.Create(leafPrefab, GameManager.instance?.SceneObject).GetComponent<LeafScript>();
+    }
+
+    private void FillStock(int count)
+    {
+        for (var i = 0; i < count && _made < StockSize && leafPrefab != null; i++)
+        {
+            var leaf = Make();
+            if (leaf == null)
+            {
+                return;
+            }
+
+            leaf.leavesManager = this;
+            Park(leaf);
+        }
     }
 
     public void StopLeavesSpawning() => stopSpawning = true;

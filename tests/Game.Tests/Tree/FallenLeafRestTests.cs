@@ -109,7 +109,7 @@ public sealed class FallenLeafRestTests : IDisposable
         Assert.True(lying.Y < 1.2f, $"lies at {lying}");
 
         _scene.Host.AdvanceSeconds(6f);
-        Assert.Equal(stays, leaf.IsAlive);
+        Assert.Equal(stays, leaf.IsInPlay);
         if (stays)
         {
             Assert.Equal(lying, leaf.SceneObject.Position);
@@ -155,8 +155,8 @@ public sealed class FallenLeafRestTests : IDisposable
 
         // The bottom leaf goes three seconds after it landed: both above it drop, none hangs where it was.
         _scene.Host.AdvanceSeconds(1.2f);
-        Assert.False(bottom.IsAlive);
-        Assert.True(middle.IsAlive && top.IsAlive);
+        Assert.False(bottom.IsInPlay);
+        Assert.True(middle.IsInPlay && top.IsInPlay);
         Assert.True(middle.SceneObject.Position.Y < middleAt - 0.02f, $"the middle leaf hangs at {middle.SceneObject.Position.Y}, was {middleAt}, bottom {bottom.SceneObject.Position.Y} scales {bottom.SceneObject.LocalScale} {middle.SceneObject.LocalScale}");
         Assert.True(top.SceneObject.Position.Y < topAt - 0.02f, $"the top leaf hangs at {top.SceneObject.Position.Y}");
     }
@@ -191,7 +191,7 @@ public sealed class FallenLeafRestTests : IDisposable
         _scene.Host.AdvanceSeconds(8f);
         foreach (var leaf in leaves)
         {
-            Assert.True(leaf.IsAlive);
+            Assert.True(leaf.IsInPlay);
             Assert.True(leaf.IsHeld, $"loose at {leaf.SceneObject.Position}");
             var fromCentre = Vector3.Distance(leaf.SceneObject.Position, hole);
             Assert.True(fromCentre > 0.75f || leaf.SceneObject.Position.Y > hole.Y + 0.75f, $"sunk to {leaf.SceneObject.Position}");

@@ -351,13 +351,14 @@ public sealed class TreeDropTests : IDisposable
     }
 
     /// <summary>A wide flat box of ground with its top at height 0, as the road stands to a falling leaf.</summary>
-    private void FlatGround()
+    private Engine.Scenes.SceneObject FlatGround()
     {
         var ground = _scene.Host.Scene.CreateObject("Road");
         ground.Tag = "Ground";
         ground.IsStatic = true;
         ground.Position = new System.Numerics.Vector3(0f, -0.5f, 0f);
         ground.AddComponent<Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(40f, 1f, 40f);
+        return ground;
     }
 
     [Fact]
@@ -368,10 +369,10 @@ public sealed class TreeDropTests : IDisposable
         var leaf = Tree.SceneObject.GetComponentsInChildren<LeafScript>()[0];
         leaf.FallOff();
         _scene.Host.AdvanceSeconds(1.5f);
-        Assert.True(leaf.IsAlive);
+        Assert.True(leaf.IsInPlay);
         Assert.True(leaf.SceneObject.Position.Y > -1f, "rests on the ground");
         _scene.Host.AdvanceSeconds(3.5f);
-        Assert.False(leaf.IsAlive);
+        Assert.False(leaf.IsInPlay);
     }
 
     [Fact]
@@ -397,7 +398,7 @@ public sealed class TreeDropTests : IDisposable
         foreach (var leaf in leaves)
         {
             var body = leaf.GetComponent<Engine.Physics.RigidBody>()!;
-            Assert.True(leaf.IsAlive);
+            Assert.True(leaf.IsInPlay);
             Assert.InRange(leaf.SceneObject.Position.Y, -0.02f, 0.2f);
             // It may rock on the triangles a little; it no longer spins.
             Assert.True(body.AngularVelocity.Length() < 0.5f, "still turning at " + body.AngularVelocity.Length());
@@ -436,8 +437,110 @@ public sealed class TreeDropTests : IDisposable
 
         // The first leaf goes three seconds after it landed; the one on it must not hang in the air.
         _scene.Host.AdvanceSeconds(1.1f);
-        Assert.False(below.IsAlive);
-        Assert.True(above.IsAlive);
+        Assert.False(below.IsInPlay);
+        Assert.True(above.IsInPlay);
         Assert.True(above.SceneObject.Position.Y < onTop - 0.01f, $"hangs at {above.SceneObject.Position.Y}, was {onTop}");
+    }
+
+    /// <summary>Drops <paramref name="below"/> onto the ground and lays <paramref name="above"/> flat on it once it lies still.</summary>
+    private void Heap(LeafScript below, LeafScript above)
+    {
+        below.FallOff();
+        below.SceneObject.Position = new System.Numerics.Vector3(0f, 0.3f, 5f);
+        _scene.Host.AdvanceSeconds(1.5f);
+        above.FallOff();
+        _scene.Host.AdvanceFrames(1);
+        above.SceneObject.SetPositionAndRotation(below.SceneObject.Position + new System.Numerics.Vector3(0f, 0.08f, 0f), below.SceneObject.Rotation);
+        var body = above.GetComponent<Engine.Physics.RigidBody>()!;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
+
+    [Fact]
+    public void FallenLeaves_HeldOnTheRoadWithoutATouchReported_GoAllTheSame()
+    {
+        // The road's touch is told only for contacts within a millimetre: a leaf can come to rest on the road,
+        // and be held there, with none told. Here the ground only takes the road's tag once they lie on it.
+        var ground = FlatGround();
+        ground.Tag = "Untagged";
+        GrowFully(8000f, 2f);
+        var leaves = Tree.SceneObject.GetComponentsInChildren<LeafScript>();
+        var below = leaves[0];
+        var above = leaves[1];
+        Heap(below, above);
+        _scene.Host.AdvanceSeconds(0.2f);
+        ground.Tag = "Ground";
+        _scene.Host.AdvanceSeconds(1.5f);
+        Assert.True(below.IsHeld, "lies held on the road");
+
+        // The lower one goes three seconds after it was held; the upper one drops to the road and goes too.
+        _scene.Host.AdvanceSeconds(8f);
+        Assert.False(below.IsInPlay, "still on the road at " + below.SceneObject.Position);
+        Assert.False(above.IsInPlay, "still on the road at " + above.SceneObject.Position);
+    }
+
+    public enum LeafEnd
+    {
+        OnTheRoad,
+        ThroughTheRoad,
+    }
+
+    [Theory]
+    [InlineData(LeafEnd.OnTheRoad)]
+    [InlineData(LeafEnd.ThroughTheRoad)]
+    public void GoneLeaf_IsParkedOutOfPlay_AndGrowsAgainAsANewLeaf(LeafEnd end)
+    {
+        FlatGround();
+        GrowFully(8000f, 2f);
+        var leaf = Tree.SceneObject.GetComponentsInChildren<LeafScript>()[0];
+        var made = (Scale: leaf.SceneObject.LocalScale, Layer: leaf.SceneObject.Layer);
+        var renderer = leaf.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var ownMaterial = renderer.SharedMaterial;
+        var body = leaf.GetComponent<Engine.Physics.RigidBody>()!;
+        var box = leaf.GetComponent<Engine.Physics.BoxCollider>()!;
+        var angularDrag = body.AngularDrag;
+        if (end == LeafEnd.OnTheRoad)
+        {
+            leaf.FallOff();
+        }
+        else
+        {
+            leaf.FallWithDeath(passThroughGround: true);
+        }
+
+        _scene.Host.AdvanceSeconds(5f);
+        Assert.False(leaf.IsInPlay);
+        Assert.False(body.Enabled || box.Enabled, "a parked leaf is out of the physics");
+
+        // The next leaf the tree grows is that one, made like new: nothing more is made for it.
+        var parked = _scene.Leaves.ParkedCount;
+        var copies = LeavesMade();
+        _scene.Leaves.SpawnLeaf();
+        Assert.Equal(parked - 1, _scene.Leaves.ParkedCount);
+        Assert.Equal(copies, LeavesMade());
+        Assert.True(leaf.IsInPlay && leaf.alive, "grown again");
+        Assert.Same(Tree.SceneObject, leaf.SceneObject.Parent);
+        Assert.Same(ownMaterial, renderer.SharedMaterial);
+        Assert.Equal(made.Layer, leaf.SceneObject.Layer);
+        Assert.True(body.IsKinematic && !body.Enabled && !box.Enabled, "hangs on the tree outside the physics");
+        Assert.Equal(angularDrag, body.AngularDrag);
+        _scene.Host.Frame();
+        Assert.True(leaf.SceneObject.LocalScale.X < made.Scale.X * 20f, $"grows from a sprout's size, at {leaf.SceneObject.LocalScale}");
+    }
+
+    private int LeavesMade() =>
+        _scene.Manager.SceneObject.GetComponentsInChildren<LeafScript>(includeInactive: true).Count
+        + Tree.SceneObject.GetComponentsInChildren<LeafScript>(includeInactive: true).Count;
+
+    [Fact]
+    public void RemovedTree_TakesItsParkedLeavesWithIt()
+    {
+        GrowFully(6000f, 1f);
+        Assert.True(_scene.Leaves.ParkedCount > 0, "leaves are made ahead of the growth");
+        var all = _scene.Manager.SceneObject.GetComponentsInChildren<LeafScript>(includeInactive: true);
+        Assert.NotEmpty(all);
+        _scene.Host.Scene.Destroy(Tree.SceneObject);
+        _scene.Host.Frame();
+        Assert.All(all, leaf => Assert.False(leaf.IsAlive));
     }
 }
