@@ -9,22 +9,40 @@ internal sealed class RunList
 {
     private readonly List<Component?> _items = [];
     private readonly int _slot;
+    private readonly ComponentHooks _hook;
     private bool _holes;
 
-    public RunList(int slot) => _slot = slot;
+    /// <param name="slot">Which of the component's run indices this list keeps.</param>
+    /// <param name="hook">The call this list's components take; others are never added.</param>
+    public RunList(int slot, ComponentHooks hook)
+    {
+        _slot = slot;
+        _hook = hook;
+    }
 
     public int Count => _items.Count;
 
     public Component? this[int index] => _items[index];
 
+    /// <summary>Adds a component that takes this list's call; one that does not is left out.</summary>
     public void Add(Component component)
     {
+        if ((component.Hooks & _hook) == 0)
+        {
+            return;
+        }
+
         component.SetRunIndex(_slot, _items.Count);
         _items.Add(component);
     }
 
     public void Remove(Component component)
     {
+        if ((component.Hooks & _hook) == 0)
+        {
+            return;
+        }
+
         var index = component.RunIndex(_slot);
         component.SetRunIndex(_slot, -1);
         if ((uint)index < (uint)_items.Count && ReferenceEquals(_items[index], component))

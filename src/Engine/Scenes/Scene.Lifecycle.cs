@@ -50,21 +50,9 @@ public sealed partial class Scene
         }
 
         component.IsRunning = true;
-        var hooks = component.Hooks;
-        if ((hooks & ComponentHooks.Step) != 0)
-        {
-            _stepRunners.Add(component);
-        }
-
-        if ((hooks & ComponentHooks.Update) != 0)
-        {
-            _updateRunners.Add(component);
-        }
-
-        if ((hooks & ComponentHooks.AfterUpdate) != 0)
-        {
-            _afterUpdateRunners.Add(component);
-        }
+        _stepRunners.Add(component);
+        _updateRunners.Add(component);
+        _afterUpdateRunners.Add(component);
 
         if (!component.IsStarted)
         {
@@ -82,21 +70,9 @@ public sealed partial class Scene
         }
 
         component.IsRunning = false;
-        var hooks = component.Hooks;
-        if ((hooks & ComponentHooks.Step) != 0)
-        {
-            _stepRunners.Remove(component);
-        }
-
-        if ((hooks & ComponentHooks.Update) != 0)
-        {
-            _updateRunners.Remove(component);
-        }
-
-        if ((hooks & ComponentHooks.AfterUpdate) != 0)
-        {
-            _afterUpdateRunners.Remove(component);
-        }
+        _stepRunners.Remove(component);
+        _updateRunners.Remove(component);
+        _afterUpdateRunners.Remove(component);
 
         component.OnDisabled();
     }

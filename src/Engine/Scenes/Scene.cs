@@ -14,9 +14,9 @@ namespace OrchardDash.Engine.Scenes;
 public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = [];
-    private readonly RunList _stepRunners = new(0);
-    private readonly RunList _updateRunners = new(1);
-    private readonly RunList _afterUpdateRunners = new(2);
+    private readonly RunList _stepRunners = new(0, ComponentHooks.Step);
+    private readonly RunList _updateRunners = new(1, ComponentHooks.Update);
+    private readonly RunList _afterUpdateRunners = new(2, ComponentHooks.AfterUpdate);
     private readonly Stack<List<Component>> _componentScratch = new();
     private readonly Stack<List<SceneObject>> _objectScratch = new();
     private readonly List<Component> _startQueue = [];
