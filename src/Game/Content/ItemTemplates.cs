@@ -68,51 +68,49 @@ public static partial class ItemTemplates
         var puddleMesh = Once(() => Primitives.Box(new Vector3(width, 0.05f, length)));
         var dropMesh = Once(() => Primitives.Sphere(0.16f, 8, 5));
         var signs = new SignMeshes(width);
-        return new(name, scene => Zone(scene, name, look, sun, width, yaw, length, poolMesh, columnMesh, discMesh, puddleMesh, dropMesh, signs));
-    }
-
-    private static SceneObject Zone(Scene scene, string name, ItemLook look, bool sun, float width, float yaw, float length, Lazy<Mesh> poolMesh, Lazy<Mesh> columnMesh, Lazy<Mesh> discMesh, Lazy<Mesh> puddleMesh, Lazy<Mesh> dropMesh, SignMeshes signs)
-    {
-        var root = scene.CreateObject(name);
-        var body = scene.CreateObject("Zone", root);
-        body.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        if (sun)
+        return new(name, scene =>
         {
-            var zone = root.AddComponent<SunObstacle>();
-            var pool = Part(scene, body, "Pool", poolMesh.Value, look.SunPool, new Vector3(0f, 0.03f, 0f));
-            // Light rising off the glowing pad and fading upward: light, not a glass box.
-            var box = Part(scene, body, "SunBox", columnMesh.Value, look.SunBox, Vector3.Zero);
-            box.GetComponent<MeshRenderer>()!.CastShadows = false;
-            zone.sunDisc = Part(scene, body, "SunDisc", discMesh.Value, look.Sun, new Vector3(0f, 3.6f, 0f));
-            zone.sunBoxmr = box.GetComponent<MeshRenderer>();
-            var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
-            rays.EndSizeScale = 1.3f;
-            var sparks = Stream(scene, body, "sparksParticles", new Vector3(0f, 0.3f, 0f), look.SparkleWhite, look.Sun.Color, 14f, 1.4f, 0.09f, MathF.Min(width, length) * 0.45f, 35f, 1.4f);
-            zone.rayParticles = rays;
-            zone.sparksParticles = sparks;
-            zone.pool = pool;
-            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width, signs);
-            Trigger(scene, body, "SunVolume", ContactTags.Sun, new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, length));
-            Trigger(scene, root, "SunHide", ContactTags.SunHide, new Vector3(0f, 1.3f, (length * 0.5f) + 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
-        }
-        else
-        {
-            var zone = root.AddComponent<WaterObstacle>();
-            // A rippling surface whose crests drift, so it reads as water at a glance.
-            Part(scene, body, "Puddle", puddleMesh.Value, look.WaterSurface, new Vector3(0f, 0.03f, 0f));
-            var flow = root.AddComponent<TextureScroll>();
-            flow.material = look.WaterSurface;
-            flow.speed = new Vector2(0.06f, 0.18f);
-            for (var i = 0; i < 3; i++)
+            var root = scene.CreateObject(name);
+            var body = scene.CreateObject("Zone", root);
+            body.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            if (sun)
             {
-                Part(scene, body, "Drop" + i, dropMesh.Value, look.WaterDrop, new Vector3((i - 1) * width * 0.3f, 0.25f, (i - 1) * length * 0.25f));
+                var zone = root.AddComponent<SunObstacle>();
+                var pool = Part(scene, body, "Pool", poolMesh.Value, look.SunPool, new Vector3(0f, 0.03f, 0f));
+                // Light rising off the glowing pad and fading upward: light, not a glass box.
+                var box = Part(scene, body, "SunBox", columnMesh.Value, look.SunBox, Vector3.Zero);
+                box.GetComponent<MeshRenderer>()!.CastShadows = false;
+                zone.sunDisc = Part(scene, body, "SunDisc", discMesh.Value, look.Sun, new Vector3(0f, 3.6f, 0f));
+                zone.sunBoxmr = box.GetComponent<MeshRenderer>();
+                var rays = Stream(scene, body, "rayParticles", new Vector3(0f, 0.2f, 0f), look.SunBox.Color with { A = 0.55f }, look.Sun.Color with { A = 0.35f }, 5f, 1.2f, 0.7f, MathF.Min(width, length) * 0.4f, 4f, 2.2f);
+                rays.EndSizeScale = 1.3f;
+                var sparks = Stream(scene, body, "sparksParticles", new Vector3(0f, 0.3f, 0f), look.SparkleWhite, look.Sun.Color, 14f, 1.4f, 0.09f, MathF.Min(width, length) * 0.45f, 35f, 1.4f);
+                zone.rayParticles = rays;
+                zone.sparksParticles = sparks;
+                zone.pool = pool;
+                (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width, signs);
+                Trigger(scene, body, "SunVolume", ContactTags.Sun, new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, length));
+                Trigger(scene, root, "SunHide", ContactTags.SunHide, new Vector3(0f, 1.3f, (length * 0.5f) + 3f), new Vector3(RoadHalfWidth * 2f, 2.6f, 0.5f));
+            }
+            else
+            {
+                var zone = root.AddComponent<WaterObstacle>();
+                // A rippling surface whose crests drift, so it reads as water at a glance.
+                Part(scene, body, "Puddle", puddleMesh.Value, look.WaterSurface, new Vector3(0f, 0.03f, 0f));
+                var flow = root.AddComponent<TextureScroll>();
+                flow.material = look.WaterSurface;
+                flow.speed = new Vector2(0.06f, 0.18f);
+                for (var i = 0; i < 3; i++)
+                {
+                    Part(scene, body, "Drop" + i, dropMesh.Value, look.WaterDrop, new Vector3((i - 1) * width * 0.3f, 0.25f, (i - 1) * length * 0.25f));
+                }
+
+                (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width, signs);
+                Trigger(scene, body, "WaterVolume", ContactTags.Water, new Vector3(0f, 1f, 0f), new Vector3(width, 2f, length));
             }
 
-            (zone.goIndicator, zone.stopIndicator) = Signs(scene, root, look, width, signs);
-            Trigger(scene, body, "WaterVolume", ContactTags.Water, new Vector3(0f, 1f, 0f), new Vector3(width, 2f, length));
-        }
-
-        return root;
+            return root;
+        });
     }
 
     /// <summary>The four walls of a box standing on y = 0, without lid or floor, their v running up from the ground.</summary>
