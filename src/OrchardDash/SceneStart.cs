@@ -84,6 +84,12 @@ internal sealed class SceneStart : IDisposable
 
         // What the run starts from: the level asked for, else the saved one, so that a replay starts there too.
         var start = new ScriptSettings(seed, options.Level ?? services.Save.LoadInt(SaveKeys.Level, 0));
+        if (!options.Demo)
+        {
+            // Compiles the build's code on another core while this scene loads, so the first build's frames stay short.
+            Game.Levels.LevelRehearsal.Start(assets, start.Level);
+        }
+
         started._recorder = options.RecordFile != null ? Program.OpenRecorder(scene, options.RecordFile, start) : null;
         if (options.RecordFile != null && started._recorder == null)
         {
