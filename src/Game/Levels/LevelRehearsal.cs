@@ -23,11 +23,21 @@ public static class LevelRehearsal
     /// <summary>Frames the rehearsal runs at most: a quick build is done in a few hundred.</summary>
     public const int FrameLimit = 3600;
 
-    /// <summary>Starts <see cref="RunWithoutContent"/> and <see cref="Run"/> on background threads; the program never waits for them.</summary>
-    public static void Start(string assetsRoot, int? level)
+    /// <summary>
+    /// Starts <see cref="RunWithoutContent"/> and <see cref="Run(GameContent, string, int?)"/> on background threads;
+    /// the program never waits for them. <paramref name="content"/> gives the content the player's scene uses too (the
+    /// first caller loads it, the other waits), so the meshes its templates share are made once, by whoever is first.
+    /// </summary>
+    public static void Start(string assetsRoot, Func<ContentResult<GameContent>> content, int? level)
     {
         StartThread("Rehearsal without content", () => RunWithoutContent());
-        StartThread("Level rehearsal", () => Run(assetsRoot, level));
+        StartThread("Level rehearsal", () =>
+        {
+            if (content().TryGet(out var loaded, out _))
+            {
+                Run(loaded, assetsRoot, level);
+            }
+        });
     }
 
     /// <summary>Encodes a save in memory and makes a farmer in an empty scene. False when something failed.</summary>
@@ -39,19 +49,19 @@ public static class LevelRehearsal
         return Attempt(services, scene => FirstFrameOf(scene, PlayerTemplate.Create())) && saved;
     }
 
+    /// <summary>Loads the content in <paramref name="assetsRoot"/> and rehearses <paramref name="level"/> with it; false when it did not load.</summary>
+    public static bool Run(string assetsRoot, int? level) =>
+        GameContent.Load(new ContentLookup(assetsRoot)).TryGet(out var content, out _) && Run(content, assetsRoot, level);
+
     /// <summary>
-    /// Builds <paramref name="level"/> (null: the first the game would choose) from the content in
-    /// <paramref name="assetsRoot"/> in a fresh scene and throws the scene away. True when the build was done; false
-    /// when the content did not load or the build did not finish. A rehearsal only warms up: whatever it meets, the
-    /// player's own build meets and reports.
+    /// Builds <paramref name="level"/> (null: the first the game would choose) from <paramref name="content"/> in a
+    /// fresh scene and throws the scene away. True when the build was done; false when it did not finish. A rehearsal
+    /// only warms up: whatever it meets, the player's own build meets and reports.
     /// </summary>
-    public static bool Run(string assetsRoot, int? level)
+    public static bool Run(GameContent content, string assetsRoot, int? level)
     {
+        ArgumentNullException.ThrowIfNull(content);
         var services = Services(assetsRoot);
-        if (!GameContent.Load(services.Content).TryGet(out var content, out _))
-        {
-            return false;
-        }
 
         // The farmer's frame makes the tree; on the other thread the farmer is being made meanwhile.
         if (content.TreeKinds.Count > 0)
