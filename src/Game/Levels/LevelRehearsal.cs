@@ -1,4 +1,6 @@
 using System.Numerics;
+using OrchardDash.Engine.Geometry;
+using OrchardDash.Engine.Physics;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
 using OrchardDash.Game.Content;
@@ -46,7 +48,8 @@ public static class LevelRehearsal
         // The player's scene saves on its first frame, before its build needs anything else.
         var saved = FileSaveStore.WarmUp();
         var services = Services(AppContext.BaseDirectory);
-        return Attempt(services, scene => FirstFrameOf(scene, PlayerTemplate.Create())) && saved;
+        var farmer = Attempt(services, scene => FirstFrameOf(scene, PlayerTemplate.Create()));
+        return Attempt(services, BoxOntoAMesh) && farmer && saved;
     }
 
     /// <summary>Loads the content in <paramref name="assetsRoot"/> and rehearses <paramref name="level"/> with it; false when it did not load.</summary>
@@ -94,6 +97,25 @@ public static class LevelRehearsal
     {
         scene.Create(template, Vector3.Zero, Quaternion.Identity);
         scene.RunFrame(1f / 60f);
+    }
+
+    /// <summary>
+    /// A box dropped onto a mesh collider and left to settle: the first steps with contacts against the road are the
+    /// next heavy frame of a first build, and the level's own road comes only late in the other thread's rehearsal.
+    /// </summary>
+    private static void BoxOntoAMesh(Scene scene)
+    {
+        var ground = scene.CreateObject("Ground");
+        ground.IsStatic = true;
+        ground.AddComponent<MeshCollider>().Mesh = Primitives.Strip(20f, 2f, 20);
+        var box = scene.CreateObject("Box");
+        box.LocalPosition = new Vector3(0f, 0.6f, 5f);
+        box.AddComponent<BoxCollider>();
+        box.AddComponent<RigidBody>();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            scene.RunFrame(1f / 60f);
+        }
     }
 
     private static void StartThread(string name, Action run)
