@@ -48,8 +48,12 @@ public static class LevelRehearsal
         // The player's scene saves on its first frame, before its build needs anything else.
         var saved = FileSaveStore.WarmUp();
         var services = Services(AppContext.BaseDirectory);
-        var farmer = Attempt(services, scene => FirstFrameOf(scene, PlayerTemplate.Create()));
-        return Attempt(services, BoxOntoAMesh) && farmer && saved;
+        // One scene for both: every scene has a physics world of its own, and a world's tables are not small.
+        return Attempt(services, scene =>
+        {
+            FirstFrameOf(scene, PlayerTemplate.Create());
+            BoxOntoAMesh(scene);
+        }) && saved;
     }
 
     /// <summary>Loads the content in <paramref name="assetsRoot"/> and rehearses <paramref name="level"/> with it; false when it did not load.</summary>
@@ -106,10 +110,11 @@ public static class LevelRehearsal
     private static void BoxOntoAMesh(Scene scene)
     {
         var ground = scene.CreateObject("Ground");
+        ground.LocalPosition = new Vector3(0f, -100f, 0f);
         ground.IsStatic = true;
         ground.AddComponent<MeshCollider>().Mesh = Primitives.Strip(20f, 2f, 20);
         var box = scene.CreateObject("Box");
-        box.LocalPosition = new Vector3(0f, 0.6f, 5f);
+        box.LocalPosition = new Vector3(0f, -99.4f, 5f);
         box.AddComponent<BoxCollider>();
         box.AddComponent<RigidBody>();
         for (var frame = 0; frame < 30; frame++)
