@@ -25,6 +25,9 @@ public static class LevelRehearsal
     /// <summary>Frames the rehearsal runs at most: a quick build is done in a few hundred.</summary>
     public const int FrameLimit = 3600;
 
+    /// <summary>Processors the machine needs for a rehearsal: the game's own thread, the two of the rehearsal and one to spare.</summary>
+    public const int MinimumProcessors = 4;
+
     /// <summary>
     /// Starts <see cref="RunWithoutContent"/> and <see cref="Run(GameContent, string, int?)"/> on background threads;
     /// the program never waits for them. <paramref name="content"/> gives the content the player's scene uses too (the
@@ -32,6 +35,12 @@ public static class LevelRehearsal
     /// </summary>
     public static void Start(string assetsRoot, Func<ContentResult<GameContent>> content, int? level)
     {
+        if (Environment.ProcessorCount < MinimumProcessors)
+        {
+            // Without idle cores the rehearsal would only take time from the player's own start.
+            return;
+        }
+
         StartThread("Rehearsal without content", () => RunWithoutContent());
         StartThread("Level rehearsal", () =>
         {
