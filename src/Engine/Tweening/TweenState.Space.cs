@@ -67,7 +67,7 @@ internal sealed partial class TweenState
             return ToRotation;
         }
 
-        var (sin, cos) = MathF.SinCos(0.5f * _values.Angle * f);
+        var (sin, cos) = TurnMath.SinCos(0.5f * _values.Angle * f);
         return FromRotation * new Quaternion(_values.RotationAxis * sin, cos);
     }
 
@@ -94,17 +94,41 @@ internal sealed partial class TweenState
         else
         {
             _values.SingleAxisTurn = false;
+            return;
         }
+
+        _values.AppliedAngle = 0f;
     }
 
-    private Quaternion TurnAt(float f)
-    {
-        if (!_values.SingleAxisTurn)
-        {
-            return Rotations.FromEuler(TurnEuler * f);
-        }
+    // About a single axis, what was applied and what is due are turns about the same axis, so taking back the
+    // one and putting on the other is one turn by the difference of their angles: one half-angle sine and
+    // cosine instead of a turn built and a product taken back. Other turns of the object made meanwhile (another
+    // tween, the game) are kept either way.
 
-        var (sin, cos) = MathF.SinCos(0.5f * _values.Angle * f);
-        return new Quaternion(_values.RotationAxis * sin, cos);
+    /// <summary>The difference between the turn due at <paramref name="f"/> and what was applied, as a half-angle sine and cosine.</summary>
+    private (float Sin, float Cos) StepTurn(float f)
+    {
+        var angle = _values.Angle * f;
+        var step = angle - _values.AppliedAngle;
+        _values.AppliedAngle = angle;
+        return TurnMath.SinCos(0.5f * step);
+    }
+
+    private void TurnAboutLocalAxis(float f)
+    {
+        var (sin, cos) = StepTurn(f);
+        var target = Object!;
+        target.LocalRotation = target.LocalRotation * new Quaternion(_values.RotationAxis * sin, cos);
+    }
+
+    private void TurnAboutWorldAxis(float f)
+    {
+        var (sin, cos) = StepTurn(f);
+        var target = Object!;
+        var parent = target.Parent;
+
+        // A turn about a world axis is, below the parent, a turn about that axis seen from the parent.
+        var axis = parent == null ? _values.RotationAxis : Vector3.Transform(_values.RotationAxis, PlacementOf(parent).RotationInverse);
+        target.LocalRotation = new Quaternion(axis * sin, cos) * target.LocalRotation;
     }
 }

@@ -26,9 +26,13 @@ internal struct TweenValues
     [FieldOffset(16)]
     public Quaternion ToRotation;
 
-    /// <summary>Turns by Euler angles: the part of the turn already put onto the object.</summary>
+    /// <summary>Turns by Euler angles about several axes: the part of the turn already put onto the object.</summary>
     [FieldOffset(0)]
     public Quaternion AppliedTurn;
+
+    /// <summary>Turns about a single axis: the angle in radians already put onto the object.</summary>
+    [FieldOffset(0)]
+    public float AppliedAngle;
 
     /// <summary>Turns by Euler angles: the whole turn in degrees.</summary>
     [FieldOffset(16)]

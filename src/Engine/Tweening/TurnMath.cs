@@ -1,0 +1,47 @@
+using System.Runtime.CompilerServices;
+
+namespace OrchardDash.Engine.Tweening;
+
+/// <summary>
+/// The sine and cosine the rotation tweens need every frame, worked out in place: the platform's routine is a
+/// call into the C library per tween, which was an eighth of a frame of many spinning coins. Within 2 ulp of
+/// the exact values over any angle a tween can reach; the same bits on every machine, being plain arithmetic.
+/// </summary>
+internal static class TurnMath
+{
+    private const double TwoOverPi = 0.63661977236758134308;
+    private const double PiOver2 = 1.57079632679489661923;
+
+    // Minimax polynomials for sine and cosine on [-pi/4, pi/4], good to single precision.
+    private const float S1 = -1.6666654611e-1f;
+    private const float S2 = 8.3321608736e-3f;
+    private const float S3 = -1.9515295891e-4f;
+    private const float C1 = 4.166664568298827e-2f;
+    private const float C2 = -1.388731625493765e-3f;
+    private const float C3 = 2.443315711809948e-5f;
+
+    /// <summary>The sine and cosine of <paramref name="x"/> radians; NaN for NaN and infinities.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static (float Sin, float Cos) SinCos(float x)
+    {
+        // Reduced in double, so the remainder is exact to single precision for any angle below millions of turns.
+        var k = Math.Round(x * TwoOverPi);
+        var r = (float)(x - (k * PiOver2));
+        var quadrant = (int)(long)k;
+
+        var z = r * r;
+        var s = (((((S3 * z) + S2) * z) + S1) * z * r) + r;
+        var c = (((((C3 * z) + C2) * z) + C1) * z * z) - (0.5f * z) + 1f;
+
+        // Quadrants 1 and 3 swap the two; 2 and 3 negate the sine, 1 and 2 the cosine. Bit masks rather than
+        // branches: from one tween to the next the quadrant is as good as random.
+        var swap = -(quadrant & 1);
+        var sBits = BitConverter.SingleToInt32Bits(s);
+        var cBits = BitConverter.SingleToInt32Bits(c);
+        var sine = (sBits & ~swap) | (cBits & swap);
+        var cosine = (cBits & ~swap) | (sBits & swap);
+        sine ^= (quadrant & 2) << 30;
+        cosine ^= ((quadrant + 1) & 2) << 30;
+        return (BitConverter.Int32BitsToSingle(sine), BitConverter.Int32BitsToSingle(cosine));
+    }
+}

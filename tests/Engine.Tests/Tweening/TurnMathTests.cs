@@ -1,0 +1,61 @@
+using OrchardDash.Engine.Tweening;
+
+namespace OrchardDash.Engine.Tests.Tweening;
+
+public class TurnMathTests
+{
+    // Spans a tween's half angle can reach: a swing, a few turns, a long endless spin, both signs, and the
+    // quadrant edges at multiples of pi / 4 crossed many times over.
+    [Theory]
+    [InlineData(-3.2f, 3.2f)]
+    [InlineData(-0.001f, 0.001f)]
+    [InlineData(6.2f, 12.7f)]
+    [InlineData(-130f, -120f)]
+    [InlineData(2500f, 2510f)]
+    public void SinCos_OverASpan_WithinTwoUlpOfTheExactValues(float from, float to)
+    {
+        const int steps = 20011;
+        var worst = 0d;
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = from + ((to - from) * i / steps);
+            var (sin, cos) = TurnMath.SinCos(x);
+            worst = Math.Max(worst, Ulps(sin, Math.Sin(x)));
+            worst = Math.Max(worst, Ulps(cos, Math.Cos(x)));
+        }
+
+        Assert.True(worst <= 2d, $"worst error {worst:F2} ulp");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(MathF.PI / 2f, 1f, 0f)]
+    [InlineData(-MathF.PI / 2f, -1f, 0f)]
+    [InlineData(MathF.PI, 0f, -1f)]
+    [InlineData(3f * MathF.PI / 2f, -1f, 0f)]
+    public void SinCos_AtQuarterTurns_GivesTheAxisValues(float x, float sin, float cos)
+    {
+        var (s, c) = TurnMath.SinCos(x);
+        Assert.Equal(sin, s, 1e-6f);
+        Assert.Equal(cos, c, 1e-6f);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void SinCos_OfNoAngle_IsNaN(float x)
+    {
+        var (s, c) = TurnMath.SinCos(x);
+        Assert.True(float.IsNaN(s) && float.IsNaN(c));
+    }
+
+    // The error in units of the float nearest the exact value, at least the ulp of 2^-30 so that a zero crossing
+    // is not measured in denormals.
+    private static double Ulps(float got, double exact)
+    {
+        var nearest = MathF.Max(MathF.Abs((float)exact), 1f / (1 << 30));
+        var ulp = MathF.BitIncrement(nearest) - nearest;
+        return Math.Abs(got - exact) / ulp;
+    }
+}
