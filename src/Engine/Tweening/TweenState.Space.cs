@@ -34,6 +34,14 @@ internal sealed partial class TweenState
         Object.LocalRotation = parent == null ? rotation : PlacementOf(parent).RotationInverse * rotation;
     }
 
+    /// <summary><see cref="SetWorldRotation"/> for a rotation within rounding of unit length, brought back to it more cheaply than by the setter.</summary>
+    private void SetUnitWorldRotation(Quaternion rotation)
+    {
+        var target = Object!;
+        var parent = target.Parent;
+        target.SetUnitLocalRotation(TurnMath.Renormalize(parent == null ? rotation : PlacementOf(parent).RotationInverse * rotation));
+    }
+
     // A rotation is the start plus a turn about one axis, and so is a turn by Euler angles about a single
     // axis: one sine and cosine per frame instead of a slerp's four or an Euler conversion's six.
 
@@ -118,7 +126,7 @@ internal sealed partial class TweenState
     {
         var (sin, cos) = StepTurn(f);
         var target = Object!;
-        target.LocalRotation = target.LocalRotation * new Quaternion(_values.RotationAxis * sin, cos);
+        target.SetUnitLocalRotation(TurnMath.Renormalize(target.LocalRotation * new Quaternion(_values.RotationAxis * sin, cos)));
     }
 
     private void TurnAboutWorldAxis(float f)
@@ -129,6 +137,6 @@ internal sealed partial class TweenState
 
         // A turn about a world axis is, below the parent, a turn about that axis seen from the parent.
         var axis = parent == null ? _values.RotationAxis : Vector3.Transform(_values.RotationAxis, PlacementOf(parent).RotationInverse);
-        target.LocalRotation = new Quaternion(axis * sin, cos) * target.LocalRotation;
+        target.SetUnitLocalRotation(TurnMath.Renormalize(new Quaternion(axis * sin, cos) * target.LocalRotation));
     }
 }

@@ -213,10 +213,10 @@ internal sealed partial class TweenState : TweenBase
                 Object!.LocalPosition = WithAxis(Object.LocalPosition, Axis, Lerp1(f));
                 break;
             case TweenKind.Rotation:
-                SetWorldRotation(ArcAt(f));
+                SetUnitWorldRotation(ArcAt(f));
                 break;
             case TweenKind.LocalRotation:
-                Object!.LocalRotation = ArcAt(f);
+                Object!.SetUnitLocalRotation(TurnMath.Renormalize(ArcAt(f)));
                 break;
             case TweenKind.RotateByWorld:
                 if (_values.SingleAxisTurn)

@@ -9,6 +9,8 @@ public class TurnMathTests
     [Theory]
     [InlineData(-3.2f, 3.2f)]
     [InlineData(-0.001f, 0.001f)]
+    [InlineData(0.78f, 0.79f)]
+    [InlineData(-2.36f, -2.35f)]
     [InlineData(6.2f, 12.7f)]
     [InlineData(-130f, -120f)]
     [InlineData(2500f, 2510f)]
