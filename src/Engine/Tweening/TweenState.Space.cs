@@ -48,6 +48,11 @@ internal sealed partial class TweenState
     /// <summary>Prepares the shortest arc from <see cref="FromRotation"/> to <see cref="ToRotation"/>.</summary>
     private void BeginArc()
     {
+        if (_extras.Placement != null)
+        {
+            _extras.Placement.HasStartBelow = false;
+        }
+
         var to = ToRotation;
         if (Quaternion.Dot(FromRotation, to) < 0f)
         {
@@ -77,6 +82,31 @@ internal sealed partial class TweenState
 
         var (sin, cos) = TurnMath.SinCos(0.5f * _values.Angle * f);
         return FromRotation * new Quaternion(_values.RotationAxis * sin, cos);
+    }
+
+    /// <summary>
+    /// The arc at <paramref name="f"/> in world space. Below a parent the start is taken into the parent's space once
+    /// while the parent stays put, and the arc's turn put onto that: one product a frame rather than two.
+    /// </summary>
+    private void ArcInWorld(float f)
+    {
+        var target = Object!;
+        var parent = target.Parent;
+        if (parent == null || f == 1f)
+        {
+            SetUnitWorldRotation(ArcAt(f));
+            return;
+        }
+
+        var placement = PlacementOf(parent);
+        if (!placement.HasStartBelow)
+        {
+            placement.StartBelow = placement.RotationInverse * FromRotation;
+            placement.HasStartBelow = true;
+        }
+
+        var (sin, cos) = TurnMath.SinCos(0.5f * _values.Angle * f);
+        target.SetUnitLocalRotation(TurnMath.Renormalize(placement.StartBelow * new Quaternion(_values.RotationAxis * sin, cos)));
     }
 
     private void BeginTurn()

@@ -213,7 +213,7 @@ internal sealed partial class TweenState : TweenBase
                 Object!.LocalPosition = WithAxis(Object.LocalPosition, Axis, Lerp1(f));
                 break;
             case TweenKind.Rotation:
-                SetUnitWorldRotation(ArcAt(f));
+                ArcInWorld(f);
                 break;
             case TweenKind.LocalRotation:
                 Object!.SetUnitLocalRotation(TurnMath.Renormalize(ArcAt(f)));
