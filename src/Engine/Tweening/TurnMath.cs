@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace OrchardDash.Engine.Tweening;
 
@@ -90,5 +91,33 @@ internal static class TurnMath
     {
         var v = q.AsVector4();
         return (v * (1.5f - (0.5f * Vector4.Dot(v, v)))).AsQuaternion();
+    }
+
+    // For a turn about one of an object's own axes, q * (sin e, cos) = cos q + sin q', where q' is q's components
+    // reordered and some negated: x (w, z, -y, -x), y (-z, w, x, -y), z (y, -x, w, -z).
+    private static readonly Vector128<int>[] AxisOrder =
+    [
+        Vector128.Create(3, 2, 1, 0),
+        Vector128.Create(2, 3, 0, 1),
+        Vector128.Create(1, 0, 3, 2),
+    ];
+
+    private static readonly Vector128<float>[] AxisSigns =
+    [
+        Vector128.Create(1f, 1f, -1f, -1f),
+        Vector128.Create(-1f, 1f, 1f, -1f),
+        Vector128.Create(1f, -1f, 1f, -1f),
+    ];
+
+    /// <summary>
+    /// <paramref name="q"/> followed by a turn about its own x, y or z axis (<paramref name="axis"/> 0, 1, 2) given by
+    /// the half angle's sine and cosine: the product with the turn's quaternion, two of whose components are 0.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Quaternion TurnAboutOwnAxis(Quaternion q, int axis, float sin, float cos)
+    {
+        var v = q.AsVector128();
+        var turned = Vector128.Shuffle(v, AxisOrder[axis]) * AxisSigns[axis];
+        return ((v * cos) + (turned * sin)).AsQuaternion();
     }
 }

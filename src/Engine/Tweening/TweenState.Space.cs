@@ -117,16 +117,19 @@ internal sealed partial class TweenState
         if (e.Y == 0f && e.Z == 0f)
         {
             _values.RotationAxis = Vector3.UnitX;
+            _values.Axis = 0;
             _values.Angle = e.X * MathUtil.Deg2Rad;
         }
         else if (e.X == 0f && e.Z == 0f)
         {
             _values.RotationAxis = Vector3.UnitY;
+            _values.Axis = 1;
             _values.Angle = e.Y * MathUtil.Deg2Rad;
         }
         else if (e.X == 0f && e.Y == 0f)
         {
             _values.RotationAxis = Vector3.UnitZ;
+            _values.Axis = 2;
             _values.Angle = e.Z * MathUtil.Deg2Rad;
         }
         else
@@ -156,7 +159,7 @@ internal sealed partial class TweenState
     {
         var (sin, cos) = StepTurn(f);
         var target = Object!;
-        target.SetUnitLocalRotation(TurnMath.Renormalize(target.LocalRotation * new Quaternion(_values.RotationAxis * sin, cos)));
+        target.SetUnitLocalRotation(TurnMath.Renormalize(TurnMath.TurnAboutOwnAxis(target.LocalRotation, _values.Axis, sin, cos)));
     }
 
     private void TurnAboutWorldAxis(float f)

@@ -46,7 +46,7 @@ internal struct TweenValues
     [FieldOffset(44)]
     public float Angle;
 
-    /// <summary>Moves along one axis: 0 x, 1 y, 2 z.</summary>
+    /// <summary>Moves along one axis, and turns about one: 0 x, 1 y, 2 z.</summary>
     [FieldOffset(48)]
     public int Axis;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrchardDash.Engine.Tweening;
 
 namespace OrchardDash.Engine.Tests.Tweening;
@@ -51,6 +52,26 @@ public class TurnMathTests
         var (s, c) = TurnMath.SinCos(x);
         Assert.True(float.IsNaN(s) && float.IsNaN(c));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TurnAboutOwnAxis_IsTheProductWithTheTurn(int axis)
+    {
+        var random = new Random(axis + 5);
+        var unit = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+        for (var i = 0; i < 200; i++)
+        {
+            var q = Quaternion.Normalize(new Quaternion(Next(random), Next(random), Next(random), Next(random)));
+            var (sin, cos) = MathF.SinCos(Next(random) * 4f);
+            var expected = q * new Quaternion(unit * sin, cos);
+            var got = TurnMath.TurnAboutOwnAxis(q, axis, sin, cos);
+            Assert.True((expected - got).Length() < 1e-6f, $"{q} about {axis}: expected {expected}, got {got}");
+        }
+    }
+
+    private static float Next(Random random) => (random.NextSingle() * 2f) - 1f;
 
     // The error in units of the float nearest the exact value, at least the ulp of 2^-30 so that a zero crossing
     // is not measured in denormals.
