@@ -101,12 +101,14 @@ internal sealed partial class TweenState
         var placement = PlacementOf(parent);
         if (!placement.HasStartBelow)
         {
-            placement.StartBelow = placement.RotationInverse * FromRotation;
+            placement.StartBelow = Quaternion.Normalize(placement.RotationInverse * FromRotation);
             placement.HasStartBelow = true;
         }
 
         var (sin, cos) = TurnMath.SinCos(0.5f * _values.Angle * f);
-        target.SetUnitLocalRotation(TurnMath.Renormalize(placement.StartBelow * new Quaternion(_values.RotationAxis * sin, cos)));
+        // Unlike a turn, an arc is worked out afresh from its start each frame, so its rounding never adds up: the
+        // product of two unit quaternions is left as it is, within a few ulp of unit length.
+        target.SetUnitLocalRotation(placement.StartBelow * new Quaternion(_values.RotationAxis * sin, cos));
     }
 
     private void BeginTurn()

@@ -216,7 +216,7 @@ internal sealed partial class TweenState : TweenBase
                 ArcInWorld(f);
                 break;
             case TweenKind.LocalRotation:
-                Object!.SetUnitLocalRotation(TurnMath.Renormalize(ArcAt(f)));
+                Object!.SetUnitLocalRotation(ArcAt(f));
                 break;
             case TweenKind.RotateByWorld:
                 if (_values.SingleAxisTurn)
