@@ -153,7 +153,9 @@ public sealed partial class SceneRenderer
     /// <summary>Draws a batch with the settings of its first item, which every instance in it shares.</summary>
     private void DrawBatch(in DrawItem item, int passBase, InstanceBatch batch, in FrameView view, bool shadows)
     {
-        var program = _shaders.ProgramFor(item.Kind);
+        var material = item.Material;
+        var textured = material.MainTexture != null && material.MainTexture != TextureNames.White;
+        var program = _shaders.ProgramFor(item.Kind, textured, shadows && item.Renderer.ReceiveShadows);
         if (program == null)
         {
             return;
@@ -170,19 +172,15 @@ public sealed partial class SceneRenderer
             }
         }
 
-        var material = item.Material;
-        program.SetUvOffset(material.MainTextureOffset);
-        program.SetUvScale(material.MainTextureScale);
         if (item.Kind == ShaderKind.Tree)
         {
             program.SetGrowth(material.GetFloat("_T", 1f));
         }
 
-        program.SetShadowsOn(shadows && item.Renderer.ReceiveShadows ? 1f : 0f);
-        var textured = material.MainTexture != null && material.MainTexture != TextureNames.White;
-        program.SetTextured(textured ? 1f : 0f);
         if (textured)
         {
+            program.SetUvOffset(material.MainTextureOffset);
+            program.SetUvScale(material.MainTextureScale);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_textures.Get(material.MainTexture).Id);
         }
