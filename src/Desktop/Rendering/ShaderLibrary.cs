@@ -23,12 +23,18 @@ internal sealed class ShaderLibrary
     {
         _vertex = ShaderSources.Compose(string.Empty, ShaderSources.MeshVertex);
         _shadowDefines = depthComparison ? "#define SHADOW_COMPARE\n" : string.Empty;
-        Sky = ShaderProgram.Load("Sky", ShaderSources.Compose(string.Empty, ShaderSources.SkyVertex), ShaderSources.Compose(string.Empty, ShaderSources.SkyFragment));
+        var skyVertex = ShaderSources.Compose(string.Empty, ShaderSources.SkyVertex);
+        Sky = ShaderProgram.Load("Sky", skyVertex, ShaderSources.Compose(string.Empty, ShaderSources.SkyFragment));
+        CloudySky = ShaderProgram.Load("Sky with clouds", skyVertex, ShaderSources.Compose("#define CLOUDS\n", ShaderSources.SkyFragment));
         Depth = ShaderProgram.Load("Depth", _vertex, ShaderSources.Compose(string.Empty, ShaderSources.DepthFragment));
         DepthCutout = ShaderProgram.Load("DepthCutout", _vertex, ShaderSources.Compose("#define CUTOUT\n", ShaderSources.DepthFragment));
     }
 
+    /// <summary>The sky's gradient alone.</summary>
     public ShaderProgram? Sky { get; }
+
+    /// <summary>The sky's gradient with the cloud layer below the horizon.</summary>
+    public ShaderProgram? CloudySky { get; }
 
     public ShaderProgram? Depth { get; }
 
@@ -114,6 +120,7 @@ internal sealed class ShaderLibrary
 
         Array.Clear(_tried);
         Sky?.Unload();
+        CloudySky?.Unload();
         Depth?.Unload();
         DepthCutout?.Unload();
     }

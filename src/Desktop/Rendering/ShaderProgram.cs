@@ -35,7 +35,6 @@ internal sealed unsafe class ShaderProgram
         FogRange = Location("fogRange");
         CloudTint = Location("cloudTint");
         CloudColor = Location("cloudColor");
-        CloudOn = Location("cloudOn");
         CloudHeight = Location("cloudHeight");
         CamRight = Location("camRight");
         CamUp = Location("camUp");
@@ -95,8 +94,6 @@ internal sealed unsafe class ShaderProgram
     public int CloudTint { get; }
 
     public int CloudColor { get; }
-
-    public int CloudOn { get; }
 
     public int CloudHeight { get; }
 
