@@ -196,6 +196,7 @@ public static class TreeTemplates
             body.Mass = 5f;
             body.IsKinematic = true;
             body.IsLoose = true;
+            body.KeepsBodyWhenOff = true;
             body.Enabled = false;
             var box = leaf.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, 0.1f, 0f);

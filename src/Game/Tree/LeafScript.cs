@@ -76,6 +76,13 @@ public sealed class LeafScript : Component
         _ownMaterial = _renderer?.SharedMaterial;
     }
 
+    /// <summary>Makes the leaf's body and box now, kept aside while it hangs, so that its falls make nothing new.</summary>
+    public void MakePhysicsAhead()
+    {
+        Body?.MakeBodyAhead();
+        Box?.MakeShapeAhead();
+    }
+
     /// <summary>Takes a free vertex the growth has reached (or becomes a placeholder for 2 s) and grows there.</summary>
     public void Sprout()
     {

@@ -161,6 +161,7 @@ public sealed class LeavesManager : Component
             }
 
             leaf.leavesManager = this;
+            leaf.MakePhysicsAhead();
             Park(leaf);
         }
     }
