@@ -93,8 +93,7 @@ public sealed partial class GameManager
             fruit.MakeKinematic();
             fruit.SwitchCollider(false);
             var drop = (truck?.fruitDropPoint?.Position ?? at) + (random.InsideUnitSphere() * 0.3f);
-            var target = fruit;
-            Scene.Tweens.Move(fruit.SceneObject, drop, random.Range(0.75f, 1.5f)).SetEase(Ease.OutCubic).OnComplete(target.FallIntoTruck);
+            fruit.FlyIntoTruck(drop, random.Range(0.75f, 1.5f));
             Scene.Services.Haptics.Play(Engine.Services.HapticPreset.LightImpact);
             yield return Wait.Seconds(interval);
         }
