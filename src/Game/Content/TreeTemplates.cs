@@ -244,6 +244,7 @@ public static class TreeTemplates
             script.maxPlacementAttempts = 40;
             var rigid = fruit.AddComponent<RigidBody>();
             rigid.IsKinematic = true;
+            rigid.KeepsBodyWhenOff = true;
             rigid.Enabled = false;
             var sphere = fruit.AddComponent<SphereCollider>();
             sphere.Radius = FruitRadius;

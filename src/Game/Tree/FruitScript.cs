@@ -85,11 +85,24 @@ public sealed class FruitScript : Component
         _madeAngularDrag = Body?.AngularDrag ?? 0f;
     }
 
-    /// <summary>Makes the fruit's body and sphere now, kept aside until it falls, so that its fall makes nothing new.</summary>
-    public void MakePhysicsAhead()
+    /// <summary>
+    /// Makes the fruit's body, sphere and later calls now, kept aside until it falls, so that its fall makes
+    /// nothing new.
+    /// </summary>
+    public void MakeAhead()
     {
         Body?.MakeBodyAhead();
         Sphere?.MakeShapeAhead();
+        PrepareInvoke(nameof(GoToBasket));
+        PrepareInvoke(nameof(CheckBasketPath));
+        PrepareInvoke(nameof(StayInTruck));
+        PrepareInvoke(nameof(Retire));
+        PrepareInvoke(nameof(RemoveFake));
+        _ripen ??= Ripen;
+        _arrive ??= Arrive;
+        _countThrown ??= CountThrown;
+        _landThrown ??= LandThrown;
+        _fallIntoTruck ??= FallIntoTruck;
     }
 
     /// <summary>
@@ -482,15 +495,20 @@ public sealed class FruitScript : Component
 
     private void MakePhysical(bool drag)
     {
+        // The body first: a sphere switched on before it would get a body of its own, made only to be thrown away.
+        var body = Body;
+        if (body != null)
+        {
+            body.Enabled = true;
+        }
+
         if (Sphere != null)
         {
             Sphere.Enabled = true;
         }
 
-        var body = Body;
         if (body != null)
         {
-            body.Enabled = true;
             if (drag)
             {
                 body.Drag = 0f;

@@ -46,6 +46,9 @@ public sealed class FruitsManager : Component
         vertIndices.Clear();
         leavesManager = GetComponent<LeavesManager>();
         InvokeRepeating(nameof(CheckFruit), 0f, 1f);
+
+        // A fruit waits on two calls at most: to go to the basket or the truck's bed, and to be done with.
+        Scene.DelayedCalls.Reserve(2 * StockSize);
         FillStock(MadePerFrame);
     }
 
@@ -178,7 +181,7 @@ public sealed class FruitsManager : Component
                 return;
             }
 
-            fruit.MakePhysicsAhead();
+            fruit.MakeAhead();
             Park(fruit);
         }
     }
