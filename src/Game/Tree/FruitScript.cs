@@ -40,6 +40,9 @@ public sealed class FruitScript : Component
     private Action? _fallIntoTruck;
     private SceneObject? _root;
 
+    // The hop into the basket; the tween copies the points, so one array serves every hop.
+    private readonly Vector3[] _pathToBasket = new Vector3[4];
+
     // The template copy's root, kept for the fruit's next use when it has gone on without it, and what the
     // fruit was made with, so a fruit used again starts out as a new one.
     private SceneObject? _home;
@@ -402,7 +405,11 @@ public sealed class FruitScript : Component
         CancelInvoke();
         Scene.Tweens.KillTarget(SceneObject);
         SceneObject.SetParent(target, keepWorldPlacement: true);
-        Vector3[] path = [SceneObject.LocalPosition, new(0f, 1f, -0.2f), new(0f, 0.5f, 0f), new(0f, 0f, 0.1f)];
+        var path = _pathToBasket;
+        path[0] = SceneObject.LocalPosition;
+        path[1] = new Vector3(0f, 1f, -0.2f);
+        path[2] = new Vector3(0f, 0.5f, 0f);
+        path[3] = new Vector3(0f, 0f, 0.1f);
         _arrive ??= Arrive;
         Scene.Tweens.LocalPath(SceneObject, path, 0.3f, 10).SetEase(Ease.Linear).OnComplete(_arrive);
     }
