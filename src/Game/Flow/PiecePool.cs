@@ -31,11 +31,13 @@ public sealed class PiecePool
         {
             var piece = scene.Create(template, _holder);
             _madeScale = piece.LocalScale;
+            piece.AddComponent<PooledPiece>().pool = this;
             piece.SetActive(false);
             _free.Push(piece);
         }
 
         scene.EffectSeedsGiven = seeds;
+        scene.DelayedCalls.Reserve(count);
     }
 
     /// <summary>Copies waiting to be taken.</summary>
@@ -66,7 +68,17 @@ public sealed class PiecePool
             return piece;
         }
 
-        return _scene.Create(_template, position, rotation, parent);
+        var made = _scene.Create(_template, position, rotation, parent);
+        made.AddComponent<PooledPiece>().pool = this;
+        return made;
+    }
+
+    /// <summary>Takes a copy, as <see cref="Take"/>, that comes back by itself <paramref name="seconds"/> later.</summary>
+    public SceneObject TakeFor(float seconds, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var piece = Take(position, rotation, parent);
+        piece.GetComponent<PooledPiece>()?.GoBackAfter(seconds);
+        return piece;
     }
 
     /// <summary>Takes back a copy that is done with; one whose holder has gone is destroyed instead.</summary>
