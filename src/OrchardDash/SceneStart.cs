@@ -33,7 +33,7 @@ internal sealed class SceneStart : IDisposable
     public ChaosInputSource? Chaos { get; private set; }
 
     /// <summary>The last seconds of input, for a crash report to replay.</summary>
-    public RecentLines? Recent { get; private set; }
+    public RecentInput? Recent { get; private set; }
 
     public Game.Autoplay.AutoPlayer? AutoPlayer { get; private set; }
 
@@ -106,7 +106,7 @@ internal sealed class SceneStart : IDisposable
             scene.InputSource = started.AutoPlayer;
         }
 
-        started.Recent = log != null ? new RecentLines(900) : null;
+        started.Recent = log != null ? new RecentInput(900) : null;
         started._recentRecorder = started.Recent != null ? new InputRecorder(scene, started.Recent, start) : null;
 
         var fps = scene.CreateObject("FPSCounter");

@@ -102,6 +102,7 @@ public sealed partial class GameManager : Component
         }
 
         Scene.Tweens.SetCapacity(1250, 50);
+        MakeCoinPieces();
 
         currentLevel = Save.LoadInt(SaveKeys.Level, 0);
         if (overrideLevel)
