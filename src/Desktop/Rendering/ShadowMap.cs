@@ -81,7 +81,13 @@ internal sealed class ShadowMap
         }
 
         Rlgl.EnableFramebuffer(_framebuffer);
-        _depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        // Sixteen bits hold the light box's depth in steps of about 3 mm, far finer than the bias.
+        _depthTexture = GlNative.LoadDepthTexture16(size);
+        if (_depthTexture == 0)
+        {
+            _depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        }
+
         Rlgl.FramebufferAttach(_framebuffer, _depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = (bool)Rlgl.FramebufferComplete(_framebuffer);
         Rlgl.DisableFramebuffer();
