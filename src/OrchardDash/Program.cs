@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
+using OrchardDash.Desktop;
 using OrchardDash.Diagnostics;
 using OrchardDash.Engine.Diagnostics;
 using OrchardDash.Engine.Hosting;
@@ -26,6 +27,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.ShareOneHeap();
         StableHashing.Apply();
         var (options, error) = OptionParser.Parse(args);
         if (options == null)
