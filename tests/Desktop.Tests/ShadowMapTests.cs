@@ -80,6 +80,41 @@ public class ShadowMapTests
         Assert.True(checkedPoints > 1000, $"{name}: {checkedPoints} points");
     }
 
+    /// <summary>
+    /// A view that keeps reading more than the window gets the whole box at the finest texel, as before the window,
+    /// and keeps it until the resolution goes back; one that passes through such views (the planting swing) does not.
+    /// </summary>
+    [Theory]
+    [InlineData(ShadowMap.FramesBeforeWholeBox - 1, ShadowMap.WindowTexels)]
+    [InlineData(ShadowMap.FramesBeforeWholeBox, 2048)]
+    public void Focus_AViewWiderThanTheWindowForLong_TakesTheWholeBox(int wideFrames, int texelsAfter)
+    {
+        // The end platform in a wide window: the view reads most of the light box across.
+        var (wideCamera, widePitch, wideYaw, wideReceivers) = (new Vector3(0f, 10f, 0f), 35f, 0f, new Bounds(new Vector3(0f, 0f, 20f), new Vector3(60f, 2f, 60f)));
+        var (closeCamera, closePitch, closeYaw, closeReceivers) = (new Vector3(303f, 5f, 357f), 50f, -40f, new Bounds(new Vector3(300f, 1f, 361f), new Vector3(8f, 4f, 8f)));
+        var map = new ShadowMap(depthComparison: false);
+        Matrix4x4 whole = default;
+        for (var frame = 0; frame < wideFrames; frame++)
+        {
+            whole = Frame(map, wideCamera, widePitch, wideYaw, wideReceivers, ShadowResolution.Medium, 1600f / 900f);
+        }
+
+        Assert.Equal(texelsAfter, map.WindowSize);
+        Assert.Equal(texelsAfter, map.TextureSizeFor(ShadowResolution.Medium));
+        if (texelsAfter == 2048)
+        {
+            Assert.Equal(whole, map.LightViewProjection);
+            Assert.Equal(Texel, map.TexelWorldSize, 6);
+        }
+
+        // A close view afterwards keeps what the wide one got; a level's running view resets it.
+        Frame(map, closeCamera, closePitch, closeYaw, closeReceivers, ShadowResolution.Medium);
+        Assert.Equal(texelsAfter, map.WindowSize);
+        Frame(map, closeCamera, closePitch, closeYaw, closeReceivers, ShadowResolution.Low);
+        Assert.Equal(1024, map.TextureSizeFor(ShadowResolution.Low));
+        Assert.Equal(ShadowMap.WindowTexels, map.TextureSizeFor(ShadowResolution.Medium));
+    }
+
     /// <summary>The texel follows the resolution asked for, not the map made for the one before (the frame that switches).</summary>
     [Theory]
     [InlineData(ShadowResolution.Low, 1024)]
@@ -90,6 +125,17 @@ public class ShadowMapTests
         map.Fit(Vector3.Zero, Vector3.UnitZ, Far, LightRotation, resolution);
         Assert.Equal(ShadowMap.Reach * 0.6f * 2f / across, map.TexelWorldSize, 6);
         Assert.Equal(resolution != ShadowResolution.Low, map.Windowed);
+    }
+
+    /// <summary>One frame's fit and focus; gives the whole box's matrix, before the focus.</summary>
+    private static Matrix4x4 Frame(ShadowMap map, Vector3 camera, float pitch, float yaw, Bounds receivers, ShadowResolution resolution, float aspect = 540f / 960f)
+    {
+        var rotation = Rotations.FromEuler(pitch, yaw, 0f);
+        var viewProjection = ViewProjection.View(camera, rotation) * ViewProjection.Perspective(60f, aspect, Near, Far);
+        map.Fit(camera, Vector3.Transform(Vector3.UnitZ, rotation), Far, LightRotation, resolution);
+        var whole = map.LightViewProjection;
+        map.Focus(viewProjection, receivers);
+        return whole;
     }
 
     [Theory]

@@ -25,6 +25,12 @@ internal sealed class ShadowMap
     /// <summary>Texels across the finer map's window: what the end platform's views read, with room, at the finer texel.</summary>
     public const int WindowTexels = 1448;
 
+    /// <summary>
+    /// Frames a view must read more than the small window holds before the map takes the whole box: the
+    /// planting swing passes through such views in about a second, a wide window stays in them.
+    /// </summary>
+    public const int FramesBeforeWholeBox = 120;
+
     /// <summary>Steps of the window's texel, each 2^(1/8) coarser, for a view that reads more than the window holds.</summary>
     public const int StepsPerDoubling = 8;
 
@@ -32,6 +38,8 @@ internal sealed class ShadowMap
 
     private uint _framebuffer;
     private int _steps;
+    private int _windowTexels = WindowTexels;
+    private int _coarseFrames;
     private Vector3 _focusInLight;
     private Quaternion _lightRotation = Quaternion.Identity;
     private float _halfDepth;
@@ -70,6 +78,12 @@ internal sealed class ShadowMap
     /// <summary>False when nothing in view lies in the light's box, so no caster is needed this frame.</summary>
     public bool InView { get; private set; }
 
+    /// <summary>
+    /// Texels across the window now: <see cref="WindowTexels"/>, or the whole box at the finer texel once views have
+    /// read more than that for <see cref="FramesBeforeWholeBox"/> frames running, until the resolution changes.
+    /// </summary>
+    public int WindowSize => _windowTexels;
+
     /// <summary>Whether the map holds a window of the light's box (<see cref="WindowTexels"/> across) rather than all of it.</summary>
     public bool Windowed { get; private set; }
 
@@ -84,7 +98,7 @@ internal sealed class ShadowMap
     /// Texels along each side of the map itself. The finer texel over the whole box would be 2048² texels (8 MiB),
     /// where the views that ask for it read about two thirds of the box across: a window of it is enough.
     /// </summary>
-    public static int TextureSizeFor(ShadowResolution resolution) => resolution == ShadowResolution.Low ? SizeFor(resolution) : WindowTexels;
+    public int TextureSizeFor(ShadowResolution resolution) => resolution == ShadowResolution.Low ? SizeFor(resolution) : _windowTexels;
 
     /// <summary>Makes sure the framebuffer has the size the setting asks for.</summary>
     public void Ensure(ShadowResolution resolution)
@@ -135,6 +149,11 @@ internal sealed class ShadowMap
         var halfDepth = halfSize + 60f;
         var focus = cameraPosition + (cameraForward * (reach * 0.45f));
         Windowed = resolution != ShadowResolution.Low;
+        if (!Windowed)
+        {
+            _windowTexels = WindowTexels;
+            _coarseFrames = 0;
+        }
 
         // Snap the focus to the texel grid in light space.
         var texel = halfSize * 2f / SizeFor(resolution);
@@ -176,9 +195,8 @@ internal sealed class ShadowMap
             return;
         }
 
-        if (Windowed)
+        if (Windowed && _windowTexels < SizeFor(ShadowResolution.Medium) && FocusWindow(cameraViewProjection, receivers, min, max))
         {
-            FocusWindow(cameraViewProjection, receivers, min, max);
             return;
         }
 
@@ -191,17 +209,27 @@ internal sealed class ShadowMap
 
     /// <summary>
     /// Moves the light's box to a window of <see cref="WindowTexels"/> around the read rectangle
-    /// <paramref name="min"/>..<paramref name="max"/> (in the whole box's clip units), on the whole box's texel grid.
+    /// <paramref name="min"/>..<paramref name="max"/> (in the whole box's clip units), on the whole box's texel grid;
+    /// false, leaving the box whole, once views have read more than the window for long.
     /// </summary>
-    private void FocusWindow(in Matrix4x4 cameraViewProjection, Bounds receivers, Vector2 min, Vector2 max)
+    private bool FocusWindow(in Matrix4x4 cameraViewProjection, Bounds receivers, Vector2 min, Vector2 max)
     {
         // In light units, padded by what a lookup reaches past its point (in the coarse map's texels, as above).
         var lightMin = new Vector2(_focusInLight.X, _focusInLight.Y) + (min * HalfSize);
         var lightMax = new Vector2(_focusInLight.X, _focusInLight.Y) + (max * HalfSize);
         var pad = ReadPadding * HalfSize;
-        _steps = WindowSteps(lightMin - new Vector2(pad), lightMax + new Vector2(pad), TexelWorldSize, WindowTexels, _steps, out var center);
+        _steps = WindowSteps(lightMin - new Vector2(pad), lightMax + new Vector2(pad), TexelWorldSize, _windowTexels, _steps, out var center);
+        _coarseFrames = _steps > 0 ? _coarseFrames + 1 : 0;
+        if (_coarseFrames >= FramesBeforeWholeBox)
+        {
+            // A view that keeps reading more than the window: the whole box, as fine as it ever was.
+            _windowTexels = SizeFor(ShadowResolution.Medium);
+            _steps = 0;
+            return false;
+        }
+
         var texel = TexelWorldSize * StepScale(_steps);
-        var halfWindow = texel * WindowTexels * 0.5f;
+        var halfWindow = texel * _windowTexels * 0.5f;
         var focus = Vector3.Transform(new Vector3(center, _focusInLight.Z), _lightRotation);
         LightViewProjection = ViewProjection.LightBox(focus, _lightRotation, halfWindow, _halfDepth);
         TexelWorldSize = texel;
@@ -218,6 +246,7 @@ internal sealed class ShadowMap
         _readMin = Vector2.Max(min - padWindow, new Vector2(-1f));
         _readMax = Vector2.Min(max + padWindow, new Vector2(1f));
         CasterViewProjection = ShadowFootprint.Narrow(LightViewProjection, _readMin, _readMax);
+        return true;
     }
 
     /// <summary>How much coarser than the finest texel a window of <paramref name="steps"/> steps is.</summary>
