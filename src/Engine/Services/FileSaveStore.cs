@@ -142,6 +142,25 @@ public sealed class FileSaveStore : ISaveStore
     public string? LoadString(string key) =>
         _values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.String ? v.Text : null;
 
+    /// <summary>
+    /// Encodes a store holding one value of every kind and reads it back, in memory, touching no file: the codec's
+    /// code is compiled on first use, which made the first save of a run (on the game's first frame) tens of
+    /// milliseconds long. Safe on any thread.
+    /// </summary>
+    public static bool WarmUp()
+    {
+        var values = new Dictionary<string, SaveValue>(StringComparer.Ordinal)
+        {
+            ["int"] = SaveValue.Of(1),
+            ["float"] = SaveValue.Of(0.5f),
+            ["bool"] = SaveValue.Of(true),
+            ["string"] = SaveValue.Of("text"),
+            ["bools"] = SaveValue.OfOwned([true, false]),
+        };
+        var contents = SaveFileCodec.Decode(SaveFileCodec.Encode(values));
+        return contents.Values is { Count: 5 };
+    }
+
     public void SaveString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
