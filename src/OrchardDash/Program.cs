@@ -5,7 +5,6 @@ using System.Security.Cryptography;
 using OrchardDash.Autoplay;
 using OrchardDash.CommandLine;
 using OrchardDash.Demo;
-using OrchardDash.Desktop;
 using OrchardDash.Diagnostics;
 using OrchardDash.Engine.Diagnostics;
 using OrchardDash.Engine.Hosting;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace OrchardDash.Desktop;
+namespace OrchardDash;
 
 /// <summary>
 /// The C heap's settings for this process. The software renderer's drawing threads (one a processor), the audio thread and
