@@ -26,7 +26,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        NativeHeap.ShareOneHeap();
         StableHashing.Apply();
         var (options, error) = OptionParser.Parse(args);
         if (options == null)
