@@ -32,6 +32,11 @@ public sealed class FileSaveStore : ISaveStore
     private readonly Action<SafeFileHandle> _flushFile;
     private readonly string _label;
     private bool _failureReported;
+    private Action? _endBatch;
+    private int _batchDepth;
+
+    // Something was saved inside the open batch and waits for its end to be written.
+    private bool _batchHeld;
 
     /// <summary>
     /// Opens (or starts) the store in <paramref name="folder"/>, by default <see cref="DefaultFolder()"/>.
@@ -179,11 +184,35 @@ public sealed class FileSaveStore : ISaveStore
         Put(key, SaveValue.OfOwned((bool[])value.Clone()));
     }
 
+    public SaveBatch Batch()
+    {
+        _batchDepth++;
+        return new SaveBatch(_endBatch ??= EndBatch);
+    }
+
+    private void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_batchHeld)
+        {
+            return;
+        }
+
+        _batchHeld = false;
+        if (Persistent)
+        {
+            Write();
+        }
+    }
+
     private void Put(string key, SaveValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
-        if (Persistent)
+        if (_batchDepth > 0)
+        {
+            _batchHeld = true;
+        }
+        else if (Persistent)
         {
             Write();
         }
