@@ -167,7 +167,7 @@ public sealed class SoundMixerTests(ITestOutputHelper output)
         }
 
         var offset = fade.Length;
-        Assert.Equal(run[offset % run.Length], settled[0], 3);
+        Assert.Equal(run[offset % run.Length] / (float)short.MaxValue, settled[0], 3);
 
         // The same loop again does not restart it.
         mixer.SetMusic(run);

@@ -39,6 +39,29 @@ public class ToneSynthTests
         Assert.Equal(ToneSynth.Render(notes, 0.2f), ToneSynth.Render(notes, 0.2f));
     }
 
+    public static TheoryData<string> Loops() => ["menu", "run"];
+
+    /// <summary>The music is kept as 16-bit samples: the same loop, to the nearest step, seamless at the same length.</summary>
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void Render_AMusicLoop_IsTheFloatLoopRoundedToTheNearestStep(string which)
+    {
+        var notes = (which == "menu" ? MusicComposer.MenuNotes(out var seconds) : MusicComposer.RunNotes(out seconds)).ToArray();
+        var exact = ToneSynth.RenderFloat(notes, MusicComposer.Peak, seconds);
+        var kept = which == "menu" ? MusicComposer.Menu() : MusicComposer.Run();
+        Assert.Equal((int)MathF.Round(seconds * ToneSynth.SampleRate), kept.Length);
+        Assert.Equal(exact.Length, kept.Length);
+        var worst = 0f;
+        for (var i = 0; i < kept.Length; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs((kept[i] / (float)short.MaxValue) - exact[i]));
+        }
+
+        // Half a step, and the float arithmetic of the comparison itself.
+        Assert.InRange(worst, 0f, 0.501f / short.MaxValue);
+        Assert.Equal((int)MathF.Round(MusicComposer.Peak * short.MaxValue), kept.Max(s => Math.Abs((int)s)));
+    }
+
     [Fact]
     public void Render_NoNotes_IsSilence() => Assert.All(ToneSynth.Render([], 0.5f), s => Assert.Equal(0, s));
 }

@@ -24,9 +24,10 @@ public static class MusicComposer
     // C major pentatonic over two octaves, for the tunes.
     private static readonly float[] Scale = [523.25f, 587.33f, 659.25f, 783.99f, 880f, 1046.5f, 1174.66f, 1318.51f];
 
-    public static float[] Menu() => ToneSynth.RenderFloat(MenuNotes(out var seconds).ToArray(), Peak, seconds);
+    // Kept as 16-bit samples, the device's own depth: half the memory of floats for the run's longest arrays.
+    public static short[] Menu() => ToneSynth.Render(MenuNotes(out var seconds).ToArray(), Peak, seconds);
 
-    public static float[] Run() => ToneSynth.RenderFloat(RunNotes(out var seconds).ToArray(), Peak, seconds);
+    public static short[] Run() => ToneSynth.Render(RunNotes(out var seconds).ToArray(), Peak, seconds);
 
     /// <summary>Eight bars at 96 beats a minute: a bass note per bar half, rolled chords, a slow tune.</summary>
     public static List<ToneNote> MenuNotes(out float seconds)

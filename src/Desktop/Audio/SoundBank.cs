@@ -21,8 +21,8 @@ public sealed unsafe class SoundBank : IDisposable
 
     // The clips and each loop are made side by side: the loops are most of the work.
     private readonly Task<SoundMixer> _mixer;
-    private readonly Task<float[]> _menuMusic;
-    private readonly Task<float[]> _runMusic;
+    private readonly Task<short[]> _menuMusic;
+    private readonly Task<short[]> _runMusic;
 
     public SoundBank()
     {
@@ -40,9 +40,9 @@ public sealed unsafe class SoundBank : IDisposable
     public SoundMixer Mixer => _mixer.GetAwaiter().GetResult();
 
     /// <summary>The music loops, rendered once.</summary>
-    public float[] MenuMusic => _menuMusic.GetAwaiter().GetResult();
+    public short[] MenuMusic => _menuMusic.GetAwaiter().GetResult();
 
-    public float[] RunMusic => _runMusic.GetAwaiter().GetResult();
+    public short[] RunMusic => _runMusic.GetAwaiter().GetResult();
 
     /// <summary>True once an audio device is open and the stream plays.</summary>
     public bool IsOpen { get; private set; }

@@ -36,8 +36,10 @@ public sealed class SoundMixer
     private readonly float _limiterRelease = 1f - MathF.Exp(-1f / (0.25f * SampleRate));
     private int _voices;
     private long _time;
-    private float[]? _music;
-    private float[]? _fadingMusic;
+    private const float MusicScale = 1f / short.MaxValue;
+
+    private short[]? _music;
+    private short[]? _fadingMusic;
     private int _musicPosition;
     private int _fadingPosition;
     private int _fadeDone;
@@ -53,8 +55,8 @@ public sealed class SoundMixer
     /// <summary>How many effect clips are sounding now.</summary>
     public int ActiveVoices => _voices;
 
-    /// <summary>The loop now playing, null when the music is off.</summary>
-    public float[]? Music => _music;
+    /// <summary>The loop now playing (16-bit mono samples at <see cref="SampleRate"/>), null when the music is off.</summary>
+    public short[]? Music => _music;
 
     public bool HasClip(string name) => _clipIndex.ContainsKey(name);
 
@@ -99,7 +101,7 @@ public sealed class SoundMixer
     }
 
     /// <summary>Crossfades from the playing loop to <paramref name="loop"/> (null: fade out). The same loop again changes nothing.</summary>
-    public void SetMusic(float[]? loop)
+    public void SetMusic(short[]? loop)
     {
         if (ReferenceEquals(loop, _music))
         {
@@ -141,13 +143,13 @@ public sealed class SoundMixer
             if (_music != null && _music.Length > 0)
             {
                 // Equal power: the sum of the two loops keeps its loudness through the fade.
-                tune += _music[_musicPosition] * MathF.Sin(fade * MathF.PI * 0.5f);
+                tune += _music[_musicPosition] * MusicScale * MathF.Sin(fade * MathF.PI * 0.5f);
                 _musicPosition = (_musicPosition + 1) % _music.Length;
             }
 
             if (_fadingMusic != null && _fadingMusic.Length > 0)
             {
-                tune += _fadingMusic[_fadingPosition] * MathF.Cos(fade * MathF.PI * 0.5f);
+                tune += _fadingMusic[_fadingPosition] * MusicScale * MathF.Cos(fade * MathF.PI * 0.5f);
                 _fadingPosition = (_fadingPosition + 1) % _fadingMusic.Length;
             }
 

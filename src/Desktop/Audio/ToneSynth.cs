@@ -12,11 +12,12 @@ public static class ToneSynth
 
     /// <summary>
     /// Mixes <paramref name="notes"/> and scales the result so its loudest sample is
-    /// <paramref name="peak"/> of full scale (0 to 1).
+    /// <paramref name="peak"/> of full scale (0 to 1). With <paramref name="loopSeconds"/> it loops as
+    /// <see cref="RenderFloat"/> does.
     /// </summary>
-    public static short[] Render(ReadOnlySpan<ToneNote> notes, float peak)
+    public static short[] Render(ReadOnlySpan<ToneNote> notes, float peak, float loopSeconds = 0f)
     {
-        var mix = RenderFloat(notes, peak);
+        var mix = RenderFloat(notes, peak, loopSeconds);
         var pcm = new short[mix.Length];
         for (var i = 0; i < mix.Length; i++)
         {

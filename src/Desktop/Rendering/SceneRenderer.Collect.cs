@@ -166,7 +166,7 @@ public sealed partial class SceneRenderer
         var shadowed = _light != null && anyReceiver;
         if (shadowed)
         {
-            _shadow.Fit(view.Position, view.Forward, view.FarClip, _light!.SceneObject.Rotation);
+            _shadow.Fit(view.Position, view.Forward, view.FarClip, _light!.SceneObject.Rotation, _shadowResolution);
             _shadow.Focus(view.ViewProjection, receivers);
             shadowed = _shadow.InView;
             _lightVolume = Frustum.FromViewProjection(_shadow.CasterViewProjection);
