@@ -186,7 +186,9 @@ public sealed partial class SceneRenderer
 
             if (casts)
             {
-                _casters.Add(item);
+                _casters.Add(renderer.ShadowMesh is { } stand && item.Kind != ShaderKind.Tree && _meshes.Get(stand, _frame) is { Drawable: true } coarse
+                    ? item with { Mesh = coarse }
+                    : item);
             }
 
             if (!seen)
