@@ -74,6 +74,28 @@ public class TwinFacesTests
         Assert.Equal(oneSided, allPairs);
     }
 
+    /// <summary>A mesh big enough that the tables are let go after it, then a small one on the same instance.</summary>
+    [Fact]
+    public void Fold_AfterALargeMesh_StillPairsTheNext()
+    {
+        var twins = new TwinFaces();
+        var positions = new List<Vector3>();
+        for (var i = 0; i < 2100; i++)
+        {
+            Vector3 a = new(i, 0f, 0f), b = new(i, 1f, 0f), c = new(i, 0f, 1f);
+            positions.AddRange([a, b, c, a, c, b, a, b, new(i, 1f, 1f), a, new(i, 1f, 1f), b]);
+        }
+
+        var indices = Enumerable.Range(0, positions.Count).Select(i => (ushort)i).ToArray();
+        var (kept, allPairs) = twins.Fold([.. positions], [], indices);
+        Assert.Equal(indices.Length / 2, kept);
+        Assert.True(allPairs);
+
+        var (small, colors, smallIndices) = Mesh("abc acb bdc");
+        Assert.Equal((6, false), twins.Fold(small, colors, smallIndices));
+        Assert.Equal("abc bdc", Written(small, smallIndices, 0, 6));
+    }
+
     [Fact]
     public void Fold_OnAReusedInstance_ForgetsTheLastMesh()
     {

@@ -12,6 +12,12 @@ namespace OrchardDash.Desktop.Rendering;
 /// </summary>
 internal sealed class TwinFaces
 {
+    /// <summary>
+    /// Above this many triangles (the tree, the road) the working tables are let go after use: such meshes
+    /// are uploaded once a level, and keeping their tables would hold a megabyte or two for nothing.
+    /// </summary>
+    private const int KeptTriangles = 4096;
+
     private readonly Dictionary<Vector3Bits, int> _corners = [];
     private readonly Dictionary<(int A, int B, int C, bool Turn), int> _open = [];
     private int[] _id = new int[256];
@@ -31,6 +37,22 @@ internal sealed class TwinFaces
         {
             return (indices.Length, false);
         }
+
+        try
+        {
+            return FoldPairs(positions, colors, indices, triangles);
+        }
+        finally
+        {
+            if (triangles > KeptTriangles)
+            {
+                Shrink();
+            }
+        }
+    }
+
+    private (int Kept, bool AllPairsOfOneColour) FoldPairs(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color32> colors, Span<ushort> indices, int triangles)
+    {
 
         Grow(ref _id, positions.Length);
         Grow(ref _next, triangles);
@@ -112,6 +134,18 @@ internal sealed class TwinFaces
         _sorted.AsSpan(0, triangles * 3).CopyTo(indices);
         var kept = (triangles - pairs) * 3;
         return (kept, sameColour && pairs * 2 == triangles && triangles * 3 == indices.Length);
+    }
+
+    private void Shrink()
+    {
+        _corners.Clear();
+        _corners.TrimExcess();
+        _open.Clear();
+        _open.TrimExcess();
+        _id = new int[256];
+        _next = new int[256];
+        _twinOf = new int[256];
+        _sorted = new ushort[768];
     }
 
     /// <summary>Whether each corner of triangle <paramref name="t"/> has the colour of the same corner of <paramref name="u"/>.</summary>
