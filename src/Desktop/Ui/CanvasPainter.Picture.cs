@@ -48,12 +48,13 @@ internal sealed partial class CanvasPainter
         UseShader(ShaderMode.Shape);
         var unit = MathF.Min(scale.X, scale.Y);
         var outline = picture.OutlineColor;
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.RectSize, sizePx, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShapeParams, new Vector4(picture.CornerRadius * unit, picture.OutlineWidth * unit, sprite != null ? 1f : 0f, 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShapeOutline, new Vector4(outline.R, outline.G, outline.B, outline.A * alpha), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.FillParams, FillParams(picture), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShadowColor, new Vector4(shadow.R, shadow.G, shadow.B, shadow.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShadowOffset, shadowPx, ShaderUniformDataType.Vec2);
+        SetShapeValues(new ShapeValues(
+            sizePx,
+            new Vector4(picture.CornerRadius * unit, picture.OutlineWidth * unit, sprite != null ? 1f : 0f, 0f),
+            new Vector4(outline.R, outline.G, outline.B, outline.A * alpha),
+            FillParams(picture),
+            new Vector4(shadow.R, shadow.G, shadow.B, shadow.A),
+            shadowPx));
 
         Rlgl.SetTexture(sprite?.Id ?? Rlgl.GetTextureIdDefault());
         Quad(
@@ -65,6 +66,26 @@ internal sealed partial class CanvasPainter
             uvMax,
             ToColor(color));
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Sends the shape shader's values, after the quads drawn with the last ones; nothing when they are the same.</summary>
+    private void SetShapeValues(in ShapeValues values)
+    {
+        if (_shapeValuesSent && values.Equals(_shapeValues))
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var shader = _resources.ShapeShader;
+        Raylib.SetShaderValue(shader, _resources.RectSize, values.RectSize, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, _resources.ShapeParams, values.Shape, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, _resources.ShapeOutline, values.Outline, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, _resources.FillParams, values.Fill, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, _resources.ShadowColor, values.ShadowColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, _resources.ShadowOffset, values.ShadowOffset, ShaderUniformDataType.Vec2);
+        _shapeValues = values;
+        _shapeValuesSent = true;
     }
 
     private static Vector4 FillParams(Picture picture)
