@@ -67,11 +67,28 @@ public class TwinFacesTests
     public void Fold_PutsOneOfEachBackToBackPairFirst(string triangles, string first, string after, bool oneSided)
     {
         var (positions, colors, indices) = Mesh(triangles);
-        var (kept, allPairs) = new TwinFaces().Fold(positions, colors, indices);
+        var (kept, allPairs, _) = new TwinFaces().Fold(positions, colors, indices);
 
         Assert.Equal(first, Written(positions, indices, 0, kept));
         Assert.Equal(after, Written(positions, indices, kept, indices.Length));
         Assert.Equal(oneSided, allPairs);
+    }
+
+    [Theory]
+    // Every edge once each way: a closed surface.
+    [InlineData("acb abe bce cae", true)]
+    // A face missing leaves a hole.
+    [InlineData("acb abe bce", false)]
+    // A face turned the wrong way uses its edges twice the same way.
+    [InlineData("acb abe bce cea", false)]
+    // Back-to-back twins also use each edge once each way, but are an open sheet seen from both sides.
+    [InlineData("abc acb", false)]
+    // A corner a hair away opens a seam.
+    [InlineData("acb abe bce fae", false)]
+    public void Fold_TellsAClosedSurface(string triangles, bool closed)
+    {
+        var (positions, colors, indices) = Mesh(triangles);
+        Assert.Equal(closed, new TwinFaces().Fold(positions, colors, indices).Closed);
     }
 
     /// <summary>A mesh big enough that the tables are let go after it, then a small one on the same instance.</summary>
@@ -87,12 +104,12 @@ public class TwinFacesTests
         }
 
         var indices = Enumerable.Range(0, positions.Count).Select(i => (ushort)i).ToArray();
-        var (kept, allPairs) = twins.Fold([.. positions], [], indices);
+        var (kept, allPairs, _) = twins.Fold([.. positions], [], indices);
         Assert.Equal(indices.Length / 2, kept);
         Assert.True(allPairs);
 
         var (small, colors, smallIndices) = Mesh("abc acb bdc");
-        Assert.Equal((6, false), twins.Fold(small, colors, smallIndices));
+        Assert.Equal((6, false, false), twins.Fold(small, colors, smallIndices));
         Assert.Equal("abc bdc", Written(small, smallIndices, 0, 6));
     }
 
@@ -104,7 +121,7 @@ public class TwinFacesTests
         twins.Fold(positions, colors, indices);
 
         (positions, colors, indices) = Mesh("abc bde");
-        var (kept, allPairs) = twins.Fold(positions, colors, indices);
+        var (kept, allPairs, _) = twins.Fold(positions, colors, indices);
 
         Assert.Equal(6, kept);
         Assert.False(allPairs);

@@ -24,6 +24,9 @@ internal sealed unsafe class GpuMesh
     /// <summary>Nothing but back-to-back pairs of one colour: the first <see cref="ShadowIndexCount"/> indices drawn with culling off look the same.</summary>
     public bool OneSided;
 
+    /// <summary>A closed surface: culling the faces turned from the light leaves its depths as they are.</summary>
+    public bool Closed;
+
     /// <summary>The mesh version uploaded; -1 before the first upload.</summary>
     public int Version = -1;
 
@@ -60,6 +63,7 @@ internal sealed unsafe class GpuMesh
         IndexCount = 0;
         ShadowIndexCount = 0;
         OneSided = false;
+        Closed = false;
         Drawable = false;
     }
 }

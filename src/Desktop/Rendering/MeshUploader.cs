@@ -63,7 +63,7 @@ internal sealed unsafe class MeshUploader
         Fill(mesh.Colors, _colors.AsSpan(0, n), Color32.White);
 
         WriteGlIndices(mesh.Triangles, _indices.AsSpan(0, indexCount));
-        var (shadowIndices, oneSided) = _twins.Fold(positions, _colors.AsSpan(0, n), _indices.AsSpan(0, indexCount));
+        var (shadowIndices, oneSided, closed) = _twins.Fold(positions, _colors.AsSpan(0, n), _indices.AsSpan(0, indexCount));
 
         gpu.LocalBounds = Bounds.Of(positions);
         if (gpu.Vao != 0 && gpu.VertexCount == n && gpu.IndexCount == indexCount)
@@ -81,6 +81,7 @@ internal sealed unsafe class MeshUploader
 
         gpu.ShadowIndexCount = shadowIndices;
         gpu.OneSided = oneSided;
+        gpu.Closed = closed;
         gpu.Drawable = true;
     }
 

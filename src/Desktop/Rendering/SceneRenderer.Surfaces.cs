@@ -58,8 +58,18 @@ public sealed partial class SceneRenderer
             }
             else if (item.Mesh.Drawable)
             {
-                // Culling is off here, so of two triangles back to back one gives the same depths.
+                // Culling is off here, so of two triangles back to back one gives the same depths; a closed
+                // surface's far side lies behind its near side, so it may be culled.
+                if (item.Mesh.Closed)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+
                 _instances.Draw(item.Mesh.Vao, item.Mesh.ShadowIndexCount, _casterBase + batch.Start, batch.Count);
+                if (item.Mesh.Closed)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
             }
         }
 

@@ -7,7 +7,9 @@ namespace OrchardDash.Desktop.Rendering;
 /// Finds triangles drawn back to back: the same three corners, wound the other way (a leaf's blades are faceted
 /// on both sides so they read from any angle). A depth-only pass with culling off needs one of each pair, and
 /// a mesh that is all pairs of one colour looks the same drawn one-sided with culling off, since the lit
-/// shaders take their normals from screen derivatives, not from the mesh. Everything kept here only grows, so
+/// shaders take their normals from screen derivatives, not from the mesh. A mesh without twins whose every edge
+/// is shared by exactly two triangles, once each way, is closed: its faces turned from the light are always
+/// behind faces turned to it, so a depth pass may cull them. Everything kept here only grows, so
 /// uploading a changing mesh each frame allocates nothing once warm.
 /// </summary>
 internal sealed class TwinFaces
@@ -20,6 +22,7 @@ internal sealed class TwinFaces
 
     private readonly Dictionary<Vector3Bits, int> _corners = [];
     private readonly Dictionary<(int A, int B, int C, bool Turn), int> _open = [];
+    private readonly Dictionary<(int From, int To), int> _edges = [];
     private int[] _id = new int[256];
     private int[] _next = new int[256];
     private int[] _twinOf = new int[256];
@@ -30,12 +33,12 @@ internal sealed class TwinFaces
     /// the twins after them (in theirs). Returns how many indices the first part holds, and whether the mesh is
     /// nothing but pairs whose corners also match in colour. Indices are left as they were when nothing pairs.
     /// </summary>
-    public (int Kept, bool AllPairsOfOneColour) Fold(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color32> colors, Span<ushort> indices)
+    public (int Kept, bool AllPairsOfOneColour, bool Closed) Fold(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color32> colors, Span<ushort> indices)
     {
         var triangles = indices.Length / 3;
         if (triangles < 2)
         {
-            return (indices.Length, false);
+            return (indices.Length, false, false);
         }
 
         try
@@ -51,7 +54,7 @@ internal sealed class TwinFaces
         }
     }
 
-    private (int Kept, bool AllPairsOfOneColour) FoldPairs(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color32> colors, Span<ushort> indices, int triangles)
+    private (int Kept, bool AllPairsOfOneColour, bool Closed) FoldPairs(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color32> colors, Span<ushort> indices, int triangles)
     {
 
         Grow(ref _id, positions.Length);
@@ -111,7 +114,7 @@ internal sealed class TwinFaces
 
         if (pairs == 0)
         {
-            return (indices.Length, false);
+            return (indices.Length, false, triangles * 3 == indices.Length && IsClosed(indices, triangles));
         }
 
         Grow(ref _sorted, indices.Length);
@@ -133,11 +136,42 @@ internal sealed class TwinFaces
 
         _sorted.AsSpan(0, triangles * 3).CopyTo(indices);
         var kept = (triangles - pairs) * 3;
-        return (kept, sameColour && pairs * 2 == triangles && triangles * 3 == indices.Length);
+        return (kept, sameColour && pairs * 2 == triangles && triangles * 3 == indices.Length, false);
+    }
+
+    /// <summary>Whether every edge, between welded corners, is used once each way.</summary>
+    private bool IsClosed(ReadOnlySpan<ushort> indices, int triangles)
+    {
+        _edges.Clear();
+        for (var t = 0; t < triangles; t++)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var edge = (_id[indices[(3 * t) + k]], _id[indices[(3 * t) + ((k + 1) % 3)]]);
+                if (edge.Item1 == edge.Item2)
+                {
+                    return false;
+                }
+
+                _edges[edge] = _edges.TryGetValue(edge, out var uses) ? uses + 1 : 1;
+            }
+        }
+
+        foreach (var ((from, to), uses) in _edges)
+        {
+            if (uses != 1 || !_edges.TryGetValue((to, from), out var back) || back != 1)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Shrink()
     {
+        _edges.Clear();
+        _edges.TrimExcess();
         _corners.Clear();
         _corners.TrimExcess();
         _open.Clear();
