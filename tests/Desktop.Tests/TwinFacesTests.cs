@@ -16,6 +16,7 @@ public class TwinFacesTests
         ['d'] = new(1f, 1f, 0.5f),
         ['e'] = new(0f, 0f, 1f),
         ['f'] = new(1e-7f, 0f, 0f),
+        ['g'] = new(1e-3f, 0f, 0f),
     };
 
     private static (Vector3[] Positions, Color32[] Colors, ushort[] Indices) Mesh(string triangles)
@@ -83,30 +84,46 @@ public class TwinFacesTests
     [InlineData("acb abe bce cea", false)]
     // Back-to-back twins also use each edge once each way, but are an open sheet seen from both sides.
     [InlineData("abc acb", false)]
-    // A corner a hair away opens a seam.
-    [InlineData("acb abe bce fae", false)]
+    // A corner computed twice, differing in the last bits, still closes the surface...
+    [InlineData("acb abe bce cfe", true)]
+    // ...but one a millimetre away opens a seam.
+    [InlineData("acb abe bce cge", false)]
     public void Fold_TellsAClosedSurface(string triangles, bool closed)
     {
         var (positions, colors, indices) = Mesh(triangles);
         Assert.Equal(closed, new TwinFaces().Fold(positions, colors, indices).Closed);
     }
 
-    /// <summary>A mesh big enough that the tables are let go after it, then a small one on the same instance.</summary>
+    /// <summary>The game's boxes and spheres are closed (the sphere's seam and poles weld by position).</summary>
     [Fact]
-    public void Fold_AfterALargeMesh_StillPairsTheNext()
+    public void Fold_FindsThePrimitivesClosed()
+    {
+        foreach (var mesh in new[] { OrchardDash.Engine.Geometry.Primitives.Box(new Vector3(1f, 2f, 3f)), OrchardDash.Engine.Geometry.Primitives.Sphere(0.09f, 10, 7), OrchardDash.Engine.Geometry.Primitives.Sphere(0.09f, 8, 5) })
+        {
+            var indices = new ushort[mesh.Triangles.Length];
+            MeshUploader.WriteGlIndices(mesh.Triangles, indices);
+            var result = new TwinFaces().Fold(mesh.Vertices, new Color32[mesh.Vertices.Length], indices);
+            Assert.True(result.Closed, mesh.Name);
+            Assert.Equal(indices.Length, result.Kept);
+        }
+    }
+
+    /// <summary>A mesh past the size limit is left as it is, twins and all; the next small one still folds.</summary>
+    [Fact]
+    public void Fold_PastTheSizeLimit_LeavesTheMeshAsItIs()
     {
         var twins = new TwinFaces();
         var positions = new List<Vector3>();
-        for (var i = 0; i < 2100; i++)
+        for (var i = 0; i * 2 <= TwinFaces.MaxTriangles; i++)
         {
             Vector3 a = new(i, 0f, 0f), b = new(i, 1f, 0f), c = new(i, 0f, 1f);
-            positions.AddRange([a, b, c, a, c, b, a, b, new(i, 1f, 1f), a, new(i, 1f, 1f), b]);
+            positions.AddRange([a, b, c, a, c, b]);
         }
 
         var indices = Enumerable.Range(0, positions.Count).Select(i => (ushort)i).ToArray();
-        var (kept, allPairs, _) = twins.Fold([.. positions], [], indices);
-        Assert.Equal(indices.Length / 2, kept);
-        Assert.True(allPairs);
+        var before = indices.ToArray();
+        Assert.Equal((indices.Length, false, false), twins.Fold([.. positions], [], indices));
+        Assert.Equal(before, indices);
 
         var (small, colors, smallIndices) = Mesh("abc acb bdc");
         Assert.Equal((6, false, false), twins.Fold(small, colors, smallIndices));

@@ -15,14 +15,19 @@ namespace OrchardDash.Desktop.Rendering;
 internal sealed class TwinFaces
 {
     /// <summary>
-    /// Above this many triangles (the tree, the road) the working tables are let go after use: such meshes
-    /// are uploaded once a level, and keeping their tables would hold a megabyte or two for nothing.
+    /// Larger meshes (the tree, drawn through its own index lists, and nothing else a level holds) are left as
+    /// they are: their tables would cost a large-object allocation or a megabyte kept for good on each upload.
     /// </summary>
-    private const int KeptTriangles = 4096;
+    public const int MaxTriangles = 4096;
+
+    /// <summary>Corners this close, in mesh units (10 µm), are one corner of a closed surface: far below any shadow texel.</summary>
+    private const float WeldCell = 1e-5f;
 
     private readonly Dictionary<Vector3Bits, int> _corners = [];
     private readonly Dictionary<(int A, int B, int C, bool Turn), int> _open = [];
     private readonly Dictionary<(int From, int To), int> _edges = [];
+    private readonly Dictionary<(long X, long Y, long Z), int> _cells = [];
+    private int[] _cell = new int[256];
     private int[] _id = new int[256];
     private int[] _next = new int[256];
     private int[] _twinOf = new int[256];
@@ -36,26 +41,11 @@ internal sealed class TwinFaces
     public (int Kept, bool AllPairsOfOneColour, bool Closed) Fold(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color32> colors, Span<ushort> indices)
     {
         var triangles = indices.Length / 3;
-        if (triangles < 2)
+        if (triangles < 2 || triangles > MaxTriangles)
         {
             return (indices.Length, false, false);
         }
 
-        try
-        {
-            return FoldPairs(positions, colors, indices, triangles);
-        }
-        finally
-        {
-            if (triangles > KeptTriangles)
-            {
-                Shrink();
-            }
-        }
-    }
-
-    private (int Kept, bool AllPairsOfOneColour, bool Closed) FoldPairs(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Color32> colors, Span<ushort> indices, int triangles)
-    {
 
         Grow(ref _id, positions.Length);
         Grow(ref _next, triangles);
@@ -114,7 +104,7 @@ internal sealed class TwinFaces
 
         if (pairs == 0)
         {
-            return (indices.Length, false, triangles * 3 == indices.Length && IsClosed(indices, triangles));
+            return (indices.Length, false, triangles * 3 == indices.Length && IsClosed(positions, indices, triangles));
         }
 
         Grow(ref _sorted, indices.Length);
@@ -139,15 +129,34 @@ internal sealed class TwinFaces
         return (kept, sameColour && pairs * 2 == triangles && triangles * 3 == indices.Length, false);
     }
 
-    /// <summary>Whether every edge, between welded corners, is used once each way.</summary>
-    private bool IsClosed(ReadOnlySpan<ushort> indices, int triangles)
+    /// <summary>
+    /// Whether every edge is used once each way, corners within <see cref="WeldCell"/> counting as one (a sphere's
+    /// seam and poles are computed twice and differ in the last bits). Corners that fail to weld only make a mesh
+    /// count as open, which costs culling and nothing else.
+    /// </summary>
+    private bool IsClosed(ReadOnlySpan<Vector3> positions, ReadOnlySpan<ushort> indices, int triangles)
     {
+        Grow(ref _cell, positions.Length);
+        _cells.Clear();
+        for (var v = 0; v < positions.Length; v++)
+        {
+            var p = positions[v] / WeldCell;
+            var key = ((long)MathF.Round(p.X), (long)MathF.Round(p.Y), (long)MathF.Round(p.Z));
+            if (!_cells.TryGetValue(key, out var id))
+            {
+                id = _cells.Count;
+                _cells.Add(key, id);
+            }
+
+            _cell[v] = id;
+        }
+
         _edges.Clear();
         for (var t = 0; t < triangles; t++)
         {
             for (var k = 0; k < 3; k++)
             {
-                var edge = (_id[indices[(3 * t) + k]], _id[indices[(3 * t) + ((k + 1) % 3)]]);
+                var edge = (_cell[indices[(3 * t) + k]], _cell[indices[(3 * t) + ((k + 1) % 3)]]);
                 if (edge.Item1 == edge.Item2)
                 {
                     return false;
@@ -166,20 +175,6 @@ internal sealed class TwinFaces
         }
 
         return true;
-    }
-
-    private void Shrink()
-    {
-        _edges.Clear();
-        _edges.TrimExcess();
-        _corners.Clear();
-        _corners.TrimExcess();
-        _open.Clear();
-        _open.TrimExcess();
-        _id = new int[256];
-        _next = new int[256];
-        _twinOf = new int[256];
-        _sorted = new ushort[768];
     }
 
     /// <summary>Whether each corner of triangle <paramref name="t"/> has the colour of the same corner of <paramref name="u"/>.</summary>
