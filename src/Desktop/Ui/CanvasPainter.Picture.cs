@@ -45,14 +45,22 @@ internal sealed partial class CanvasPainter
         var uvMin = new Vector2(-margin.X / size.X, -margin.Y / size.Y);
         var uvMax = Vector2.One - uvMin;
 
-        UseShader(ShaderMode.Shape);
+        var fill = FillParams(picture);
+        if (fill.X > 0.5f && fill.Y <= 0f)
+        {
+            // Filled to nothing: neither the picture nor its shadow shows.
+            return;
+        }
+
+        var variant = _resources.ShapeFor(sprite != null, ShapeVariant.FillOf(fill.X, fill.Y), shadow.A > 0f);
+        UseShader(ShaderMode.Shape, variant.Shader);
         var unit = MathF.Min(scale.X, scale.Y);
         var outline = picture.OutlineColor;
-        SetShapeValues(new ShapeValues(
+        SetShapeValues(variant, new ShapeValues(
             sizePx,
             new Vector4(picture.CornerRadius * unit, picture.OutlineWidth * unit, sprite != null ? 1f : 0f, 0f),
             new Vector4(outline.R, outline.G, outline.B, outline.A * alpha),
-            FillParams(picture),
+            fill,
             new Vector4(shadow.R, shadow.G, shadow.B, shadow.A),
             shadowPx));
 
@@ -68,24 +76,27 @@ internal sealed partial class CanvasPainter
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Sends the shape shader's values, after the quads drawn with the last ones; nothing when they are the same.</summary>
-    private void SetShapeValues(in ShapeValues values)
+    /// <summary>
+    /// Sends a picture shader's values, after the quads drawn with the last ones; nothing when the shader and its
+    /// values are the same as last sent.
+    /// </summary>
+    private void SetShapeValues(ShapeVariant variant, in ShapeValues values)
     {
-        if (_shapeValuesSent && values.Equals(_shapeValues))
+        var shader = variant.Shader;
+        if (_shapeValuesShader == shader.Id && values.Equals(_shapeValues))
         {
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
-        var shader = _resources.ShapeShader;
-        Raylib.SetShaderValue(shader, _resources.RectSize, values.RectSize, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, _resources.ShapeParams, values.Shape, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _resources.ShapeOutline, values.Outline, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _resources.FillParams, values.Fill, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _resources.ShadowColor, values.ShadowColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, _resources.ShadowOffset, values.ShadowOffset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, variant.RectSize, values.RectSize, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, variant.ShapeParams, values.Shape, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShapeOutline, values.Outline, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.FillParams, values.Fill, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShadowColor, values.ShadowColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShadowOffset, values.ShadowOffset, ShaderUniformDataType.Vec2);
         _shapeValues = values;
-        _shapeValuesSent = true;
+        _shapeValuesShader = shader.Id;
     }
 
     private static Vector4 FillParams(Picture picture)

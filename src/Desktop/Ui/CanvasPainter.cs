@@ -9,9 +9,9 @@ namespace OrchardDash.Desktop.Ui;
 /// <summary>
 /// Walks the canvases and draws their pictures and labels as quads transformed by each element's
 /// local-to-screen matrix, so scale and rotation tweens, button presses and group fades all come out of
-/// one path. Graphics in a row that need the same shader values (a gauge's segments, a row of labels) go in
-/// one draw call; a change of values sends the quads so far first, so the painting order is kept. Nothing is
-/// allocated per frame.
+/// one path. Graphics in a row that need the same shader and shader values (a gauge's segments, a row of
+/// labels) go in one draw call; a change sends the quads so far first, so the painting order is kept. Nothing
+/// is allocated per frame.
 /// </summary>
 internal sealed partial class CanvasPainter(UiResources resources)
 {
@@ -24,10 +24,11 @@ internal sealed partial class CanvasPainter(UiResources resources)
     private Matrix3x2 _canvasToScreen;
     private Vector2 _screen;
     private ShaderMode _mode;
+    private Shader _shader;
     private Button? _focusRing;
     private ShapeValues _shapeValues;
+    private uint _shapeValuesShader;
     private TextValues _textValues;
-    private bool _shapeValuesSent;
     private bool _textValuesSent;
 
     private enum ShaderMode
@@ -37,7 +38,7 @@ internal sealed partial class CanvasPainter(UiResources resources)
         Text,
     }
 
-    /// <summary>The shape shader's values for one picture.</summary>
+    /// <summary>The picture shader's values for one picture.</summary>
     private readonly record struct ShapeValues(Vector2 RectSize, Vector4 Shape, Vector4 Outline, Vector4 Fill, Vector4 ShadowColor, Vector2 ShadowOffset);
 
     /// <summary>The text shader's values for one label (or its shadow).</summary>
@@ -58,7 +59,7 @@ internal sealed partial class CanvasPainter(UiResources resources)
         _canvasToScreen = Matrix3x2.CreateScale(CanvasScaling.Factor(_screen));
         _clipDepth = 0;
         _mode = ShaderMode.None;
-        _shapeValuesSent = false;
+        _shapeValuesShader = 0;
         _textValuesSent = false;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -186,14 +187,17 @@ internal sealed partial class CanvasPainter(UiResources resources)
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void UseShader(ShaderMode mode)
+    private void UseShader(ShaderMode mode) => UseShader(mode, mode == ShaderMode.Text ? _resources.TextShader : default);
+
+    private void UseShader(ShaderMode mode, Shader shader)
     {
-        if (_mode == mode)
+        if (_mode == mode && _shader.Id == shader.Id)
         {
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
+
         if (_mode != ShaderMode.None)
         {
             Raylib.EndShaderMode();
@@ -201,10 +205,11 @@ internal sealed partial class CanvasPainter(UiResources resources)
 
         if (mode != ShaderMode.None)
         {
-            Raylib.BeginShaderMode(mode == ShaderMode.Shape ? _resources.ShapeShader : _resources.TextShader);
+            Raylib.BeginShaderMode(shader);
         }
 
         _mode = mode;
+        _shader = shader;
     }
 
     private static Color ToColor(ColorF c) => new(

@@ -63,4 +63,10 @@ public sealed class BlendShapeDriver : Component
     }
 
     public void SetWeight(string shapeName, float weight) => SetWeight(IndexOf(shapeName), weight);
+
+    /// <summary>
+    /// Sets weights on the renderer's mesh itself from now on, instead of on a copy made at the first weight: for
+    /// a mesh made for this object alone, which nothing else draws.
+    /// </summary>
+    public void UseMeshAsOwn() => _ownMesh = Renderer?.Mesh;
 }

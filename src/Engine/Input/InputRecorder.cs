@@ -13,7 +13,8 @@ namespace OrchardDash.Engine.Input;
 public sealed class InputRecorder : IDisposable
 {
     private readonly Scene _scene;
-    private readonly TextWriter _output;
+    private readonly TextWriter? _output;
+    private readonly IScriptEventSink? _sink;
     private readonly Action _onSampled;
     private bool _held;
     private float _steer;
@@ -28,10 +29,20 @@ public sealed class InputRecorder : IDisposable
         scene.InputSampled += _onSampled;
     }
 
+    /// <summary>Hands the events to <paramref name="sink"/> as they are, formatting nothing while the game runs.</summary>
+    public InputRecorder(Scene scene, IScriptEventSink sink, ScriptSettings settings)
+    {
+        _scene = scene;
+        _sink = sink;
+        sink.Begin(settings);
+        _onSampled = Record;
+        scene.InputSampled += _onSampled;
+    }
+
     /// <summary>Events written so far, the settings line not counted.</summary>
     public int EventCount { get; private set; }
 
-    public void Flush() => _output.Flush();
+    public void Flush() => _output?.Flush();
 
     public void Dispose()
     {
@@ -42,8 +53,8 @@ public sealed class InputRecorder : IDisposable
 
         _disposed = true;
         _scene.InputSampled -= _onSampled;
-        _output.Flush();
-        _output.Dispose();
+        _output?.Flush();
+        _output?.Dispose();
     }
 
     private void Record()
@@ -121,7 +132,15 @@ public sealed class InputRecorder : IDisposable
 
     private void Write(ScriptEvent e)
     {
-        _output.WriteLine(InputScript.Format(e));
+        if (_sink != null)
+        {
+            _sink.Add(e);
+        }
+        else
+        {
+            _output?.WriteLine(InputScript.Format(e));
+        }
+
         EventCount++;
     }
 }

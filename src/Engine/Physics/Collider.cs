@@ -14,7 +14,7 @@ namespace OrchardDash.Engine.Physics;
 /// Sizes are in the object's local space and scale with its lossy scale. Switching it off, deactivating its
 /// object or destroying it takes it out of the world and ends its overlaps and contacts without leave callbacks.
 /// </summary>
-public abstract class Collider : Component
+public abstract partial class Collider : Component
 {
     private bool _isTrigger;
 

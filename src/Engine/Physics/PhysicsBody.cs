@@ -26,7 +26,7 @@ internal sealed class PhysicsBody
     /// <summary>The component this body belongs to; null for a collider's own body.</summary>
     public RigidBody? Component { get; }
 
-    public int Id { get; }
+    public int Id { get; set; }
 
     public List<Collider> Colliders { get; } = [];
 

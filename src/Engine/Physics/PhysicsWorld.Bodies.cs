@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
 
         _ = JitterWorld;
         rigidBody.World = this;
-        var body = CreateBody(rigidBody.SceneObject, rigidBody);
+        var body = TakeParked(rigidBody) is { } parked ? SetUpBody(parked) : CreateBody(rigidBody.SceneObject, rigidBody);
         rigidBody.Body = body;
 
         // Colliders below that already run move over from their own bodies (or an outer rigid body).
@@ -58,14 +58,27 @@ public sealed partial class PhysicsWorld
         rigidBody.World = null;
         _adoptScratch.Clear();
         _adoptScratch.AddRange(body.Colliders);
+        var parks = Parks(rigidBody, body);
         foreach (var collider in _adoptScratch)
         {
+            if (parks)
+            {
+                RemoveShapes(body, collider);
+            }
+
             collider.Shapes.Clear();
             collider.Body = null;
         }
 
         body.Colliders.Clear();
-        DestroyBody(body);
+        if (parks)
+        {
+            Park(rigidBody, body);
+        }
+        else
+        {
+            DestroyBody(body);
+        }
 
         // Colliders that stay on find a home again; the others are about to leave the world themselves.
         foreach (var collider in _adoptScratch)
@@ -125,6 +138,14 @@ public sealed partial class PhysicsWorld
         var jitter = JitterWorld.CreateRigidBody();
         var body = new PhysicsBody(jitter, obj, component, ++_nextBodyId);
         jitter.Tag = body;
+        return SetUpBody(body);
+    }
+
+    private PhysicsBody SetUpBody(PhysicsBody body)
+    {
+        var jitter = body.Jitter;
+        var obj = body.Object;
+        var component = body.Component;
         jitter.MotionType = body.WantedMotion;
         jitter.Position = obj.Position.ToJ();
         jitter.Orientation = Quaternion.Normalize(obj.Rotation).ToJ();

@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
         collider.Frame = frame;
         collider.Body = body;
         collider.SyncedLayer = obj.Layer;
-        collider.BuildShapes(frame, body.IsDynamic, collider.Shapes);
+        TakeShapes(collider, frame, body.IsDynamic);
         foreach (var shape in collider.Shapes)
         {
             body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld
             Wake(body);
         }
 
-        collider.Shapes.Clear();
+        KeepSpareShape(collider);
         collider.Body = null;
         collider.Stamp++;
     }
@@ -170,7 +170,7 @@ public sealed partial class PhysicsWorld
         var body = collider.Body!;
         RemoveShapes(body, collider);
 
-        collider.BuildShapes(collider.Frame, body.IsDynamic, collider.Shapes);
+        TakeShapes(collider, collider.Frame, body.IsDynamic);
         foreach (var shape in collider.Shapes)
         {
             body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -223,8 +223,8 @@ public sealed partial class PhysicsWorld
             JBoundingBox.CreateMerged(removed, shapes[i].WorldBoundingBox, out removed);
         }
 
-        body.Jitter.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
-        shapes.Clear();
+        RemoveEach(body.Jitter, shapes);
+        KeepSpareShape(collider);
         if (body.Motion == MotionType.Static)
         {
             WakeSleepersIn(removed, body);

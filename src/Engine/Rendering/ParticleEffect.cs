@@ -173,6 +173,9 @@ public sealed partial class ParticleEffect : Component
 
     internal override void OnAttached() => _random = new EffectRandom(Scene.NextEffectSeed());
 
+    /// <summary>Takes the scene's next seed, as a new effect would: for a copy used again.</summary>
+    public void Reseed() => _random = new EffectRandom(Scene.NextEffectSeed());
+
     protected internal override void OnEnabled()
     {
         _count = 0;

@@ -200,6 +200,12 @@ public abstract class Component
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after <paramref name="delay"/> seconds of scaled time.</summary>
     public void Invoke(string methodName, float delay) => Scene.DelayedCalls.Add(this, methodName, delay, -1f);
 
+    /// <summary>
+    /// Makes now what calling the method later needs, so that the <see cref="Invoke"/> itself makes nothing: for
+    /// stock made while a level is built and used over and over during the run.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => Scene.DelayedCalls.Prepare(this, methodName);
+
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="first"/> seconds and then every <paramref name="every"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float first, float every) => Scene.DelayedCalls.Add(this, methodName, first, every);
 

@@ -22,17 +22,13 @@ public sealed partial class Scene
     /// Builds a fresh copy of <paramref name="template"/>, places it (world position and rotation) below
     /// <paramref name="parent"/>, and only then runs the creation step of its components.
     /// </summary>
-    public SceneObject Create(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null)
-    {
-        var obj = BuildTemplate(template, parent);
-        obj.SetPositionAndRotation(position, rotation);
-        return obj;
-    }
+    public SceneObject Create(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null) =>
+        BuildTemplate(template, parent, (position, rotation));
 
     /// <summary>Builds a fresh copy of <paramref name="template"/> below <paramref name="parent"/> with the template's own local placement.</summary>
-    public SceneObject Create(Template template, SceneObject? parent = null) => BuildTemplate(template, parent);
+    public SceneObject Create(Template template, SceneObject? parent = null) => BuildTemplate(template, parent, null);
 
-    private SceneObject BuildTemplate(Template template, SceneObject? parent)
+    private SceneObject BuildTemplate(Template template, SceneObject? parent, (System.Numerics.Vector3 Position, System.Numerics.Quaternion Rotation)? placement)
     {
         _templateBuildDepth++;
         SceneObject obj;
@@ -42,6 +38,12 @@ public sealed partial class Scene
             if (parent != null)
             {
                 obj.SetParent(parent, keepWorldPlacement: false);
+            }
+
+            // Placed before its components are switched on, so that what starts there (a burst of sparks) starts in place.
+            if (placement is { } place)
+            {
+                obj.SetPositionAndRotation(place.Position, place.Rotation);
             }
         }
         finally

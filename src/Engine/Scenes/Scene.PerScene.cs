@@ -12,6 +12,16 @@ public sealed partial class Scene
     /// </summary>
     internal uint NextEffectSeed() => (uint)++_effectSeeds * 2654435761u;
 
+    /// <summary>
+    /// How many particle effects have taken a seed. Stock made ahead puts it back as it was, and takes its seeds
+    /// as it is used (<see cref="Rendering.ParticleEffect.Reseed"/>), so later effects look as they would have.
+    /// </summary>
+    public int EffectSeedsGiven
+    {
+        get => _effectSeeds;
+        set => _effectSeeds = value;
+    }
+
     /// <summary>The next interface box's number, in this scene's order of creation.</summary>
     internal int NextUiBoxId() => ++_uiBoxes;
 

@@ -29,17 +29,39 @@ public sealed class DelayedCallRunner
     {
         // A component that calls the same method again (a leaf checking whether it has come to rest) reuses
         // the delegate it made the first time, and finished calls are reused, so a call costs no allocation.
-        var action = owner.FindDelayedAction(methodName);
-        if (action == null)
-        {
-            action = (Action)Delegate.CreateDelegate(typeof(Action), owner, Resolve(owner.GetType(), methodName));
-            owner.KeepDelayedAction(methodName, action);
-        }
-
+        var action = Prepare(owner, methodName);
         var call = _free.Count > 0 ? _free.Pop() : new Call();
         call.Set(owner, methodName, action, _clock.TimeAsDouble + Math.Max(0f, delay), repeatEvery);
         _calls.Add(call);
         _nextDue = Math.Min(_nextDue, call.Due);
+    }
+
+    /// <summary>The owner's delegate for the method, made and kept on first use.</summary>
+    internal Action Prepare(Component owner, string methodName)
+    {
+        var action = owner.FindDelayedAction(methodName);
+        if (action != null)
+        {
+            return action;
+        }
+
+        action = (Action)Delegate.CreateDelegate(typeof(Action), owner, Resolve(owner.GetType(), methodName));
+        owner.KeepDelayedAction(methodName, action);
+        return action;
+    }
+
+    /// <summary>
+    /// Makes room now for <paramref name="pending"/> more calls than are pending, so that that many can be
+    /// added later without making anything; for stock made while a level is built.
+    /// </summary>
+    public void Reserve(int pending)
+    {
+        while (_free.Count < pending)
+        {
+            _free.Push(new Call());
+        }
+
+        _calls.Capacity = Math.Max(_calls.Capacity, _calls.Count + pending);
     }
 
     private static MethodInfo Resolve(Type type, string name) =>

@@ -49,6 +49,7 @@ public static class CoinFlightTemplates
         picture.Sprite = SpriteNames.Coin;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
+        root.AddComponent<Flow.FlyingCoin>();
         root.LocalScale = Vector3.Zero;
         return root;
     });

@@ -83,6 +83,9 @@ public static class EndPlatformTemplate
             holeRenderer.SharedMaterial = dirt;
             platform.landHoleSMR = hole.AddComponent<BlendShapeDriver>();
 
+            // Each platform's hole has a mesh of its own: the mound grows in it, not in a copy made mid-run.
+            platform.landHoleSMR.UseMeshAsOwn();
+
             // Fruit falling on the filled hole rolls off its mound; off until the tree is in. Leaves shaken
             // onto it come to rest there and stay.
             hole.Tag = ContactTags.EndGround;

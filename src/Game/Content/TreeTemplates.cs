@@ -196,6 +196,7 @@ public static class TreeTemplates
             body.Mass = 5f;
             body.IsKinematic = true;
             body.IsLoose = true;
+            body.KeepsBodyWhenOff = true;
             body.Enabled = false;
             var box = leaf.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, 0.1f, 0f);
@@ -247,6 +248,7 @@ public static class TreeTemplates
             script.maxPlacementAttempts = 40;
             var rigid = fruit.AddComponent<RigidBody>();
             rigid.IsKinematic = true;
+            rigid.KeepsBodyWhenOff = true;
             rigid.Enabled = false;
             var sphere = fruit.AddComponent<SphereCollider>();
             sphere.Radius = FruitRadius;

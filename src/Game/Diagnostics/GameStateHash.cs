@@ -47,7 +47,8 @@ public sealed class GameStateHash
 
         foreach (var item in manager.SceneObject.Children)
         {
-            if (item.GetComponent<LeafScript>() != null || item.GetComponent<FruitScript>() != null)
+            // A fruit sits below its template copy's root, which is what lies about or waits in its tree's stock.
+            if (item.GetComponent<LeafScript>() != null || item.GetComponent<FruitScript>() != null || IsFruitHome(item))
             {
                 continue;
             }
@@ -56,6 +57,19 @@ public sealed class GameStateHash
             Add(item.Position);
             Add(item.LocalScale);
         }
+    }
+
+    private static bool IsFruitHome(Engine.Scenes.SceneObject item)
+    {
+        for (var i = 0; i < item.ChildCount; i++)
+        {
+            if (item.GetChild(i).GetComponent<FruitScript>() != null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Adds the progress a run ends with: the level reached, the coins held and the fruits carried.</summary>

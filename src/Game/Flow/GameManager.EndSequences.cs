@@ -5,6 +5,7 @@ using OrchardDash.Engine.Mathematics;
 using OrchardDash.Engine.Timing;
 using OrchardDash.Engine.Tweening;
 using OrchardDash.Engine.Ui;
+using OrchardDash.Game.Track;
 using OrchardDash.Game.Tree;
 using OrchardDash.Game.Ui;
 
@@ -21,8 +22,7 @@ public sealed partial class GameManager
             return;
         }
 
-        IncrementLevel();
-        BankCoins();
+        CompleteLevel();
         Invoke(nameof(ResetLevelWithGradual), 1f);
     }
 
@@ -62,11 +62,25 @@ public sealed partial class GameManager
         StartSequence(CollectMoneyButtonRoutine());
     }
 
+    // Sparkles and coin icons for the sale of the fruits, made with the game and used again every level.
+    private const int CoinPieces = 32;
+
+    private readonly List<FruitScript> _sold = [];
+    private PiecePool? _coinSparkles;
+    private PiecePool? _coinIcons;
+
+    private void MakeCoinPieces()
+    {
+        _coinSparkles = coinPickupParticles != null ? new PiecePool(Scene, coinPickupParticles, CoinPieces) : null;
+        _coinIcons = coinIconPrefab != null ? new PiecePool(Scene, coinIconPrefab, CoinPieces) : null;
+    }
+
     private IEnumerator CollectMoneyButtonRoutine()
     {
         var truck = endPlatform?.farmTruck;
         truck?.SwitchBedColliders(true);
-        var fruits = SceneObject.GetComponentsInChildren<FruitScript>();
+        var fruits = _sold;
+        SceneObject.GetComponentsInChildren(fruits);
         var interval = MathUtil.Clamp(2f / Math.Max(fruits.Count, 1), 0.01f, 0.1f);
         tempCoins = totalCoins + currentCoinsAmount;
         var random = Scene.Services.Random;
@@ -80,7 +94,15 @@ public sealed partial class GameManager
             }
 
             var at = fruit.SceneObject.Position;
-            if (coinPickupParticles != null)
+            if (_coinSparkles != null)
+            {
+                var sparkle = _coinSparkles.Take(at, Quaternion.Identity, SceneObject);
+                if (sparkle.TryGetComponent<ParticleAutodestroy>(out var fade))
+                {
+                    fade.pool = _coinSparkles;
+                }
+            }
+            else if (coinPickupParticles != null)
             {
                 Scene.Create(coinPickupParticles, at, Quaternion.Identity, SceneObject);
             }
@@ -93,8 +115,7 @@ public sealed partial class GameManager
             fruit.MakeKinematic();
             fruit.SwitchCollider(false);
             var drop = (truck?.fruitDropPoint?.Position ?? at) + (random.InsideUnitSphere() * 0.3f);
-            var target = fruit;
-            Scene.Tweens.Move(fruit.SceneObject, drop, random.Range(0.75f, 1.5f)).SetEase(Ease.OutCubic).OnComplete(target.FallIntoTruck);
+            fruit.FlyIntoTruck(drop, random.Range(0.75f, 1.5f));
             Scene.Services.Haptics.Play(Engine.Services.HapticPreset.LightImpact);
             yield return Wait.Seconds(interval);
         }
@@ -118,14 +139,13 @@ public sealed partial class GameManager
 
         currentCoinsAmount += fruitExchangeRate * currentFruitAmount;
         hud?.UpdateCoinsAmount(currentCoinsAmount + totalCoins);
-        IncrementLevel();
-        BankCoins();
+        CompleteLevel();
         ResetLevelWithGradual();
     }
 
     private void FlyCoinIcon(UIInGameCanvas hud, Vector3 worldAt, float duration)
     {
-        var icon = Scene.Create(coinIconPrefab!, worldAt, Quaternion.Identity);
+        var icon = _coinIcons?.Take(worldAt, Quaternion.Identity) ?? Scene.Create(coinIconPrefab!, worldAt, Quaternion.Identity);
         if (hud.panel != null)
         {
             icon.SetParent(hud.panel, keepWorldPlacement: true);
@@ -133,13 +153,16 @@ public sealed partial class GameManager
 
         Scene.Tweens.Scale(icon, 1f, duration / 1.5f).SetEase(CalmEase.Bounce(Scene));
         hud.PlaceAtWorldPoint(icon, worldAt);
-        hud.FlyToCoinCounter(icon, duration, () =>
-        {
-            tempCoins += fruitExchangeRate;
-            hud.SetCoinsText(tempCoins);
-            Scene.Services.Sounds.Play(Engine.Services.SoundEvent.CoinCount);
-            Scene.Services.Haptics.Play(Engine.Services.HapticPreset.LightImpact);
-            Destroy(icon);
-        });
+        var coin = icon.TryGetComponent<FlyingCoin>(out var flying) ? flying : icon.AddComponent<FlyingCoin>();
+        coin.Fly(hud, duration, _coinIcons);
+    }
+
+    /// <summary>A coin icon has reached the counter: the counter goes up by one fruit's price.</summary>
+    public void CoinArrived(UIInGameCanvas? hud)
+    {
+        tempCoins += fruitExchangeRate;
+        hud?.SetCoinsText(tempCoins);
+        Scene.Services.Sounds.Play(Engine.Services.SoundEvent.CoinCount);
+        Scene.Services.Haptics.Play(Engine.Services.HapticPreset.LightImpact);
     }
 }

@@ -53,14 +53,13 @@ public sealed partial class PlayerScript
         yield return Wait.Seconds(0.75f);
 
         var spawner = treeManager?.fruitsManager;
-        var template = spawner?.fruitPrefab;
         var model = IKController?.SceneObject;
         var random = Scene.Services.Random;
         for (var i = 0; i < fruitsAmountInBasket; i++)
         {
-            if (template != null && fruitTarget != null && fruitTarget.IsAlive)
+            if (spawner?.fruitPrefab != null && fruitTarget != null && fruitTarget.IsAlive)
             {
-                ThrowFruitFromBasket(template, spawner!, model, random);
+                ThrowFruitFromBasket(spawner, model, random);
             }
             else
             {
@@ -79,18 +78,20 @@ public sealed partial class PlayerScript
 
     // One carried fruit hops out over the farmer's shoulder, counts again and drops to the land, where the
     // truck later picks it up with the others.
-    private void ThrowFruitFromBasket(Template template, FruitsManager spawner, SceneObject? model, Engine.Services.SharedRandom random)
+    private void ThrowFruitFromBasket(FruitsManager spawner, SceneObject? model, Engine.Services.SharedRandom random)
     {
-        var root = Scene.Create(template, Vector3.Zero, Quaternion.Identity, fruitTarget);
-        root.LocalPosition = Vector3.Zero;
-        var fruit = root.GetComponentInChildren<FruitScript>(includeInactive: true);
-        if (fruit != null)
+        var fruit = spawner.TakeFruit();
+        if (fruit == null)
         {
-            fruit.fruitsManager = spawner;
+            GameManager.instance?.AddFruit();
+            return;
         }
 
-        var trail = root.GetComponentInChildren<Trail>(includeInactive: true);
-        if (trail != null)
+        var root = fruit.Home;
+        root.SetParent(fruitTarget, keepWorldPlacement: false);
+        root.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        root.LocalPosition = Vector3.Zero;
+        if (fruit.TrailOfFall is { } trail)
         {
             trail.Emitting = true;
         }
@@ -102,13 +103,7 @@ public sealed partial class PlayerScript
         }
 
         var landing = new Vector3(random.Range(-0.25f, 0.25f), 4f + random.Range(-0.25f, 0.25f), 2.25f + random.Range(-0.25f, 0.25f));
-        var tweens = Scene.Tweens;
-        var manager = GameManager.instance;
-        tweens.Sequence()
-            .Append(tweens.MoveLocal(root, new Vector3(-0.25f, 2.5f, 0.15f), 0.25f).SetEase(Ease.Linear))
-            .AppendCallback(() => manager?.AddFruit())
-            .Append(tweens.MoveLocal(root, landing, 1f).SetEase(Ease.OutCubic))
-            .OnComplete(() => fruit?.FallWithDeath(false));
+        fruit.FlyOutOfBasket(landing);
     }
 
     /// <summary>Step 3 of the frame: the lid stands open while fruits are on their way into the basket.</summary>
@@ -117,7 +112,7 @@ public sealed partial class PlayerScript
         // A fruit taken away on its way in (a rebuild, a split) must not hold the lid open for good.
         for (var i = fruitOnRoot.Count - 1; i >= 0; i--)
         {
-            if (!fruitOnRoot[i].IsAlive)
+            if (!fruitOnRoot[i].IsAlive || !fruitOnRoot[i].ActiveInHierarchy)
             {
                 fruitOnRoot.RemoveAt(i);
             }

@@ -23,6 +23,19 @@ public sealed partial class PlayerScript
 
     private const float SplashLifetime = 1.5f;
 
+    // Wading splashes come every 0.4 s and last 1.5 s; entry splashes one a pool of water.
+    private const int SplashStock = 5;
+    private const int EntrySplashStock = 2;
+
+    private PiecePool? _splashes;
+    private PiecePool? _entrySplashes;
+
+    private void MakeSplashStock()
+    {
+        _splashes ??= waterSplashParticles != null ? new PiecePool(Scene, waterSplashParticles, SplashStock) : null;
+        _entrySplashes ??= waterEntrySplashParticles != null ? new PiecePool(Scene, waterEntrySplashParticles, EntrySplashStock) : null;
+    }
+
     private static readonly Color32 WaterTextColor = new(45, 215, 255, 200);
     private static readonly Color32 SunTextColor = new(255, 255, 60, 200);
     private static readonly Color32 CompostTextColor = new(90, 255, 90, 255);
@@ -85,12 +98,11 @@ public sealed partial class PlayerScript
         if (waterSplashParticles != null && manager != null && manager.IsAlive)
         {
             // At the feet, on the road: tracks over hills are not at height 0.
+            // A splash is a short burst; it goes once it has played. Placed before it bursts, so it bursts there.
             var moveX = inputManager.moveX.Position;
-            var splash = Scene.Create(waterSplashParticles, manager.SceneObject);
-            splash.Position = moveX;
-
-            // A splash is a short burst; it goes once it has played.
-            Destroy(splash, SplashLifetime);
+            var holder = manager.SceneObject;
+            MakeSplashStock();
+            _splashes!.TakeFor(SplashLifetime, moveX, holder.Rotation, holder);
         }
 
         Scene.Services.Haptics.Play(HapticPreset.LightImpact);
@@ -107,9 +119,8 @@ public sealed partial class PlayerScript
             return;
         }
 
-        var splash = Scene.Create(waterEntrySplashParticles);
-        splash.Position = inputManager.moveX.Position;
-        Destroy(splash, SplashLifetime);
+        MakeSplashStock();
+        _entrySplashes!.TakeFor(SplashLifetime, inputManager.moveX.Position, Quaternion.Identity);
     }
 
     /// <summary>Adds <paramref name="amount"/> to the water level (kept in 0..100) and shows it on the young water text.</summary>

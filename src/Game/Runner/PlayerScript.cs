@@ -104,6 +104,7 @@ public sealed partial class PlayerScript : Component
 
     protected override void OnStart()
     {
+        MakeSplashStock();
         if (skeletonRoot != null)
         {
             foreach (var bone in skeletonRoot.GetComponentsInChildren<RigidBody>(includeInactive: true))

@@ -8,6 +8,9 @@ public sealed class ParticleAutodestroy : Component
 {
     public ParticleEffect? ps;
 
+    /// <summary>The stock the effect's object goes back to when played out, instead of being destroyed.</summary>
+    public Flow.PiecePool? pool;
+
     protected override void OnStart() => ps = GetComponent<ParticleEffect>();
 
     protected override void OnUpdate()
@@ -15,7 +18,14 @@ public sealed class ParticleAutodestroy : Component
         // An object without an effect is left alone: there is nothing to wait for.
         if (ps != null && !ps.IsEffectAlive)
         {
-            Destroy(SceneObject);
+            if (pool != null)
+            {
+                pool.Give(SceneObject);
+            }
+            else
+            {
+                Destroy(SceneObject);
+            }
         }
     }
 }

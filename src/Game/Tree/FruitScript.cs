@@ -35,7 +35,24 @@ public sealed class FruitScript : Component
 
     private Action? _ripen;
     private Action? _arrive;
+    private Action? _countThrown;
+    private Action? _landThrown;
+    private Action? _fallIntoTruck;
     private SceneObject? _root;
+
+    // The hop into the basket; the tween copies the points, so one array serves every hop.
+    private readonly Vector3[] _pathToBasket = new Vector3[4];
+
+    // The template copy's root, kept for the fruit's next use when it has gone on without it, and what the
+    // fruit was made with, so a fruit used again starts out as a new one.
+    private SceneObject? _home;
+    private Vector3 _madeHomeScale;
+    private Vector3 _madePosition;
+    private Quaternion _madeRotation;
+    private Vector3 _madeScale;
+    private int _madeLayer;
+    private float _madeDrag;
+    private float _madeAngularDrag;
 
     /// <summary>
     /// The object placed on the tree: the template copy's root, the fruit's parent from its making until it
@@ -49,7 +66,70 @@ public sealed class FruitScript : Component
 
     private Trail? TrailEffect => tr ??= GetComponentInChildren<Trail>(includeInactive: true);
 
-    protected override void OnCreated() => _root = SceneObject.Parent;
+    /// <summary>On the tree, falling, flying or lying about; false once it is gone or parked for its tree to grow again.</summary>
+    public bool IsInPlay => IsAlive && !SceneObject.IsDestroying && SceneObject.ActiveInHierarchy;
+
+    /// <summary>The trail drawn behind the fruit as it falls or flies, if it has one.</summary>
+    public Trail? TrailOfFall => TrailEffect;
+
+    /// <summary>The template copy's root the fruit was made in: what its tree parks and places.</summary>
+    public SceneObject Home => _home is { IsAlive: true } home ? home : SceneObject;
+
+    protected override void OnCreated()
+    {
+        _root = SceneObject.Parent;
+        _home = _root;
+        _madeHomeScale = _home?.LocalScale ?? Vector3.One;
+        _madePosition = SceneObject.LocalPosition;
+        _madeRotation = SceneObject.LocalRotation;
+        _madeScale = SceneObject.LocalScale;
+        _madeLayer = SceneObject.Layer;
+        _madeDrag = Body?.Drag ?? 0f;
+        _madeAngularDrag = Body?.AngularDrag ?? 0f;
+    }
+
+    /// <summary>
+    /// Makes the fruit's body, sphere and later calls now, kept aside until it falls, so that its fall makes
+    /// nothing new.
+    /// </summary>
+    public void MakeAhead()
+    {
+        Body?.MakeBodyAhead();
+        Sphere?.MakeShapeAhead();
+        PrepareInvoke(nameof(GoToBasket));
+        PrepareInvoke(nameof(CheckBasketPath));
+        PrepareInvoke(nameof(StayInTruck));
+        PrepareInvoke(nameof(Retire));
+        PrepareInvoke(nameof(RemoveFake));
+        _ripen ??= Ripen;
+        _arrive ??= Arrive;
+        _countThrown ??= CountThrown;
+        _landThrown ??= LandThrown;
+        _fallIntoTruck ??= FallIntoTruck;
+    }
+
+    /// <summary>
+    /// Flies out of the basket over the farmer's shoulder, counts again on the way and drops to the land.
+    /// </summary>
+    public void FlyOutOfBasket(Vector3 landing)
+    {
+        var tweens = Scene.Tweens;
+        var root = Root;
+        _countThrown ??= CountThrown;
+        _landThrown ??= LandThrown;
+        tweens.Sequence()
+            .Append(tweens.MoveLocal(root, new Vector3(-0.25f, 2.5f, 0.15f), 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(_countThrown)
+            .Append(tweens.MoveLocal(root, landing, 1f).SetEase(Ease.OutCubic))
+            .OnComplete(_landThrown);
+    }
+
+    /// <summary>Carried by a tween to <paramref name="drop"/> over the truck's bed, then falls into it.</summary>
+    public void FlyIntoTruck(Vector3 drop, float duration)
+    {
+        _fallIntoTruck ??= FallIntoTruck;
+        Scene.Tweens.Move(SceneObject, drop, duration).SetEase(Ease.OutCubic).OnComplete(_fallIntoTruck);
+    }
 
     protected override void OnStart()
     {
@@ -272,7 +352,7 @@ public sealed class FruitScript : Component
             part.GetComponent<RigidBody>()?.AddForce(new Vector3(0f, random.Range(8f, 12f), 0f), ForceMode.Impulse);
         }
 
-        Destroy(SceneObject);
+        Retire();
     }
 
     private void StayInTruck() => MakeKinematic();
@@ -282,7 +362,7 @@ public sealed class FruitScript : Component
         var root = Root;
         if (!isRipe)
         {
-            Destroy(root, 2f);
+            Invoke(nameof(Retire), 2f);
             return;
         }
 
@@ -305,7 +385,8 @@ public sealed class FruitScript : Component
         _root = SceneObject;
         if (root != SceneObject)
         {
-            Destroy(root);
+            // Left behind empty; it waits for the fruit's next use.
+            root.SetActive(false);
         }
 
         InvokeRepeating(nameof(CheckBasketPath), 0.1f, 0.1f);
@@ -324,7 +405,11 @@ public sealed class FruitScript : Component
         CancelInvoke();
         Scene.Tweens.KillTarget(SceneObject);
         SceneObject.SetParent(target, keepWorldPlacement: true);
-        Vector3[] path = [SceneObject.LocalPosition, new(0f, 1f, -0.2f), new(0f, 0.5f, 0f), new(0f, 0f, 0.1f)];
+        var path = _pathToBasket;
+        path[0] = SceneObject.LocalPosition;
+        path[1] = new Vector3(0f, 1f, -0.2f);
+        path[2] = new Vector3(0f, 0.5f, 0f);
+        path[3] = new Vector3(0f, 0f, 0.1f);
         _arrive ??= Arrive;
         Scene.Tweens.LocalPath(SceneObject, path, 0.3f, 10).SetEase(Ease.Linear).OnComplete(_arrive);
     }
@@ -332,13 +417,13 @@ public sealed class FruitScript : Component
     private void Arrive()
     {
         GameManager.instance?.playerScript?.FinishPickupFruit(SceneObject);
-        Destroy(SceneObject);
+        Retire();
     }
 
     private void RemoveFake()
     {
         fruitsManager?.DropFruit(-1);
-        Destroy(Root);
+        Retire();
     }
 
     private void GiveUp(FruitsManager? spawner)
@@ -349,17 +434,88 @@ public sealed class FruitScript : Component
 
     private void Ripen() => isRipe = true;
 
+    private void CountThrown() => GameManager.instance?.AddFruit();
+
+    private void LandThrown() => FallWithDeath(false);
+
+    // Done with: parked by its tree for the next fruit it grows or throws, or gone where no live tree takes it back.
+    private void Retire()
+    {
+        var home = _home;
+        if (SceneObject.IsDestroying || home == null || !home.IsAlive || home.IsDestroying
+            || fruitsManager is not { IsAlive: true } spawner || spawner.SceneObject.IsDestroying)
+        {
+            Destroy(Root);
+            if (home != null && home.IsAlive && home != Root)
+            {
+                Destroy(home);
+            }
+
+            return;
+        }
+
+        CancelInvoke();
+        var tweens = Scene.Tweens;
+        tweens.KillTarget(SceneObject);
+        tweens.KillTarget(home);
+        myUVY = 0f;
+        ripeTime = 1f;
+        alive = false;
+        scheduled = false;
+        goingToBasket = false;
+        isRipe = false;
+        inTruck = false;
+        myVertIndex = -1;
+        fixedRotationQ = Quaternion.Identity;
+        if (Sphere != null)
+        {
+            Sphere.Enabled = false;
+        }
+
+        if (Body is { } body)
+        {
+            body.Enabled = false;
+            body.IsKinematic = true;
+            body.Drag = _madeDrag;
+            body.AngularDrag = _madeAngularDrag;
+        }
+
+        if (TrailEffect is { } trail)
+        {
+            trail.Emitting = false;
+            trail.Clear();
+        }
+
+        SceneObject.Layer = _madeLayer;
+        if (SceneObject.Parent != home)
+        {
+            SceneObject.SetParent(home, keepWorldPlacement: false);
+        }
+
+        SceneObject.LocalPosition = _madePosition;
+        SceneObject.LocalRotation = _madeRotation;
+        SceneObject.LocalScale = _madeScale;
+        _root = home;
+        home.LocalScale = _madeHomeScale;
+        spawner.Park(this);
+    }
+
     private void MakePhysical(bool drag)
     {
+        // The body first: a sphere switched on before it would get a body of its own, made only to be thrown away.
+        var body = Body;
+        if (body != null)
+        {
+            body.Enabled = true;
+        }
+
         if (Sphere != null)
         {
             Sphere.Enabled = true;
         }
 
-        var body = Body;
         if (body != null)
         {
-            body.Enabled = true;
             if (drag)
             {
                 body.Drag = 0f;

@@ -20,6 +20,24 @@ public sealed class FruitsManager : Component
     public bool countWhenDropped;
     public List<int> vertIndices = [];
 
+    /// <summary>
+    /// Fruits made while the level is built beyond a full tree: for those falling, lying about and thrown out
+    /// of the basket, so that the run itself makes none. More are made should they ever run out.
+    /// </summary>
+    public int spareFruits = 40;
+
+    // Fruits made per frame while the stock is filled, so no single frame of the build carries them all.
+    private const int MadePerFrame = 10;
+
+    private readonly Stack<FruitScript> _parked = new();
+    private int _made;
+
+    /// <summary>Fruits waiting to be grown or thrown.</summary>
+    public int ParkedCount => _parked.Count;
+
+    /// <summary>How many fruits this tree keeps made: a full tree and the spares.</summary>
+    public int StockSize => Math.Max(0, maxFruits) + Math.Max(0, spareFruits);
+
     /// <summary>The tree mesh: the one on the leaf spawner's object, else on this object.</summary>
     public Mesh? TreeMesh => leavesManager != null ? leavesManager.TreeMesh : GetComponent<Engine.Rendering.MeshRenderer>()?.Mesh;
 
@@ -28,6 +46,31 @@ public sealed class FruitsManager : Component
         vertIndices.Clear();
         leavesManager = GetComponent<LeavesManager>();
         InvokeRepeating(nameof(CheckFruit), 0f, 1f);
+
+        // A fruit waits on two calls at most: to go to the basket or the truck's bed, and to be done with.
+        Scene.DelayedCalls.Reserve(2 * StockSize);
+        FillStock(MadePerFrame);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_made < StockSize)
+        {
+            FillStock(MadePerFrame);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        // Parked fruits wait below the game's object, not this tree: they go with the tree that made them.
+        while (_parked.Count > 0)
+        {
+            var fruit = _parked.Pop();
+            if (fruit.IsAlive)
+            {
+                Destroy(fruit.Home);
+            }
+        }
     }
 
     /// <summary>The periodic spawn: adds up to <see cref="maxFruitsSpawnRate"/> fruits while the count lags the growth.</summary>
@@ -70,24 +113,77 @@ public sealed class FruitsManager : Component
         }
     }
 
-    /// <summary>Makes one fruit below the game's object and lets it find its place on the tree.</summary>
-    public void SpawnFruit()
+    /// <summary>Takes one fruit below the game's object and lets it find its place on the tree.</summary>
+    public void SpawnFruit() => TakeFruit()?.Sprout();
+
+    /// <summary>
+    /// A fruit of this tree, below the game's object and switched on, as new: from the stock, else made.
+    /// Null when the tree has no fruit to make.
+    /// </summary>
+    public FruitScript? TakeFruit() => TakeParked() ?? Make();
+
+    /// <summary>Takes back a fruit that is done with, to use again later; it waits switched off.</summary>
+    public void Park(FruitScript fruit)
+    {
+        var home = fruit.Home;
+        var holder = GameManager.instance?.SceneObject;
+        if (home.Parent != holder)
+        {
+            home.SetParent(holder, keepWorldPlacement: false);
+        }
+
+        home.SetActive(false);
+        _parked.Push(fruit);
+    }
+
+    private FruitScript? TakeParked()
+    {
+        while (_parked.Count > 0)
+        {
+            var fruit = _parked.Pop();
+            if (fruit.IsAlive && !fruit.SceneObject.IsDestroying && !fruit.Home.IsDestroying)
+            {
+                fruit.Home.SetActive(true);
+                return fruit;
+            }
+        }
+
+        return null;
+    }
+
+    private FruitScript? Make()
     {
         if (fruitPrefab == null)
         {
-            return;
+            return null;
         }
 
+        _made++;
         var root = Scene.Create(fruitPrefab, GameManager.instance?.SceneObject);
         var fruit = root.GetComponentInChildren<FruitScript>(includeInactive: true);
         if (fruit == null)
         {
             Destroy(root);
-            return;
+            return null;
         }
 
         fruit.fruitsManager = this;
-        fruit.Sprout();
+        return fruit;
+    }
+
+    private void FillStock(int count)
+    {
+        for (var i = 0; i < count && _made < StockSize && fruitPrefab != null; i++)
+        {
+            var fruit = Make();
+            if (fruit == null)
+            {
+                return;
+            }
+
+            fruit.MakeAhead();
+            Park(fruit);
+        }
     }
 
     public void StopFruitSpawning() => CancelInvoke(nameof(CheckFruit));

@@ -57,6 +57,9 @@ public sealed class LeafScript : Component
     private int _holdCount;
     private List<(LeafScript Leaf, int Hold)>? _restingOnThis;
 
+    // Room made ahead for the leaves lying on this one; a heap's bottom leaf may bear more, and makes room then.
+    private const int RestingRoom = 4;
+
     // Scratch for one hold check; never kept across calls.
     [ThreadStatic]
     private static List<Touching>? _touching;
@@ -74,6 +77,21 @@ public sealed class LeafScript : Component
         _madeAngularDrag = Body?.AngularDrag ?? 0f;
         _renderer = GetComponent<MeshRenderer>();
         _ownMaterial = _renderer?.SharedMaterial;
+    }
+
+    /// <summary>
+    /// Makes the leaf's body, box and later calls now, kept aside while it hangs, so that its falls make
+    /// nothing new.
+    /// </summary>
+    public void MakeAhead()
+    {
+        Body?.MakeBodyAhead();
+        Box?.MakeShapeAhead();
+        PrepareInvoke(nameof(Settle));
+        PrepareInvoke(nameof(Retire));
+        PrepareInvoke(nameof(BecomeKinematic));
+        PrepareInvoke(nameof(RemoveFake));
+        _restingOnThis ??= new List<(LeafScript Leaf, int Hold)>(RestingRoom);
     }
 
     /// <summary>Takes a free vertex the growth has reached (or becomes a placeholder for 2 s) and grows there.</summary>

@@ -47,6 +47,9 @@ public sealed class LeavesManager : Component
     {
         vertIndices.Clear();
         vertIndices.Capacity = Math.Max(vertIndices.Capacity, Math.Max(0, maxLeaves));
+
+        // A falling leaf waits on two calls at most: to rest, and to go from the road or be held on the field.
+        Scene.DelayedCalls.Reserve(2 * StockSize);
         FillStock(MadePerFrame);
     }
 
@@ -161,6 +164,7 @@ public sealed class LeavesManager : Component
             }
 
             leaf.leavesManager = this;
+            leaf.MakeAhead();
             Park(leaf);
         }
     }

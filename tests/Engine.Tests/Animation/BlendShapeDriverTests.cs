@@ -51,4 +51,27 @@ public class BlendShapeDriverTests
         lone.SetWeight(0, float.NaN);
         Assert.Same(mesh, renderer.Mesh);
     }
+
+    [Fact]
+    public void UseMeshAsOwn_SetsWeightsInPlace_ButAMeshGivenLaterIsCopiedAgain()
+    {
+        var host = new HeadlessHost();
+        var own = new Mesh("hole") { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
+        own.AddBlendShape(new BlendShape("Close", [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]));
+        var renderer = host.Spawn<MeshRenderer>("hole");
+        renderer.Mesh = own;
+        var driver = renderer.SceneObject.AddComponent<BlendShapeDriver>();
+        driver.UseMeshAsOwn();
+
+        driver.SetWeight(0, 40f);
+        Assert.Same(own, renderer.Mesh);
+        Assert.Equal(40f, own.GetBlendShapeWeight(0));
+
+        // Another mesh put on the renderer may be shared: the claim was for the first one only.
+        var shared = own.Clone();
+        renderer.Mesh = shared;
+        driver.SetWeight(0, 90f);
+        Assert.NotSame(shared, renderer.Mesh);
+        Assert.Equal(40f, shared.GetBlendShapeWeight(0));
+    }
 }

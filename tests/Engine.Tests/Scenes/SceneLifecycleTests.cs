@@ -107,6 +107,51 @@ public class SceneLifecycleTests
         Assert.Same(recorder, host.Scene.FindComponent<Recorder>());
     }
 
+    private sealed class PlaceWitness : Component
+    {
+        public Vector3 SeenAtCreation { get; private set; } = new(float.NaN);
+
+        public Vector3 SeenWhenSwitchedOn { get; private set; } = new(float.NaN);
+
+        protected internal override void OnCreated() => SeenAtCreation = SceneObject.Position;
+
+        protected internal override void OnEnabled() => SeenWhenSwitchedOn = SceneObject.Position;
+    }
+
+    /// <summary>
+    /// A copy made at a place is there before its components are created and switched on: a burst of sparks
+    /// fired as it is switched on must burst where the copy is, not where the template was built.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Template_CopyMadeAtAPlace_IsThereWhenItsComponentsStart(bool withParent)
+    {
+        var host = new HeadlessHost();
+        SceneObject? parent = null;
+        if (withParent)
+        {
+            parent = host.Scene.CreateObject("parent");
+            parent.Position = new Vector3(10f, 0f, 0f);
+        }
+
+        var template = new Template("witness", scene =>
+        {
+            var root = scene.CreateObject("witness");
+            root.AddComponent<PlaceWitness>();
+            return root;
+        });
+
+        var at = new Vector3(3f, 4f, 5f);
+        var copy = host.Scene.Create(template, at, Quaternion.Identity, parent);
+
+        var witness = copy.GetComponent<PlaceWitness>()!;
+        Assert.Equal(at, witness.SeenAtCreation);
+        Assert.Equal(at, witness.SeenWhenSwitchedOn);
+        Assert.Equal(at, copy.Position);
+        Assert.Same(parent, copy.Parent);
+    }
+
     [Fact]
     public void Deactivation_StopsUpdatesUntilReactivated_AndComponentAddedWhileInactiveWaits()
     {

@@ -277,4 +277,38 @@ public class TimedSequenceTests
         Assert.Equal([15L, 47L, 60L], runner.Marks.Select(m => m - start));
         Assert.Equal([30L, 60L, 90L, 120L], ticks);
     }
+
+    /// <summary>Calls made ready while a level is built fire and cancel exactly as calls made on the spot.</summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 8)]
+    public void Invoke_PreparedAhead_FiresAndCancelsAsAnyOther(bool prepared, int reserved)
+    {
+        var (host, runner) = Start();
+        if (prepared)
+        {
+            runner.PrepareInvoke(nameof(Runner.Mark));
+        }
+
+        host.Scene.DelayedCalls.Reserve(reserved);
+        host.Frame();
+        var start = runner.Clock.FrameCount;
+        runner.Invoke(nameof(Runner.Mark), 0.25f);
+        runner.Invoke(nameof(Runner.Mark), 0.5f);
+        host.AdvanceFrames(20);
+        runner.CancelInvoke(nameof(Runner.Mark));
+        host.AdvanceFrames(30);
+        runner.Invoke(nameof(Runner.Mark), 0.1f);
+        host.AdvanceFrames(10);
+
+        Assert.Equal([15L, 56L], runner.Marks.Select(m => m - start));
+    }
+
+    [Fact]
+    public void PrepareInvoke_OfAMethodThatIsNotThere_FailsAtOnce()
+    {
+        var (_, runner) = Start();
+        Assert.Throws<MissingMethodException>(() => runner.PrepareInvoke("NoSuchMethod"));
+    }
 }

@@ -40,8 +40,10 @@ public sealed class RowPlacementTests : IDisposable
         var result = new List<(string, float, float)>();
         foreach (var child in _manager.SceneObject.Children)
         {
-            // Leaves still looking for a place on the tree wait below the game's object too.
-            if (child.GetComponent<TrackPath>() == null && child.Name != "Coins" && child.GetComponent<Game.Tree.LeafScript>() == null)
+            // Leaves still looking for a place on the tree wait below the game's object too, as do the
+            // tree's stock of fruits.
+            if (child.GetComponent<TrackPath>() == null && child.Name != "Coins" && child.GetComponent<Game.Tree.LeafScript>() == null
+                && child.GetComponentInChildren<Game.Tree.FruitScript>(includeInactive: true) == null)
             {
                 result.Add((child.Name, child.Position.Z, child.Position.X));
             }

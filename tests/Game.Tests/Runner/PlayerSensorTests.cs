@@ -53,11 +53,19 @@ public sealed class PlayerSensorTests : IDisposable
     [Fact]
     public void WaterZone_SplashesWhileInsideOnly()
     {
+        _run.Player.SceneObject.Position += new System.Numerics.Vector3(0f, 0f, 60f);
         var water = _rig.Volume("Water");
         _rig.Enter(water);
         Assert.True(_run.Player.IsInvoking(nameof(Game.Runner.PlayerScript.WaterSplash)));
         _run.Host.AdvanceSeconds(1f);
         Assert.Contains(_run.Manager.SceneObject.Children, c => c.Name == "WaterSplash");
+
+        // The splashes burst at the feet, not where a splash stood before it was placed.
+        var feet = _run.Player.inputManager.moveX.Position;
+        var drops = _run.Manager.SceneObject.Children.Where(c => c.Name == "WaterSplash")
+            .SelectMany(c => c.GetComponent<Engine.Rendering.ParticleEffect>()!.Particles.ToArray()).ToList();
+        Assert.NotEmpty(drops);
+        Assert.All(drops, p => Assert.True(System.Numerics.Vector3.Distance(feet, p.Position) < 6f, $"a drop at {p.Position}, the feet at {feet}"));
         _rig.Leave(water);
         Assert.False(_run.Player.IsInvoking(nameof(Game.Runner.PlayerScript.WaterSplash)));
     }
@@ -65,6 +73,8 @@ public sealed class PlayerSensorTests : IDisposable
     [Fact]
     public void SteppingIntoWater_SplashesOnceAtTheFeet_OutsideTheLevelsItems()
     {
+        // Well along the road, far from where anything is built.
+        _run.Player.SceneObject.Position += new System.Numerics.Vector3(0f, 0f, 60f);
         var water = _rig.Volume("Water");
         _rig.Enter(water);
         _run.Host.Frame();
@@ -73,6 +83,11 @@ public sealed class PlayerSensorTests : IDisposable
         var splash = Assert.Single(_run.Host.Scene.Roots, r => r.Name == "WaterEntrySplash" && r.IsAlive);
         Assert.True(System.Numerics.Vector3.Distance(feet, splash.Position) < 0.5f);
         Assert.DoesNotContain(_run.Manager.SceneObject.Children, c => c.Name == "WaterEntrySplash");
+
+        // Its burst leaves from the feet too, not from wherever the splash was before it was placed.
+        var burst = splash.GetComponent<Engine.Rendering.ParticleEffect>()!.Particles.ToArray();
+        Assert.NotEmpty(burst);
+        Assert.All(burst, p => Assert.True(System.Numerics.Vector3.Distance(feet, p.Position) < 3f, $"a drop at {p.Position}, the feet at {feet}"));
 
         // It plays once and is gone; wading on makes only the small splashes.
         _run.Host.AdvanceSeconds(2f);

@@ -274,7 +274,7 @@ public sealed class TreeDropTests : IDisposable
         _scene.Host.AdvanceSeconds(4f);
 
         Assert.Equal(1, _scene.Manager.currentFruitAmount);
-        Assert.False(fruit.IsAlive);
+        Assert.False(fruit.IsInPlay);
         Assert.Empty(player.fruitOnRoot);
     }
 
@@ -289,10 +289,13 @@ public sealed class TreeDropTests : IDisposable
         Tree.fruitsManager!.SpawnFruit();
         var unripe = FruitsOnTree().Find(f => !f.isRipe)!;
         var root = unripe.SceneObject.Parent!;
+
+        // A fruit that is done with is grown again later; none grows here, so this one stays done with.
+        Tree.fruitsManager.StopFruitSpawning();
         Tree.DropAllFruitsForced();
         _scene.Host.AdvanceSeconds(4f);
-        Assert.False(root.IsAlive);
-        Assert.False(unripe.IsAlive);
+        Assert.False(root.IsAlive && root.ActiveInHierarchy);
+        Assert.False(unripe.IsInPlay);
         Assert.Equal(ripe, _scene.Manager.currentFruitAmount);
     }
 
@@ -542,5 +545,71 @@ public sealed class TreeDropTests : IDisposable
         _scene.Host.Scene.Destroy(Tree.SceneObject);
         _scene.Host.Frame();
         Assert.All(all, leaf => Assert.False(leaf.IsAlive));
+    }
+
+    public enum FruitEnd
+    {
+        IntoTheBasket,
+        UnripeOnTheGround,
+    }
+
+    [Theory]
+    [InlineData(FruitEnd.IntoTheBasket)]
+    [InlineData(FruitEnd.UnripeOnTheGround)]
+    public void GoneFruit_IsParkedOutOfPlay_AndGrowsAgainAsANewFruit(FruitEnd end)
+    {
+        FlatGround();
+        var player = _scene.Player!;
+        player.fruitTarget = _scene.Host.Scene.CreateObject("Basket");
+        player.speedOG = 12f;
+        GrowFully();
+        var fruit = FruitsOnTree()[0];
+        var home = fruit.SceneObject.Parent!;
+        var made = (Home: home.LocalScale, Position: fruit.SceneObject.LocalPosition, Layer: fruit.SceneObject.Layer);
+        var body = fruit.GetComponent<Engine.Physics.RigidBody>()!;
+        var sphere = fruit.GetComponent<Engine.Physics.SphereCollider>()!;
+        var trail = fruit.GetComponent<Engine.Rendering.Trail>()!;
+        Tree.fruitsManager!.StopFruitSpawning();
+        fruit.isRipe = end == FruitEnd.IntoTheBasket;
+        fruit.FallOff();
+        _scene.Host.AdvanceSeconds(6f);
+
+        Assert.False(fruit.IsInPlay);
+        Assert.False(home.ActiveInHierarchy);
+        Assert.False(body.Enabled || sphere.Enabled, "a parked fruit is out of the physics");
+        Assert.Empty(player.fruitOnRoot);
+
+        // The next fruit the tree grows is that one, made like new: nothing more is made for it.
+        var parked = Tree.fruitsManager.ParkedCount;
+        var copies = FruitsMade();
+        Tree.fruitsManager.SpawnFruit();
+        Assert.Equal(parked - 1, Tree.fruitsManager.ParkedCount);
+        Assert.Equal(copies, FruitsMade());
+        Assert.True(fruit.IsInPlay && fruit.alive, "grown again");
+        Assert.False(fruit.isRipe || fruit.scheduled || fruit.goingToBasket || fruit.inTruck);
+        Assert.Same(home, fruit.SceneObject.Parent);
+        Assert.Same(Tree.SceneObject, home.Parent);
+        Assert.Equal(made.Position, fruit.SceneObject.LocalPosition);
+        Assert.Equal(made.Layer, fruit.SceneObject.Layer);
+        Assert.True(body.IsKinematic && !body.Enabled && !sphere.Enabled, "hangs on the tree outside the physics");
+        Assert.False(trail.Emitting);
+        _scene.Host.Frame();
+        Assert.True(home.LocalScale.X < made.Home.X * 20f, $"grows from a sprout's size, at {home.LocalScale}");
+    }
+
+    private int FruitsMade() =>
+        _scene.Manager.SceneObject.GetComponentsInChildren<FruitScript>(includeInactive: true).Count
+        + Tree.SceneObject.GetComponentsInChildren<FruitScript>(includeInactive: true).Count;
+
+    [Fact]
+    public void RemovedTree_TakesItsParkedFruitsWithIt()
+    {
+        GrowFully(6000f, 1f);
+        Assert.True(Tree.fruitsManager!.ParkedCount > 0, "fruits are made ahead of the growth");
+        var all = _scene.Manager.SceneObject.GetComponentsInChildren<FruitScript>(includeInactive: true);
+        Assert.NotEmpty(all);
+        _scene.Host.Scene.Destroy(Tree.SceneObject);
+        _scene.Host.Frame();
+        Assert.All(all, fruit => Assert.False(fruit.IsAlive));
     }
 }
