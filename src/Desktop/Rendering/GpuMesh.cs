@@ -15,6 +15,18 @@ internal sealed unsafe class GpuMesh
     public int VertexCount;
     public int IndexCount;
 
+    /// <summary>
+    /// The first indices, which leave out one of each pair of back-to-back triangles: all a depth-only pass with
+    /// culling off needs.
+    /// </summary>
+    public int ShadowIndexCount;
+
+    /// <summary>Nothing but back-to-back pairs of one colour: the first <see cref="ShadowIndexCount"/> indices drawn with culling off look the same.</summary>
+    public bool OneSided;
+
+    /// <summary>A closed surface: culling the faces turned from the light leaves its depths as they are.</summary>
+    public bool Closed;
+
     /// <summary>The mesh version uploaded; -1 before the first upload.</summary>
     public int Version = -1;
 
@@ -49,6 +61,9 @@ internal sealed unsafe class GpuMesh
         Vao = 0;
         VertexCount = 0;
         IndexCount = 0;
+        ShadowIndexCount = 0;
+        OneSided = false;
+        Closed = false;
         Drawable = false;
     }
 }

@@ -17,10 +17,14 @@ internal sealed unsafe class InstanceBuffer
     private int _capacity;
     private int _count;
 
+    /// <summary>Triangles drawn since <see cref="Begin"/>, every instance counted.</summary>
+    public long Triangles { get; private set; }
+
     /// <summary>Starts the frame's contents; instances are then appended pass by pass.</summary>
     public void Begin(int total)
     {
         _count = 0;
+        Triangles = 0;
         if (total <= _capacity && _buffer != 0)
         {
             return;
@@ -75,6 +79,7 @@ internal sealed unsafe class InstanceBuffer
         }
 
         Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, count);
+        Triangles += (long)(indexCount / 3) * count;
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
     }

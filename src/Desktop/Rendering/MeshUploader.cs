@@ -9,12 +9,14 @@ namespace OrchardDash.Desktop.Rendering;
 
 /// <summary>
 /// Copies meshes to the GPU. Missing uv, normals or colours are filled with zeros and white; blend shapes
-/// are applied at their current weights; triangles are reversed for OpenGL's winding (the z mirror).
+/// are applied at their current weights; triangles are reversed for OpenGL's winding (the z mirror), and
+/// back-to-back twins are put after the rest (<see cref="TwinFaces"/>).
 /// Scratch arrays only grow, so re-uploading a changing mesh each frame allocates nothing once warm.
 /// </summary>
 internal sealed unsafe class MeshUploader
 {
     private readonly HashSet<Mesh> _warned = new(ReferenceEqualityComparer.Instance);
+    private readonly TwinFaces _twins = new();
     private Vector3[] _positions = new Vector3[256];
     private Vector3[] _normals = new Vector3[256];
     private Vector2[] _uv = new Vector2[256];
@@ -61,6 +63,7 @@ internal sealed unsafe class MeshUploader
         Fill(mesh.Colors, _colors.AsSpan(0, n), Color32.White);
 
         WriteGlIndices(mesh.Triangles, _indices.AsSpan(0, indexCount));
+        var (shadowIndices, oneSided, closed) = _twins.Fold(positions, _colors.AsSpan(0, n), _indices.AsSpan(0, indexCount));
 
         gpu.LocalBounds = Bounds.Of(positions);
         if (gpu.Vao != 0 && gpu.VertexCount == n && gpu.IndexCount == indexCount)
@@ -76,6 +79,9 @@ internal sealed unsafe class MeshUploader
             Create(gpu, n, indexCount);
         }
 
+        gpu.ShadowIndexCount = shadowIndices;
+        gpu.OneSided = oneSided;
+        gpu.Closed = closed;
         gpu.Drawable = true;
     }
 

@@ -13,6 +13,7 @@ public sealed partial class SceneRenderer
     private readonly List<DrawItem> _transparent = new(64);
     private readonly List<DrawItem> _casters = new(512);
     private readonly List<Candidate> _candidates = new(512);
+    private readonly DrawItemOrder _order = new();
     private readonly List<ParticleEffect> _effects = new(32);
     private readonly List<Trail> _trails = new(16);
     private readonly List<TextLabel> _labels = new(32);
@@ -185,7 +186,9 @@ public sealed partial class SceneRenderer
 
             if (casts)
             {
-                _casters.Add(item);
+                _casters.Add(renderer.ShadowMesh is { } stand && item.Kind != ShaderKind.Tree && _meshes.Get(stand, _frame) is { Drawable: true } coarse
+                    ? item with { Mesh = coarse }
+                    : item);
             }
 
             if (!seen)
@@ -199,8 +202,8 @@ public sealed partial class SceneRenderer
 
         _candidates.Clear();
 
-        DrawItemOrder.SortOpaque(_opaque);
-        DrawItemOrder.SortTransparent(_transparent);
+        _order.SortOpaque(_opaque);
+        _order.SortTransparent(_transparent);
         Batch();
         LastCounts = (_opaque.Count + _transparent.Count, _casters.Count, culled, _opaqueBatches.Batches.Length + _transparentBatches.Batches.Length, _casterBatches.Batches.Length);
     }

@@ -56,9 +56,20 @@ public sealed partial class SceneRenderer
                 _instances.Draw(cutout.ShadowVao, cutout.ShadowIndices(growth), _casterBase + batch.Start, batch.Count);
                 Rlgl.DisableBackfaceCulling();
             }
-            else
+            else if (item.Mesh.Drawable)
             {
-                _instances.Draw(item.Mesh, _casterBase + batch.Start, batch.Count);
+                // Culling is off here, so of two triangles back to back one gives the same depths; a closed
+                // surface's far side lies behind its near side, so it may be culled.
+                if (item.Mesh.Closed)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+
+                _instances.Draw(item.Mesh.Vao, item.Mesh.ShadowIndexCount, _casterBase + batch.Start, batch.Count);
+                if (item.Mesh.Closed)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
             }
         }
 
@@ -212,6 +223,14 @@ public sealed partial class SceneRenderer
         if (item.Kind == ShaderKind.Tree && item.Mesh.Cutout is { LitVao: not 0 } cutout)
         {
             _instances.Draw(cutout.LitVao, cutout.LitIndices(material.GetFloat("_T", 1f)), passBase + batch.Start, batch.Count);
+        }
+        else if (item.Mesh.OneSided && !textured && item.Kind is ShaderKind.Lit or ShaderKind.Leaf && item.Mesh.Drawable)
+        {
+            // Culling would drop whichever of each back-to-back pair faces away; one of each with culling off
+            // shades the same, as the normal comes from the screen, and the vertex work is halved.
+            Rlgl.DisableBackfaceCulling();
+            _instances.Draw(item.Mesh.Vao, item.Mesh.ShadowIndexCount, passBase + batch.Start, batch.Count);
+            Rlgl.EnableBackfaceCulling();
         }
         else
         {

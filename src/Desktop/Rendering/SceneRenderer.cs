@@ -58,6 +58,9 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Meshes drawn, shadow casters drawn and meshes culled in the last frame, and the draw calls the first two took.</summary>
     public (int Drawn, int Casters, int Culled, int Draws, int CasterDraws) LastCounts { get; private set; }
 
+    /// <summary>Triangles the last frame drew into the shadow map and onto the screen, every instance counted.</summary>
+    public (long Shadow, long Lit) LastTriangles { get; private set; }
+
     /// <summary>Meshes currently held on the GPU.</summary>
     public int GpuMeshCount => _meshes.Count;
 
@@ -88,6 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
         _fogColor = sky != null ? SkyHorizon(sky) : background;
 
         var shadows = _light != null && RenderShadows(scene, view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var shadowTriangles = _instances.Triangles;
 
         // Cleared after the shadow pass: switching framebuffers between a clear and the drawing would split
         // the frame in two for a software rasterizer. The sky pass covers every open pixel, so with a sky
@@ -111,6 +115,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         DrawTransparent(view, shadows);
+        LastTriangles = (shadowTriangles, _instances.Triangles - shadowTriangles);
         DrawEffects(view);
         DrawLabels(view);
         DrawFrameLines(scene);

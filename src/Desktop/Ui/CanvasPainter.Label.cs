@@ -58,7 +58,6 @@ internal sealed partial class CanvasPainter
             var shadowColor = shadow.WithAlpha(shadow.A * color.A);
             SetTextUniforms(new ColorF(shadow.R, shadow.G, shadow.B, 1f), outlineWidth, thickening);
             DrawGlyphs(label, layout, atlas, font, topLeft + (label.ShadowOffset * layout.FontSize), toScreen, ToColor(shadowColor));
-            Rlgl.DrawRenderBatchActive();
         }
 
         SetTextUniforms(label.OutlineColor, outlineWidth, thickening);
@@ -90,10 +89,20 @@ internal sealed partial class CanvasPainter
 
     private static float ScaleOf(Matrix3x2 m) => MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
 
+    /// <summary>Sends the text shader's values, after the glyphs drawn with the last ones; nothing when they are the same.</summary>
     private void SetTextUniforms(ColorF outline, float outlineWidth, float thickening)
     {
-        Raylib.SetShaderValue(_resources.TextShader, _resources.TextOutline, new Vector4(outline.R, outline.G, outline.B, outline.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.TextShader, _resources.TextParams, new Vector4(outlineWidth, thickening, SdfFont.Spread, 0f), ShaderUniformDataType.Vec4);
+        var values = new TextValues(new Vector4(outline.R, outline.G, outline.B, outline.A), new Vector4(outlineWidth, thickening, SdfFont.Spread, 0f));
+        if (_textValuesSent && values.Equals(_textValues))
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(_resources.TextShader, _resources.TextOutline, values.Outline, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_resources.TextShader, _resources.TextParams, values.Params, ShaderUniformDataType.Vec4);
+        _textValues = values;
+        _textValuesSent = true;
     }
 
     private static void DrawGlyphs(Label label, TextLayout layout, SdfFont atlas, UiFont font, Vector2 topLeft, Matrix3x2 toScreen, Color color)

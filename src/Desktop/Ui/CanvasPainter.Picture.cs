@@ -56,13 +56,13 @@ internal sealed partial class CanvasPainter
         UseShader(ShaderMode.Shape, variant.Shader);
         var unit = MathF.Min(scale.X, scale.Y);
         var outline = picture.OutlineColor;
-        var shader = variant.Shader;
-        Raylib.SetShaderValue(shader, variant.RectSize, sizePx, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, variant.ShapeParams, new Vector4(picture.CornerRadius * unit, picture.OutlineWidth * unit, sprite != null ? 1f : 0f, 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, variant.ShapeOutline, new Vector4(outline.R, outline.G, outline.B, outline.A * alpha), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, variant.FillParams, fill, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, variant.ShadowColor, new Vector4(shadow.R, shadow.G, shadow.B, shadow.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, variant.ShadowOffset, shadowPx, ShaderUniformDataType.Vec2);
+        SetShapeValues(variant, new ShapeValues(
+            sizePx,
+            new Vector4(picture.CornerRadius * unit, picture.OutlineWidth * unit, sprite != null ? 1f : 0f, 0f),
+            new Vector4(outline.R, outline.G, outline.B, outline.A * alpha),
+            fill,
+            new Vector4(shadow.R, shadow.G, shadow.B, shadow.A),
+            shadowPx));
 
         Rlgl.SetTexture(sprite?.Id ?? Rlgl.GetTextureIdDefault());
         Quad(
@@ -74,6 +74,29 @@ internal sealed partial class CanvasPainter
             uvMax,
             ToColor(color));
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Sends a picture shader's values, after the quads drawn with the last ones; nothing when the shader and its
+    /// values are the same as last sent.
+    /// </summary>
+    private void SetShapeValues(ShapeVariant variant, in ShapeValues values)
+    {
+        var shader = variant.Shader;
+        if (_shapeValuesShader == shader.Id && values.Equals(_shapeValues))
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(shader, variant.RectSize, values.RectSize, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, variant.ShapeParams, values.Shape, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShapeOutline, values.Outline, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.FillParams, values.Fill, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShadowColor, values.ShadowColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShadowOffset, values.ShadowOffset, ShaderUniformDataType.Vec2);
+        _shapeValues = values;
+        _shapeValuesShader = shader.Id;
     }
 
     private static Vector4 FillParams(Picture picture)

@@ -9,7 +9,9 @@ namespace OrchardDash.Desktop.Ui;
 /// <summary>
 /// Walks the canvases and draws their pictures and labels as quads transformed by each element's
 /// local-to-screen matrix, so scale and rotation tweens, button presses and group fades all come out of
-/// one path. One draw call per graphic (each carries its own shader values); nothing is allocated per frame.
+/// one path. Graphics in a row that need the same shader and shader values (a gauge's segments, a row of
+/// labels) go in one draw call; a change sends the quads so far first, so the painting order is kept. Nothing
+/// is allocated per frame.
 /// </summary>
 internal sealed partial class CanvasPainter(UiResources resources)
 {
@@ -24,6 +26,10 @@ internal sealed partial class CanvasPainter(UiResources resources)
     private ShaderMode _mode;
     private Shader _shader;
     private Button? _focusRing;
+    private ShapeValues _shapeValues;
+    private uint _shapeValuesShader;
+    private TextValues _textValues;
+    private bool _textValuesSent;
 
     private enum ShaderMode
     {
@@ -31,6 +37,12 @@ internal sealed partial class CanvasPainter(UiResources resources)
         Shape,
         Text,
     }
+
+    /// <summary>The picture shader's values for one picture.</summary>
+    private readonly record struct ShapeValues(Vector2 RectSize, Vector4 Shape, Vector4 Outline, Vector4 Fill, Vector4 ShadowColor, Vector2 ShadowOffset);
+
+    /// <summary>The text shader's values for one label (or its shadow).</summary>
+    private readonly record struct TextValues(Vector4 Outline, Vector4 Params);
 
     public void Draw(Scene scene, int screenWidth, int screenHeight)
     {
@@ -47,6 +59,8 @@ internal sealed partial class CanvasPainter(UiResources resources)
         _canvasToScreen = Matrix3x2.CreateScale(CanvasScaling.Factor(_screen));
         _clipDepth = 0;
         _mode = ShaderMode.None;
+        _shapeValuesShader = 0;
+        _textValuesSent = false;
         for (var i = 0; i < canvases.Count; i++)
         {
             var root = canvases[i].Rect;
@@ -177,11 +191,12 @@ internal sealed partial class CanvasPainter(UiResources resources)
 
     private void UseShader(ShaderMode mode, Shader shader)
     {
-        Rlgl.DrawRenderBatchActive();
         if (_mode == mode && _shader.Id == shader.Id)
         {
             return;
         }
+
+        Rlgl.DrawRenderBatchActive();
 
         if (_mode != ShaderMode.None)
         {

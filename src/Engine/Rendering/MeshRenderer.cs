@@ -13,6 +13,12 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A coarser stand-in for <see cref="Mesh"/> in the shadow map, where a few texels cover the whole object;
+    /// null draws <see cref="Mesh"/> there too. It should keep the mesh's outline to within a fraction of a texel.
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
+
     /// <summary>The material every copy of the template shares. Changing it changes them all.</summary>
     public Material? SharedMaterial
     {

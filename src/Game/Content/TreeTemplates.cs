@@ -214,6 +214,9 @@ public static class TreeTemplates
         var stalkLeaf = new Material("Lit", leaf, name + " stalk leaf");
         var leafMesh = Blade(0.11f, 0.06f);
         var body = Primitives.Sphere(FruitRadius, 10, 7);
+
+        // A fruit is about seven shadow texels across; this outline keeps within a quarter texel of the body's.
+        var shadowBody = Primitives.Sphere(FruitRadius, 8, 5);
         var stalkMesh = Primitives.Cylinder(0.012f, 0.07f, 5);
         return new Template(name + " Fruit", scene =>
         {
@@ -223,6 +226,7 @@ public static class TreeTemplates
             fruit.LocalPosition = new Vector3(0f, -FruitRadius - 0.04f, 0f);
             var renderer = fruit.AddComponent<MeshRenderer>();
             renderer.Mesh = body;
+            renderer.ShadowMesh = shadowBody;
             renderer.SharedMaterial = skin;
             var stem = scene.CreateObject("Stalk", fruit);
             stem.LocalPosition = new Vector3(0f, FruitRadius * 0.8f, 0f);
