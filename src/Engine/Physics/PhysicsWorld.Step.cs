@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
         _touches.Clear();
         _meshTouches.Clear();
         _world.Step(stepTime, multiThread: false);
+        _pairTable?.Keep();
         CatchTunnelling();
         LiftSunkenBodies();
         WriteBack();
