@@ -24,6 +24,17 @@ public sealed partial class PhysicsWorld
     private bool ReachesSolid(PhysicsBody body, float dt)
     {
         var jitter = body.Jitter;
+
+        // Already in contact with something solid (lying on the road): no need to ask the broad phase.
+        foreach (var arbiter in jitter.Contacts)
+        {
+            var other = arbiter.Body1 == jitter ? arbiter.Body2 : arbiter.Body1;
+            if (other.Tag is PhysicsBody solid && !PassesThrough(solid))
+            {
+                return true;
+            }
+        }
+
         var reach = ((jitter.Velocity.Length() + (body.Reach * jitter.AngularVelocity.Length())) * dt) + ReachSlack;
         var any = false;
         var box = default(JBoundingBox);
