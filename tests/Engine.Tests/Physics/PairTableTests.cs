@@ -28,7 +28,8 @@ public class PairTableTests
 
         f.Steps(60);
         var (heapSlots, heapPairs) = tree.HashSetInfo;
-        Assert.All(heap, crate => Assert.True(crate.SceneObject.Position.Y > 0f, $"{crate.SceneObject.Position}"));
+        // A crate toppling off the road's side may fall; none may be under it.
+        Assert.All(heap, crate => Assert.False(UnderTheRoad(crate.SceneObject.Position), $"{crate.SceneObject.Position}"));
 
         foreach (var crate in heap)
         {
@@ -46,4 +47,6 @@ public class PairTableTests
         Assert.InRange(first.SceneObject.Position.Y, 0.09f, 0.11f);
         Assert.InRange(last.SceneObject.Position.Y, 0.09f, 0.11f);
     }
+
+    private static bool UnderTheRoad(Vector3 at) => at.Y < -0.05f && MathF.Abs(at.X) < 2.9f && MathF.Abs(at.Z) < 9.9f;
 }
