@@ -36,7 +36,6 @@ public sealed partial class PhysicsWorld
         _touches.Clear();
         _meshTouches.Clear();
         _world.Step(stepTime, multiThread: false);
-        _pairTable?.Keep();
         CatchTunnelling();
         LiftSunkenBodies();
         WriteBack();

@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private World? _world;
-    private PairTableKeeper? _pairTable;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _substeps = 2;
     private bool _allowSleeping = true;
@@ -164,7 +163,6 @@ public sealed partial class PhysicsWorld
                     CcdIterations = 2,
                 };
                 _world.DynamicTree.Filter = _keepsPair;
-                _pairTable = new PairTableKeeper(_world.DynamicTree);
             }
 
             return _world;
