@@ -331,7 +331,7 @@ public static class Program
         return started;
     }
 
-    internal static (bool Built, Func<bool>? FirstBuildDone, GameManager? Manager) BuildScene(Scene scene, CommandLineOptions options, SceneObject fps)
+    internal static (bool Built, Func<bool>? FirstBuildDone, GameManager? Manager) BuildScene(Scene scene, CommandLineOptions options, SceneObject fps, Lazy<ContentResult<GameContent>> loadContent)
     {
         if (options.Demo)
         {
@@ -340,7 +340,7 @@ public static class Program
             return (true, null, null);
         }
 
-        var content = GameContent.Load(scene.Services.Content);
+        var content = loadContent.Value;
         if (!content.TryGet(out var loaded, out var error))
         {
             Console.Error.WriteLine("orchard-dash: " + error);

@@ -6,6 +6,7 @@ using OrchardDash.Engine.Input;
 using OrchardDash.Engine.Rendering;
 using OrchardDash.Engine.Scenes;
 using OrchardDash.Engine.Services;
+using OrchardDash.Game.Content;
 using OrchardDash.Game.Flow;
 
 namespace OrchardDash;
@@ -84,6 +85,14 @@ internal sealed class SceneStart : IDisposable
 
         // What the run starts from: the level asked for, else the saved one, so that a replay starts there too.
         var start = new ScriptSettings(seed, options.Level ?? services.Save.LoadInt(SaveKeys.Level, 0));
+        // Loaded by whichever needs it first: the rehearsal below or this scene's build.
+        var content = new Lazy<ContentResult<GameContent>>(() => GameContent.Load(services.Content));
+        if (!options.Demo)
+        {
+            // Compiles the build's code on other cores while this scene loads, so the first build's frames stay short.
+            Game.Levels.LevelRehearsal.Start(assets, () => content.Value, start.Level);
+        }
+
         started._recorder = options.RecordFile != null ? Program.OpenRecorder(scene, options.RecordFile, start) : null;
         if (options.RecordFile != null && started._recorder == null)
         {
@@ -102,7 +111,7 @@ internal sealed class SceneStart : IDisposable
 
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
-        var (built, firstBuildDone, manager) = Program.BuildScene(scene, options, fps);
+        var (built, firstBuildDone, manager) = Program.BuildScene(scene, options, fps, content);
         started.FirstBuildDone = firstBuildDone;
         started.Manager = manager;
         started.ExitCode = built ? null : Program.Failure;

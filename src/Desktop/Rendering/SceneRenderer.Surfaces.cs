@@ -69,33 +69,59 @@ public sealed partial class SceneRenderer
 
     /// <summary>
     /// The sky and the cloud layer behind everything: drawn after the opaque surfaces at the far plane, so only
-    /// open pixels are shaded. Without a sky material the camera's background colour fills the gradient.
+    /// open pixels are shaded. Without a sky material the camera's background colour fills the gradient. The
+    /// cloud layer's program draws only the rows where a ray can fall to it; the rows above take the gradient's.
     /// </summary>
     private void DrawSkyAndClouds(Material? sky, in FrameView view)
     {
-        var program = _shaders.Sky;
-        if (program == null)
+        var clouds = _cloudLayer;
+        var clear = _shaders.Sky;
+        var cloudy = clouds != null && view.Position.Y > clouds.SceneObject.Position.Y ? _shaders.CloudySky : null;
+        if (clear == null && cloudy == null)
         {
             return;
         }
 
-        var background = _camera!.BackgroundColor;
+        var tanHalf = MathF.Tan(view.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tan = new Vector2(tanHalf * view.Aspect, tanHalf);
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var cloudRows = cloudy == null ? 0 : clear == null ? height : SkySplit.CloudRows(view.Right, view.Up, view.Forward, tan, height);
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableScissorTest();
+        if (cloudRows > 0)
+        {
+            Rlgl.Scissor(0, 0, width, cloudRows);
+            DrawSky(cloudy!, sky, view, tan, clouds);
+        }
+
+        if (cloudRows < height)
+        {
+            Rlgl.Scissor(0, cloudRows, width, height - cloudRows);
+            DrawSky(clear!, sky, view, tan, null);
+        }
+
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSky(ShaderProgram program, Material? sky, in FrameView view, Vector2 tanHalf, MeshRenderer? clouds)
+    {
+        var background = _camera!.BackgroundColor;
         Rlgl.EnableShader(program.Id);
-        var tanHalf = MathF.Tan(view.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         ShaderProgram.Set(program.CamRight, view.Right);
         ShaderProgram.Set(program.CamUp, view.Up);
         ShaderProgram.Set(program.CamForward, view.Forward);
-        ShaderProgram.Set(program.TanHalf, new Vector2(tanHalf * view.Aspect, tanHalf));
+        ShaderProgram.Set(program.TanHalf, tanHalf);
         ShaderProgram.Set(program.ColorTop, sky == null ? background : sky.Colors.TryGetValue("_Color1", out var top) ? top : sky.Color);
         ShaderProgram.Set(program.ColorHorizon, sky == null ? background : SkyHorizon(sky));
         ShaderProgram.Set(program.CameraPos, view.Position);
         ShaderProgram.Set(program.FogRange, new Vector2(view.FarClip * 0.35f, view.FarClip * 1.2f));
         ShaderProgram.Set(program.Time, _camera.Clock.Time);
-        var clouds = _cloudLayer;
-        ShaderProgram.Set(program.CloudOn, clouds != null ? 1f : 0f);
         if (clouds != null)
         {
             var material = clouds.ActiveMaterial!;
@@ -111,8 +137,6 @@ public sealed partial class SceneRenderer
         Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
     }
 
     private void DrawOpaque(in FrameView view, bool shadows)
@@ -153,7 +177,9 @@ public sealed partial class SceneRenderer
     /// <summary>Draws a batch with the settings of its first item, which every instance in it shares.</summary>
     private void DrawBatch(in DrawItem item, int passBase, InstanceBatch batch, in FrameView view, bool shadows)
     {
-        var program = _shaders.ProgramFor(item.Kind);
+        var material = item.Material;
+        var textured = material.MainTexture != null && material.MainTexture != TextureNames.White;
+        var program = _shaders.ProgramFor(item.Kind, textured, shadows && item.Renderer.ReceiveShadows);
         if (program == null)
         {
             return;
@@ -170,19 +196,15 @@ public sealed partial class SceneRenderer
             }
         }
 
-        var material = item.Material;
-        program.SetUvOffset(material.MainTextureOffset);
-        program.SetUvScale(material.MainTextureScale);
         if (item.Kind == ShaderKind.Tree)
         {
             program.SetGrowth(material.GetFloat("_T", 1f));
         }
 
-        program.SetShadowsOn(shadows && item.Renderer.ReceiveShadows ? 1f : 0f);
-        var textured = material.MainTexture != null && material.MainTexture != TextureNames.White;
-        program.SetTextured(textured ? 1f : 0f);
         if (textured)
         {
+            program.SetUvOffset(material.MainTextureOffset);
+            program.SetUvScale(material.MainTextureScale);
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(_textures.Get(material.MainTexture).Id);
         }

@@ -1,33 +1,40 @@
 namespace OrchardDash.Desktop.Rendering;
 
-/// <summary>Every scene shader, compiled once when the window opens, looked up by a material's shader name.</summary>
+/// <summary>
+/// Every scene shader, looked up by a material's shader name. The surface shaders come in variants with and
+/// without the texture read and the shadow lookup, because a software rasterizer pays for both sides of a
+/// branch: each variant is compiled the first time a draw asks for it.
+/// </summary>
 internal sealed class ShaderLibrary
 {
     private readonly HashSet<string> _unknownNames = [];
+    private readonly string _vertex;
+    private readonly string _shadowDefines;
+
+    // Indexed by Variant(textured, shadowed); a slot that failed to compile stays failed.
+    private readonly ShaderProgram?[] _lit = new ShaderProgram?[4];
+    private readonly ShaderProgram?[] _tree = new ShaderProgram?[4];
+    private readonly ShaderProgram?[] _unlit = new ShaderProgram?[4];
+    private readonly ShaderProgram?[] _transparent = new ShaderProgram?[4];
+    private readonly bool[] _tried = new bool[16];
 
     /// <param name="depthComparison">Shadow maps answer depth comparisons themselves (see <see cref="GlNative"/>).</param>
     public ShaderLibrary(bool depthComparison)
     {
-        var vertex = ShaderSources.Compose(string.Empty, ShaderSources.MeshVertex);
-        var shadows = depthComparison ? "#define SHADOW_COMPARE\n" : string.Empty;
-        Lit = ShaderProgram.Load("Lit", vertex, ShaderSources.Compose(shadows, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.Surface, ShaderSources.LitFragment));
-        Tree = ShaderProgram.Load("Tree", vertex, ShaderSources.Compose(shadows + "#define CUTOUT\n", ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.Surface, ShaderSources.LitFragment));
-        Unlit = ShaderProgram.Load("Unlit", vertex, ShaderSources.Compose(string.Empty, ShaderSources.Fog, ShaderSources.Surface, ShaderSources.UnlitFragment));
-        Transparent = ShaderProgram.Load("Transparent", vertex, ShaderSources.Compose(string.Empty, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Surface, ShaderSources.TransparentFragment));
-        Sky = ShaderProgram.Load("Sky", ShaderSources.Compose(string.Empty, ShaderSources.SkyVertex), ShaderSources.Compose(string.Empty, ShaderSources.SkyFragment));
-        Depth = ShaderProgram.Load("Depth", vertex, ShaderSources.Compose(string.Empty, ShaderSources.DepthFragment));
-        DepthCutout = ShaderProgram.Load("DepthCutout", vertex, ShaderSources.Compose("#define CUTOUT\n", ShaderSources.DepthFragment));
+        _vertex = ShaderSources.Compose(string.Empty, ShaderSources.MeshVertex);
+        _shadowDefines = depthComparison ? "#define SHADOW_COMPARE\n" : string.Empty;
+        var skyVertex = ShaderSources.Compose(string.Empty, ShaderSources.SkyVertex);
+        Sky = ShaderProgram.Load("Sky", skyVertex, ShaderSources.Compose(string.Empty, ShaderSources.SkyFragment));
+        CloudySky = ShaderProgram.Load("Sky with clouds", skyVertex, ShaderSources.Compose("#define CLOUDS\n", ShaderSources.SkyFragment));
+        Depth = ShaderProgram.Load("Depth", _vertex, ShaderSources.Compose(string.Empty, ShaderSources.DepthFragment));
+        DepthCutout = ShaderProgram.Load("DepthCutout", _vertex, ShaderSources.Compose("#define CUTOUT\n", ShaderSources.DepthFragment));
     }
 
-    public ShaderProgram? Lit { get; }
-
-    public ShaderProgram? Tree { get; }
-
-    public ShaderProgram? Unlit { get; }
-
-    public ShaderProgram? Transparent { get; }
-
+    /// <summary>The sky's gradient alone.</summary>
     public ShaderProgram? Sky { get; }
+
+    /// <summary>The sky's gradient with the cloud layer below the horizon.</summary>
+    public ShaderProgram? CloudySky { get; }
 
     public ShaderProgram? Depth { get; }
 
@@ -62,25 +69,58 @@ internal sealed class ShaderLibrary
         }
     }
 
-    /// <summary>The program that draws a mesh of this kind; null for the cloud layer, which the sky pass draws.</summary>
-    public ShaderProgram? ProgramFor(ShaderKind kind) => kind switch
+    /// <summary>
+    /// The program that draws a mesh of this kind, with the texture read where <paramref name="textured"/> and
+    /// the shadow lookup where <paramref name="shadowed"/> (lit kinds only); null for the cloud layer, which the
+    /// sky pass draws, and for a variant the driver refused.
+    /// </summary>
+    public ShaderProgram? ProgramFor(ShaderKind kind, bool textured, bool shadowed)
     {
-        ShaderKind.Lit or ShaderKind.Leaf => Lit,
-        ShaderKind.Tree => Tree,
-        ShaderKind.Unlit => Unlit,
-        ShaderKind.Transparent => Transparent,
-        ShaderKind.Cloud => null,
-        ShaderKind.Sky => Sky,
-        _ => Lit,
-    };
+        switch (kind)
+        {
+            case ShaderKind.Cloud:
+                return null;
+            case ShaderKind.Sky:
+                return Sky;
+            case ShaderKind.Tree:
+                return Variant(_tree, 1, "Tree", "#define CUTOUT\n", textured, shadowed, ShaderSources.LitFragment);
+            case ShaderKind.Unlit:
+                return Variant(_unlit, 2, "Unlit", string.Empty, textured, false, ShaderSources.UnlitFragment);
+            case ShaderKind.Transparent:
+                return Variant(_transparent, 3, "Transparent", string.Empty, textured, false, ShaderSources.TransparentFragment);
+            default:
+                return Variant(_lit, 0, "Lit", string.Empty, textured, shadowed, ShaderSources.LitFragment);
+        }
+    }
+
+    private ShaderProgram? Variant(ShaderProgram?[] slots, int family, string name, string defines, bool textured, bool shadowed, string fragment)
+    {
+        var index = (textured ? 2 : 0) + (shadowed ? 1 : 0);
+        if (!_tried[(family * 4) + index])
+        {
+            _tried[(family * 4) + index] = true;
+            var variantDefines = defines + (textured ? "#define TEXTURED\n" : string.Empty) + (shadowed ? "#define SHADOWED\n" + _shadowDefines : string.Empty);
+            var source = ShaderSources.Compose(variantDefines, ShaderSources.FlatNormal, ShaderSources.Fog, ShaderSources.Shadows, ShaderSources.Surface, fragment);
+            slots[index] = ShaderProgram.Load(name + (textured ? " textured" : string.Empty) + (shadowed ? " shadowed" : string.Empty), _vertex, source);
+        }
+
+        return slots[index];
+    }
 
     public void Unload()
     {
-        Lit?.Unload();
-        Tree?.Unload();
-        Unlit?.Unload();
-        Transparent?.Unload();
+        foreach (var slots in (ShaderProgram?[][])[_lit, _tree, _unlit, _transparent])
+        {
+            for (var i = 0; i < slots.Length; i++)
+            {
+                slots[i]?.Unload();
+                slots[i] = null;
+            }
+        }
+
+        Array.Clear(_tried);
         Sky?.Unload();
+        CloudySky?.Unload();
         Depth?.Unload();
         DepthCutout?.Unload();
     }

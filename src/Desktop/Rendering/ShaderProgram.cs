@@ -18,7 +18,6 @@ internal sealed unsafe class ShaderProgram
         MatLight = Location("matLight");
         Time = Location("time");
         Texture0 = Location("texture0");
-        Textured = Location("textured");
         UvOffset = Location("uvOffset");
         UvScale = Location("uvScale");
         Growth = Location("growth");
@@ -31,13 +30,11 @@ internal sealed unsafe class ShaderProgram
         ShadowTexel = Location("shadowTexel");
         ShadowNormalOffset = Location("shadowNormalOffset");
         ShadowDepthBias = Location("shadowDepthBias");
-        ShadowsOn = Location("shadowsOn");
         CameraPos = Location("cameraPos");
         FogColor = Location("fogColor");
         FogRange = Location("fogRange");
         CloudTint = Location("cloudTint");
         CloudColor = Location("cloudColor");
-        CloudOn = Location("cloudOn");
         CloudHeight = Location("cloudHeight");
         CamRight = Location("camRight");
         CamUp = Location("camUp");
@@ -64,8 +61,6 @@ internal sealed unsafe class ShaderProgram
 
     public int Texture0 { get; }
 
-    public int Textured { get; }
-
     public int UvOffset { get; }
 
     public int UvScale { get; }
@@ -90,8 +85,6 @@ internal sealed unsafe class ShaderProgram
 
     public int ShadowDepthBias { get; }
 
-    public int ShadowsOn { get; }
-
     public int CameraPos { get; }
 
     public int FogColor { get; }
@@ -101,8 +94,6 @@ internal sealed unsafe class ShaderProgram
     public int CloudTint { get; }
 
     public int CloudColor { get; }
-
-    public int CloudOn { get; }
 
     public int CloudHeight { get; }
 
@@ -138,18 +129,12 @@ internal sealed unsafe class ShaderProgram
     private Vector2 _uvOffset = new(float.NaN);
     private Vector2 _uvScale = new(float.NaN);
     private float _growth = float.NaN;
-    private float _shadowsOn = float.NaN;
-    private float _textured = float.NaN;
 
     public void SetUvOffset(Vector2 value) => SetIfChanged(UvOffset, ref _uvOffset, value);
 
     public void SetUvScale(Vector2 value) => SetIfChanged(UvScale, ref _uvScale, value);
 
     public void SetGrowth(float value) => SetIfChanged(Growth, ref _growth, value);
-
-    public void SetShadowsOn(float value) => SetIfChanged(ShadowsOn, ref _shadowsOn, value);
-
-    public void SetTextured(float value) => SetIfChanged(Textured, ref _textured, value);
 
     private static void SetIfChanged(int location, ref float last, float value)
     {

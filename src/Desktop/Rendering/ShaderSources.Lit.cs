@@ -3,14 +3,16 @@ namespace OrchardDash.Desktop.Rendering;
 internal static partial class ShaderSources
 {
     /// <summary>
-    /// Soft shadows: four taps around the point, each a comparison filtered between the four nearest texels
-    /// (by the sampler itself where the depth texture compares, else by hand), about a 3 x 3 texel footprint.
+    /// Shadows: one comparison filtered between the four nearest texels (by the sampler itself where the depth
+    /// texture compares, else by hand), so an edge fades over about a texel. A software rasterizer runs every
+    /// tap for every pixel, branches and all; more taps would soften the edge by a texel or two at several
+    /// times the cost of the lit pixel's other work. Only the SHADOWED programs have it.
     /// </summary>
     public const string Shadows = """
+        #ifdef SHADOWED
         uniform mat4 matLight;
         uniform float shadowTexel;
         uniform float shadowNormalOffset;
-        uniform float shadowsOn;
         uniform float shadowDepthBias;
 
         #ifdef SHADOW_COMPARE
@@ -42,21 +44,21 @@ internal static partial class ShaderSources
         }
         #endif
 
-        // 1 in full light, 0 in full shadow.
+        // 1 in full light, 0 in full shadow; outside the map's box everything is lit.
         float shadowLight(vec3 world, vec3 normal)
         {
-            if (shadowsOn < 0.5) return 1.0;
             vec4 lp = matLight * vec4(world + normal * shadowNormalOffset, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float depth = p.z - shadowDepthBias;
-            float o = shadowTexel;
-            float sum = shadowTap(p.xy + vec2(-o, -o), depth)
-                      + shadowTap(p.xy + vec2(o, -o), depth)
-                      + shadowTap(p.xy + vec2(-o, o), depth)
-                      + shadowTap(p.xy + vec2(o, o), depth);
-            return sum * 0.25;
+            bool outside = p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0;
+            float tap = shadowTap(p.xy, p.z - shadowDepthBias);
+            return outside ? 1.0 : tap;
         }
+        #else
+        float shadowLight(vec3 world, vec3 normal)
+        {
+            return 1.0;
+        }
+        #endif
         """;
 
     /// <summary>
@@ -79,10 +81,11 @@ internal static partial class ShaderSources
             vec3 n = flatNormal(fragWorld);
             vec4 albedo = surfaceAlbedo();
             float ndl = max(dot(n, -lightDir), 0.0);
-            float lit = ndl > 0.0 ? shadowLight(fragWorld, n) : 1.0;
+            // The shadow only scales the direct light, so where there is none its value does not matter.
+            float lit = shadowLight(fragWorld, n);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 color = albedo.rgb * (ambient + lightColor * ndl * (1.0 - shadowStrength * (1.0 - lit)));
-            finalColor = vec4(applyFog(color, fragWorld), 1.0);
+            finalColor = vec4(applyFog(color), 1.0);
         }
         """;
 
@@ -98,7 +101,7 @@ internal static partial class ShaderSources
             float ndl = max(dot(n, -lightDir), 0.0);
             // Mostly its own colour, so a sun zone glows rather than looks like tinted glass.
             vec3 color = albedo.rgb * (0.8 + 0.35 * ndl * lightColor);
-            finalColor = vec4(applyFog(color, fragWorld), albedo.a);
+            finalColor = vec4(applyFog(color), albedo.a);
         }
         """;
 }

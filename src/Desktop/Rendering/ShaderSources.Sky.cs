@@ -37,7 +37,8 @@ internal static partial class ShaderSources
     /// plane far below the road, where a slowly drifting soft noise lies between the layer's tint
     /// ("_FogColor") and white, melting into the horizon colour with distance. The plane is worked out per
     /// pixel rather than drawn as a mesh: it reaches the horizon without an edge, and a software rasterizer
-    /// is spared a layer of pixels.
+    /// is spared a layer of pixels. Only the CLOUDS program has the layer; the rows above the horizon are drawn
+    /// without it (<see cref="SkySplit"/>).
     /// </summary>
     public const string SkyFragment = """
         in vec3 ray;
@@ -46,7 +47,6 @@ internal static partial class ShaderSources
         uniform vec4 colorHorizon;
         uniform vec3 cameraPos;
         uniform vec2 fogRange;
-        uniform float cloudOn;
         uniform float cloudHeight;
         uniform vec4 cloudTint;
         uniform vec4 cloudColor;
@@ -58,8 +58,9 @@ internal static partial class ShaderSources
             float inverseLength = inversesqrt(dot(ray, ray));
             float h = ray.y * inverseLength;
             vec3 color = mix(colorHorizon.rgb, colorTop.rgb, smoothstep(-0.05, 0.65, h));
+        #ifdef CLOUDS
             float below = cameraPos.y - cloudHeight;
-            if (cloudOn > 0.5 && h < -0.001 && below > 0.0)
+            if (h < -0.001 && below > 0.0)
             {
                 float inverseDrop = 1.0 / -ray.y;
                 float distanceToLayer = below * inverseDrop / inverseLength;
@@ -67,6 +68,7 @@ internal static partial class ShaderSources
                 vec3 cloud = mix(cloudTint.rgb, vec3(1.0), puff * 0.85) * cloudColor.rgb;
                 color = mix(cloud, colorHorizon.rgb, smoothstep(fogRange.x, fogRange.y, distanceToLayer));
             }
+        #endif
 
             finalColor = vec4(color, 1.0);
         }

@@ -24,10 +24,13 @@ internal static partial class ShaderSources
 
         uniform mat4 matViewProj;
         uniform float time;
+        uniform vec3 cameraPos;
+        uniform vec2 fogRange;
 
         out vec3 fragWorld;
         out vec2 fragUv;
         out vec4 fragColor;
+        out float fragFog;
 
         void main()
         {
@@ -48,6 +51,8 @@ internal static partial class ShaderSources
             fragWorld = world.xyz;
             fragUv = vertexTexCoord;
             fragColor = vertexColor * instanceColor;
+            // The haze changes slowly with distance and only far away, so it is worked out per corner.
+            fragFog = smoothstep(fogRange.x, fogRange.y, distance(world.xyz, cameraPos)) * 0.85;
             gl_Position = matViewProj * world;
         }
         """;
@@ -61,43 +66,45 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>Distance haze toward the horizon colour, so far geometry melts into the sky.</summary>
+    /// <summary>Distance haze toward the horizon colour, so far geometry melts into the sky; its amount comes from the vertex stage.</summary>
     public const string Fog = """
-        uniform vec3 cameraPos;
+        in float fragFog;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
 
-        vec3 applyFog(vec3 color, vec3 world)
+        vec3 applyFog(vec3 color)
         {
-            float d = distance(world, cameraPos);
-            float f = smoothstep(fogRange.x, fogRange.y, d) * 0.85;
-            return mix(color, fogColor, f);
+            return mix(color, fogColor, fragFog);
         }
         """;
 
     /// <summary>
     /// What every coloured surface stage reads from the vertex stage and the material, and its albedo: the
     /// material colour times the vertex colour (multiplied per instance in the vertex stage), times the
-    /// texture where there is one.
+    /// texture in the TEXTURED programs. A software rasterizer runs both sides of every branch, so an
+    /// untextured surface needs a program without the texture read rather than a switch.
     /// </summary>
     public const string Surface = """
         in vec3 fragWorld;
         in vec2 fragUv;
         in vec4 fragColor;
 
+        out vec4 finalColor;
+
+        #ifdef TEXTURED
         uniform sampler2D texture0;
-        // 0 for untextured materials: the texture read is skipped, which a software rasterizer feels.
-        uniform float textured;
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
-        out vec4 finalColor;
 
         vec4 surfaceAlbedo()
         {
-            vec4 albedo = fragColor;
-            if (textured > 0.5) albedo *= texture(texture0, fragUv * uvScale + uvOffset);
-            return albedo;
+            return fragColor * texture(texture0, fragUv * uvScale + uvOffset);
         }
+        #else
+        vec4 surfaceAlbedo()
+        {
+            return fragColor;
+        }
+        #endif
         """;
 
     /// <summary>Depth only: no colour is written, so the rasterizer only tests and stores depth.</summary>
@@ -117,7 +124,7 @@ internal static partial class ShaderSources
         void main()
         {
             vec4 albedo = surfaceAlbedo();
-            finalColor = vec4(applyFog(albedo.rgb, fragWorld), albedo.a);
+            finalColor = vec4(applyFog(albedo.rgb), albedo.a);
         }
         """;
 

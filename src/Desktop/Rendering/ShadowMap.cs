@@ -17,7 +17,7 @@ internal sealed class ShadowMap
 
     /// <summary>
     /// How far past the seen part, in the light's clip units, the map is still read: the normal offset (1.5
-    /// texels), the four taps (1) and their filters (1), counted in the coarsest map's texels with room to spare.
+    /// texels) and the filter (1), counted in the coarsest map's texels with room to spare.
     /// </summary>
     private const float ReadPadding = 2f * 6f / 1024f;
 

@@ -45,15 +45,24 @@ internal sealed partial class CanvasPainter
         var uvMin = new Vector2(-margin.X / size.X, -margin.Y / size.Y);
         var uvMax = Vector2.One - uvMin;
 
-        UseShader(ShaderMode.Shape);
+        var fill = FillParams(picture);
+        if (fill.X > 0.5f && fill.Y <= 0f)
+        {
+            // Filled to nothing: neither the picture nor its shadow shows.
+            return;
+        }
+
+        var variant = _resources.ShapeFor(sprite != null, ShapeVariant.FillOf(fill.X, fill.Y), shadow.A > 0f);
+        UseShader(ShaderMode.Shape, variant.Shader);
         var unit = MathF.Min(scale.X, scale.Y);
         var outline = picture.OutlineColor;
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.RectSize, sizePx, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShapeParams, new Vector4(picture.CornerRadius * unit, picture.OutlineWidth * unit, sprite != null ? 1f : 0f, 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShapeOutline, new Vector4(outline.R, outline.G, outline.B, outline.A * alpha), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.FillParams, FillParams(picture), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShadowColor, new Vector4(shadow.R, shadow.G, shadow.B, shadow.A), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_resources.ShapeShader, _resources.ShadowOffset, shadowPx, ShaderUniformDataType.Vec2);
+        var shader = variant.Shader;
+        Raylib.SetShaderValue(shader, variant.RectSize, sizePx, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, variant.ShapeParams, new Vector4(picture.CornerRadius * unit, picture.OutlineWidth * unit, sprite != null ? 1f : 0f, 0f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShapeOutline, new Vector4(outline.R, outline.G, outline.B, outline.A * alpha), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.FillParams, fill, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShadowColor, new Vector4(shadow.R, shadow.G, shadow.B, shadow.A), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, variant.ShadowOffset, shadowPx, ShaderUniformDataType.Vec2);
 
         Rlgl.SetTexture(sprite?.Id ?? Rlgl.GetTextureIdDefault());
         Quad(

@@ -22,6 +22,7 @@ internal sealed partial class CanvasPainter(UiResources resources)
     private Matrix3x2 _canvasToScreen;
     private Vector2 _screen;
     private ShaderMode _mode;
+    private Shader _shader;
     private Button? _focusRing;
 
     private enum ShaderMode
@@ -172,10 +173,12 @@ internal sealed partial class CanvasPainter(UiResources resources)
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void UseShader(ShaderMode mode)
+    private void UseShader(ShaderMode mode) => UseShader(mode, mode == ShaderMode.Text ? _resources.TextShader : default);
+
+    private void UseShader(ShaderMode mode, Shader shader)
     {
         Rlgl.DrawRenderBatchActive();
-        if (_mode == mode)
+        if (_mode == mode && _shader.Id == shader.Id)
         {
             return;
         }
@@ -187,10 +190,11 @@ internal sealed partial class CanvasPainter(UiResources resources)
 
         if (mode != ShaderMode.None)
         {
-            Raylib.BeginShaderMode(mode == ShaderMode.Shape ? _resources.ShapeShader : _resources.TextShader);
+            Raylib.BeginShaderMode(shader);
         }
 
         _mode = mode;
+        _shader = shader;
     }
 
     private static Color ToColor(ColorF c) => new(

@@ -12,39 +12,20 @@ internal sealed class UiResources
     private readonly ArtCache _cache;
     private bool _fontProblemReported;
 
-    private UiResources(Shader shape, Shader text, SpriteLibrary sprites, ArtCache cache)
+    private readonly ShapeVariant?[] _shapes = new ShapeVariant?[ShapeVariant.Count];
+
+    private UiResources(Shader text, SpriteLibrary sprites, ArtCache cache)
     {
         _cache = cache;
-        ShapeShader = shape;
         TextShader = text;
         Sprites = sprites;
-        RectSize = Raylib.GetShaderLocation(shape, "rectSize");
-        ShapeParams = Raylib.GetShaderLocation(shape, "shape");
-        ShapeOutline = Raylib.GetShaderLocation(shape, "outlineColor");
-        FillParams = Raylib.GetShaderLocation(shape, "fillParams");
-        ShadowColor = Raylib.GetShaderLocation(shape, "shadowColor");
-        ShadowOffset = Raylib.GetShaderLocation(shape, "shadowOffset");
         TextOutline = Raylib.GetShaderLocation(text, "outlineColor");
         TextParams = Raylib.GetShaderLocation(text, "textParams");
     }
 
-    public Shader ShapeShader { get; }
-
     public Shader TextShader { get; }
 
     public SpriteLibrary Sprites { get; }
-
-    public int RectSize { get; }
-
-    public int ShapeParams { get; }
-
-    public int ShapeOutline { get; }
-
-    public int FillParams { get; }
-
-    public int ShadowColor { get; }
-
-    public int ShadowOffset { get; }
 
     public int TextOutline { get; }
 
@@ -53,9 +34,10 @@ internal sealed class UiResources
     /// <summary>Puts the prepared pictures on the GPU; needs the GL context.</summary>
     public static UiResources Create(UiArt art)
     {
-        var shape = LoadFragmentShader(UiShaderSources.Shape, "shape");
         var text = LoadFragmentShader(UiShaderSources.Text, "text");
-        var resources = new UiResources(shape, text, SpriteLibrary.Upload(art.Sprites), art.Cache);
+        var resources = new UiResources(text, SpriteLibrary.Upload(art.Sprites), art.Cache);
+        // The plain box with a shadow is on every screen; the others are compiled when first drawn.
+        resources.ShapeFor(false, ShapeVariant.NoFill, true);
         foreach (var (font, image, problem) in art.Fonts)
         {
             if (problem != null)
@@ -68,6 +50,13 @@ internal sealed class UiResources
         }
 
         return resources;
+    }
+
+    /// <summary>The picture shader's variant for a sprite or a box, a fill kind (<see cref="ShapeVariant.FillOf"/>) and a shadow or none.</summary>
+    public ShapeVariant ShapeFor(bool sprite, int fill, bool shadow)
+    {
+        var index = ShapeVariant.Index(sprite, fill, shadow);
+        return _shapes[index] ??= ShapeVariant.Load(sprite, fill, shadow, LoadFragmentShader);
     }
 
     /// <summary>

@@ -6,10 +6,11 @@ internal static class UiShaderSources
     /// <summary>
     /// Pictures: a rounded box (or a sprite) with an inner border, a fill mask along an axis or a pie, and a
     /// drop shadow, all anti-aliased over one screen pixel. Texture coordinates run 0..1 across the picture
-    /// (y down) and beyond it into the margin kept for the shadow.
+    /// (y down) and beyond it into the margin kept for the shadow. A software rasterizer runs both sides of
+    /// every branch, so which parts a picture needs is compiled in (<see cref="ShapeVariant"/>): SPRITE for a
+    /// sprite instead of a box, FILL 1 for a fill along an axis and 2 for a pie, SHADOW for a drop shadow.
     /// </summary>
     public const string Shape = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -33,22 +34,24 @@ internal static class UiShaderSources
         // 1 where the fill shows, fading over a pixel at its edge; p in px from the centre, y down.
         float fillMask(vec2 p)
         {
+        #if FILL == 0
+            return 1.0;
+        #else
             int method = int(fillParams.x + 0.5);
             float amount = fillParams.y;
             int origin = int(fillParams.z + 0.5);
             if (method == 0 || amount >= 1.0) return 1.0;
             if (amount <= 0.0) return 0.0;
+        #if FILL == 1
             vec2 uv = p / rectSize + 0.5;
             if (method == 1)
             {
                 float d = origin == 1 ? (1.0 - uv.x) - amount : uv.x - amount;
                 return clamp(0.5 - d * rectSize.x, 0.0, 1.0);
             }
-            if (method == 2)
-            {
-                float d = origin == 3 ? uv.y - amount : (1.0 - uv.y) - amount;
-                return clamp(0.5 - d * rectSize.y, 0.0, 1.0);
-            }
+            float d = origin == 3 ? uv.y - amount : (1.0 - uv.y) - amount;
+            return clamp(0.5 - d * rectSize.y, 0.0, 1.0);
+        #else
             // Radial: angle swept from the start direction, clockwise on screen unless told otherwise.
             vec2 start = origin == 0 ? vec2(0.0, -1.0) : origin == 1 ? vec2(1.0, 0.0) : origin == 2 ? vec2(0.0, 1.0) : vec2(-1.0, 0.0);
             vec2 dir = p;
@@ -59,17 +62,18 @@ internal static class UiShaderSources
             float radius = length(p);
             float sd = a <= swept ? min(a, swept - a) * radius : -min(a - swept, 2.0 * PI - a) * radius;
             return clamp(0.5 + sd, 0.0, 1.0);
+        #endif
+        #endif
         }
 
         vec4 shapeAt(vec2 p, vec4 tint)
         {
+        #ifdef SPRITE
             vec2 uv = p / rectSize + 0.5;
-            if (shape.z > 0.5)
-            {
-                if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return vec4(0.0);
-                vec4 texel = texture(texture0, uv);
-                return vec4(texel.rgb * tint.rgb, texel.a * tint.a * fillMask(p));
-            }
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x > 1.0 || uv.y > 1.0) return vec4(0.0);
+            vec4 texel = texture(texture0, uv);
+            return vec4(texel.rgb * tint.rgb, texel.a * tint.a * fillMask(p));
+        #else
             float r = min(shape.x, 0.5 * min(rectSize.x, rectSize.y));
             float d = roundedBox(p, rectSize * 0.5, r);
             float coverage = clamp(0.5 - d, 0.0, 1.0) * fillMask(p);
@@ -80,6 +84,7 @@ internal static class UiShaderSources
                 body = mix(outlineColor, tint, inner);
             }
             return vec4(body.rgb, body.a * coverage);
+        #endif
         }
 
         void main()
@@ -88,8 +93,7 @@ internal static class UiShaderSources
             vec4 tint = fragColor * colDiffuse;
             vec4 top = shapeAt(p, tint);
             vec4 result = top;
-            // Where the picture itself is opaque its shadow cannot show: the gauges and panels are most of
-            // the screen, and this spares their insides a second shape.
+        #ifdef SHADOW
             if (shadowColor.a > 0.0 && top.a < 1.0)
             {
                 vec4 below = shapeAt(p - shadowOffset, vec4(1.0));
@@ -98,6 +102,7 @@ internal static class UiShaderSources
                 vec3 rgb = a > 0.0 ? (top.rgb * top.a + shadowColor.rgb * sa * (1.0 - top.a)) / a : vec3(0.0);
                 result = vec4(rgb, a);
             }
+        #endif
             if (result.a <= 0.0) discard;
             finalColor = result;
         }

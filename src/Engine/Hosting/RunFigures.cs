@@ -21,6 +21,9 @@ public sealed class RunFigures
     /// <summary>Seconds from the process's start to the end of the frame the first build finished in; negative before it.</summary>
     public double WarmSeconds { get; private set; } = -1;
 
+    /// <summary>The longest frame's work, in milliseconds, from the first frame to the one the first build finished in.</summary>
+    public float FirstBuildLongestMilliseconds { get; private set; }
+
     /// <summary>Frames since the first build was done.</summary>
     public long FramesAfterWarm { get; private set; }
 
@@ -44,6 +47,7 @@ public sealed class RunFigures
 
         if (_allocatedAtWarm < 0)
         {
+            FirstBuildLongestMilliseconds = MathF.Max(FirstBuildLongestMilliseconds, workMilliseconds);
             if (warm)
             {
                 _allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();

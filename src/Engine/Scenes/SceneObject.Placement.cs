@@ -25,6 +25,16 @@ public sealed partial class SceneObject
         }
     }
 
+    /// <summary>
+    /// Sets the local rotation as given, for callers that keep it at unit length themselves (the rotation tweens,
+    /// every frame): the setter's normalising is a square root and a division on their path.
+    /// </summary>
+    internal void SetUnitLocalRotation(Quaternion rotation)
+    {
+        _localRotation = rotation;
+        MarkWorldDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => _localScale;

@@ -32,6 +32,11 @@ public sealed class FileSaveStore : ISaveStore
     private readonly Action<SafeFileHandle> _flushFile;
     private readonly string _label;
     private bool _failureReported;
+    private Action? _endBatch;
+    private int _batchDepth;
+
+    // Something was saved inside the open batch and waits for its end to be written.
+    private bool _batchHeld;
 
     /// <summary>
     /// Opens (or starts) the store in <paramref name="folder"/>, by default <see cref="DefaultFolder()"/>.
@@ -142,6 +147,25 @@ public sealed class FileSaveStore : ISaveStore
     public string? LoadString(string key) =>
         _values.TryGetValue(key, out var v) && v.Kind == SaveValueKind.String ? v.Text : null;
 
+    /// <summary>
+    /// Encodes a store holding one value of every kind and reads it back, in memory, touching no file: the codec's
+    /// code is compiled on first use, which made the first save of a run (on the game's first frame) tens of
+    /// milliseconds long. Safe on any thread.
+    /// </summary>
+    public static bool WarmUp()
+    {
+        var values = new Dictionary<string, SaveValue>(StringComparer.Ordinal)
+        {
+            ["int"] = SaveValue.Of(1),
+            ["float"] = SaveValue.Of(0.5f),
+            ["bool"] = SaveValue.Of(true),
+            ["string"] = SaveValue.Of("text"),
+            ["bools"] = SaveValue.OfOwned([true, false]),
+        };
+        var contents = SaveFileCodec.Decode(SaveFileCodec.Encode(values));
+        return contents.Values is { Count: 5 };
+    }
+
     public void SaveString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -160,11 +184,35 @@ public sealed class FileSaveStore : ISaveStore
         Put(key, SaveValue.OfOwned((bool[])value.Clone()));
     }
 
+    public SaveBatch Batch()
+    {
+        _batchDepth++;
+        return new SaveBatch(_endBatch ??= EndBatch);
+    }
+
+    private void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_batchHeld)
+        {
+            return;
+        }
+
+        _batchHeld = false;
+        if (Persistent)
+        {
+            Write();
+        }
+    }
+
     private void Put(string key, SaveValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
-        if (Persistent)
+        if (_batchDepth > 0)
+        {
+            _batchHeld = true;
+        }
+        else if (Persistent)
         {
             Write();
         }

@@ -2,7 +2,8 @@ namespace OrchardDash.Engine.Services;
 
 /// <summary>
 /// The key-value store of the player's progress. Loads never fail: a missing key or a value of another type
-/// gives the default. Saves are durable when they return (or report the failure once and keep the old file).
+/// gives the default. Saves are durable when they return (or report the failure once and keep the old file);
+/// inside a <see cref="Batch"/> they are durable when the batch ends, all together.
 /// </summary>
 public interface ISaveStore
 {
@@ -32,4 +33,12 @@ public interface ISaveStore
     void SaveString(string key, string value)
     {
     }
+
+    /// <summary>
+    /// Holds the disk writes of what is saved until the returned scope is disposed, then stores it in one write:
+    /// values that belong together (a level won and the coins it paid) reach the disk together or not at all,
+    /// and the frame pays for one write instead of several. Batches nest; the outermost one writes. A store
+    /// that keeps nothing on disk has nothing to hold.
+    /// </summary>
+    SaveBatch Batch() => default;
 }

@@ -16,6 +16,10 @@ internal sealed class ParentPlacement
     internal Quaternion Rotation;
     internal Quaternion RotationInverse;
 
+    /// <summary>A rotation tween's start as the parent sees it, while <see cref="HasStartBelow"/>; made again whenever the parent moves.</summary>
+    internal Quaternion StartBelow;
+    internal bool HasStartBelow;
+
     internal void Refresh(SceneObject parent)
     {
         if (ReferenceEquals(parent, _parent) && parent.TransformVersion == _version)
@@ -28,8 +32,13 @@ internal sealed class ParentPlacement
         WorldToLocal = parent.WorldToLocal;
         Rotation = parent.Rotation;
         RotationInverse = Quaternion.Inverse(Rotation);
+        HasStartBelow = false;
     }
 
     /// <summary>Forgets the parent, so that a pooled tween keeps no object alive.</summary>
-    internal void Clear() => _parent = null;
+    internal void Clear()
+    {
+        _parent = null;
+        HasStartBelow = false;
+    }
 }

@@ -213,28 +213,40 @@ internal sealed partial class TweenState : TweenBase
                 Object!.LocalPosition = WithAxis(Object.LocalPosition, Axis, Lerp1(f));
                 break;
             case TweenKind.Rotation:
-                SetWorldRotation(ArcAt(f));
+                ArcInWorld(f);
                 break;
             case TweenKind.LocalRotation:
-                Object!.LocalRotation = ArcAt(f);
+                Object!.SetUnitLocalRotation(ArcAt(f));
                 break;
             case TweenKind.RotateByWorld:
+                if (_values.SingleAxisTurn)
+                {
+                    TurnAboutWorldAxis(f);
+                }
+                else
                 {
                     // Take back the part already applied and put on the new one, so other turns of the same object
                     // made meanwhile (another tween, the game) are kept.
-                    var turn = TurnAt(f);
+                    var turn = Rotations.FromEuler(TurnEuler * f);
                     SetWorldRotation(turn * Quaternion.Conjugate(AppliedTurn) * GetWorldRotation());
                     AppliedTurn = turn;
-                    break;
                 }
 
+                break;
+
             case TweenKind.RotateByLocal:
+                if (_values.SingleAxisTurn)
                 {
-                    var turn = TurnAt(f);
+                    TurnAboutLocalAxis(f);
+                }
+                else
+                {
+                    var turn = Rotations.FromEuler(TurnEuler * f);
                     Object!.LocalRotation = Object.LocalRotation * Quaternion.Conjugate(AppliedTurn) * turn;
                     AppliedTurn = turn;
-                    break;
                 }
+
+                break;
 
             case TweenKind.Scale:
                 Object!.LocalScale = Lerp3(f);

@@ -26,9 +26,13 @@ internal struct TweenValues
     [FieldOffset(16)]
     public Quaternion ToRotation;
 
-    /// <summary>Turns by Euler angles: the part of the turn already put onto the object.</summary>
+    /// <summary>Turns by Euler angles about several axes: the part of the turn already put onto the object.</summary>
     [FieldOffset(0)]
     public Quaternion AppliedTurn;
+
+    /// <summary>Turns about a single axis: the angle in radians already put onto the object.</summary>
+    [FieldOffset(0)]
+    public float AppliedAngle;
 
     /// <summary>Turns by Euler angles: the whole turn in degrees.</summary>
     [FieldOffset(16)]
@@ -42,7 +46,7 @@ internal struct TweenValues
     [FieldOffset(44)]
     public float Angle;
 
-    /// <summary>Moves along one axis: 0 x, 1 y, 2 z.</summary>
+    /// <summary>Moves along one axis, and turns about one: 0 x, 1 y, 2 z.</summary>
     [FieldOffset(48)]
     public int Axis;
 

@@ -21,8 +21,7 @@ public sealed partial class GameManager
             return;
         }
 
-        IncrementLevel();
-        BankCoins();
+        CompleteLevel();
         Invoke(nameof(ResetLevelWithGradual), 1f);
     }
 
@@ -118,8 +117,7 @@ public sealed partial class GameManager
 
         currentCoinsAmount += fruitExchangeRate * currentFruitAmount;
         hud?.UpdateCoinsAmount(currentCoinsAmount + totalCoins);
-        IncrementLevel();
-        BankCoins();
+        CompleteLevel();
         ResetLevelWithGradual();
     }
 

@@ -121,6 +121,8 @@ public sealed partial class GameManager : Component
 
     private void LoadProgress()
     {
+        // A fresh save gets its defaults in one write.
+        using var batch = Save.Batch();
         selectedTree = Save.LoadInt(SaveKeys.SelectedTree, 0);
         highestTreeEverSelected = Save.LoadInt(SaveKeys.HighestSelectedTree, 0);
         totalCoins = Save.LoadFloat(SaveKeys.Coins, 0f);
@@ -247,6 +249,16 @@ public sealed partial class GameManager : Component
         Save.SaveInt(SaveKeys.Level, currentLevel);
     }
 
+    /// <summary>The next level and the coins this one paid, stored together: a save never holds one without the other.</summary>
+    private void CompleteLevel()
+    {
+        using (Save.Batch())
+        {
+            IncrementLevel();
+            BankCoins();
+        }
+    }
+
     private void BankCoins()
     {
         var sum = Save.LoadFloat(SaveKeys.Coins, 0f) + currentCoinsAmount;
@@ -269,6 +281,7 @@ public sealed partial class GameManager : Component
     public void SetSelectedTree(int index)
     {
         selectedTree = index;
+        using var batch = Save.Batch();
         Save.SaveInt(SaveKeys.SelectedTree, selectedTree);
         if (selectedTree > highestTreeEverSelected)
         {

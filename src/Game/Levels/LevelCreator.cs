@@ -155,8 +155,12 @@ public sealed partial class LevelCreator : Component
         }
 
         Scene.Physics.FallFloor = float.IsFinite(lowest) ? lowest - FallFloorDepth : float.NegativeInfinity;
+        var road = track.GetComponent<RoadMeshCreator>();
         if (!quickBuild)
         {
+            // The road's meshes need only the path: made here, they keep the farmer's frame lighter. Its colliders
+            // still start on the farmer's frame, so the physics world sees the road at the same steps as before.
+            road?.CreateMeshes();
             yield return UntilFarmerDue(farmerDue);
         }
 
@@ -176,7 +180,7 @@ public sealed partial class LevelCreator : Component
         player.Setup(pathCreator);
 
         trackLength = path.Length;
-        if (track.GetComponent<RoadMeshCreator>() is { } road)
+        if (road != null)
         {
             if (quickBuild)
             {
@@ -184,7 +188,7 @@ public sealed partial class LevelCreator : Component
             }
             else
             {
-                yield return road.CreateRoadMeshRoutine();
+                yield return road.CreateCollidersRoutine();
             }
         }
 

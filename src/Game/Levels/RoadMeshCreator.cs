@@ -34,6 +34,9 @@ public sealed class RoadMeshCreator : Component
 
     private bool _dismantling;
 
+    private MeshRenderer? _top;
+    private MeshRenderer? _side;
+
     /// <summary>Builds the three meshes and the colliders of the top and the sides at once.</summary>
     public void CreateRoadMesh()
     {
@@ -50,10 +53,21 @@ public sealed class RoadMeshCreator : Component
     /// </summary>
     public IEnumerator CreateRoadMeshRoutine()
     {
+        CreateMeshes();
+        return CreateCollidersRoutine();
+    }
+
+    /// <summary>
+    /// Builds the three meshes from the track's path, without colliders, so that a build can make them on a frame
+    /// of their own. False when there is no path to follow.
+    /// </summary>
+    public bool CreateMeshes()
+    {
         var track = GetComponent<TrackPath>();
         if (track?.path == null)
         {
-            yield break;
+            _top = _side = null;
+            return false;
         }
 
         var path = track.path;
@@ -81,6 +95,24 @@ public sealed class RoadMeshCreator : Component
             obj.Layer = RoadLayer;
         }
 
+        _top = top;
+        _side = side;
+        return true;
+    }
+
+    /// <summary>
+    /// The colliders over the meshes <see cref="CreateMeshes"/> made: nothing on the frame of the call, then a
+    /// piece per frame, the top's before the sides'. Nothing when no meshes were made.
+    /// </summary>
+    public IEnumerator CreateCollidersRoutine()
+    {
+        if (_top == null || _side == null)
+        {
+            yield break;
+        }
+
+        var top = _top;
+        var side = _side;
         yield return null;
         foreach (var step in AddColliders(top.SceneObject, top.Mesh!))
         {

@@ -342,6 +342,7 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                 throw new InvalidOperationException("the tree has more vertices than it counted");
             }
 
+            Span<float> lanes = stackalloc float[48];
             var index = start;
             var min = _min;
             var max = _max;
@@ -356,7 +357,55 @@ public sealed partial class ProceduralTree : ProceduralModelingBase
                 var position = segment.Position.AsVector128Unsafe().WithElement(3, 0f);
                 var rho = segment.Radius;
                 var tangent4 = new Vector4(tangent.X, tangent.Y, tangent.Z, 0f);
-                for (var j = 0; j < cos.Length; j++)
+                var j = 0;
+                if (Vector256.IsHardwareAccelerated)
+                {
+                    // Eight vertices of the ring at once, each lane doing what the single vertex below does, in its
+                    // order: the same bits, with one division and one square root for eight.
+                    var nx = Vector256.Create(frame.Normal.X);
+                    var ny = Vector256.Create(frame.Normal.Y);
+                    var nz = Vector256.Create(frame.Normal.Z);
+                    var bx = Vector256.Create(frame.Binormal.X);
+                    var by = Vector256.Create(frame.Binormal.Y);
+                    var bz = Vector256.Create(frame.Binormal.Z);
+                    var px = Vector256.Create(segment.Position.X);
+                    var py = Vector256.Create(segment.Position.Y);
+                    var pz = Vector256.Create(segment.Position.Z);
+                    var radius = Vector256.Create(rho);
+                    var epsilon = Vector256.Create(TreeMath.NormalizeEpsilon);
+                    for (; j + 8 <= cos.Length; j += 8)
+                    {
+                        var c = Vector256.Create<float>(cos[j..]);
+                        var s = Vector256.Create<float>(sin[j..]);
+                        var dx = (nx * c) + (bx * s);
+                        var dy = (ny * c) + (by * s);
+                        var dz = (nz * c) + (bz * s);
+                        var length = Vector256.Sqrt((dx * dx) + (dy * dy) + (dz * dz));
+                        var keep = Vector256.GreaterThan(length, epsilon);
+                        dx = Vector256.ConditionalSelect(keep, dx / length, Vector256<float>.Zero);
+                        dy = Vector256.ConditionalSelect(keep, dy / length, Vector256<float>.Zero);
+                        dz = Vector256.ConditionalSelect(keep, dz / length, Vector256<float>.Zero);
+                        dx.CopyTo(lanes[..8]);
+                        dy.CopyTo(lanes[8..16]);
+                        dz.CopyTo(lanes[16..24]);
+                        (px + (dx * radius)).CopyTo(lanes[24..32]);
+                        (py + (dy * radius)).CopyTo(lanes[32..40]);
+                        (pz + (dz * radius)).CopyTo(lanes[40..48]);
+                        for (var lane = 0; lane < 8; lane++)
+                        {
+                            var vertex = new Vector3(lanes[24 + lane], lanes[32 + lane], lanes[40 + lane]);
+                            Unsafe.Add(ref vertices, index) = vertex;
+                            min = Vector3.Min(min, vertex);
+                            max = Vector3.Max(max, vertex);
+                            Unsafe.Add(ref normals, index) = new Vector3(lanes[lane], lanes[8 + lane], lanes[16 + lane]);
+                            Unsafe.Add(ref tangents, index) = tangent4;
+                            Unsafe.Add(ref uvs, index) = new Vector2(us[j + lane], v);
+                            index++;
+                        }
+                    }
+                }
+
+                for (; j < cos.Length; j++)
                 {
                     // Lane-wise: each lane rounds as the same operation on single floats would.
                     var direction = Vector128.Add(Vector128.Multiply(normal, cos[j]), Vector128.Multiply(binormal, sin[j]));

@@ -190,7 +190,9 @@ internal static class TreeMath
     public static Vector3 Normalize(Vector3 v)
     {
         var length = Length(v);
-        return length > NormalizeEpsilon ? new Vector3(v.X / length, v.Y / length, v.Z / length) : Vector3.Zero;
+
+        // The three divisions in one instruction: each lane is divided on its own, so the bits are the same.
+        return length > NormalizeEpsilon ? Vector128.Divide(v.AsVector128(), Vector128.Create(length)).AsVector3() : Vector3.Zero;
     }
 
     /// <summary>

@@ -44,4 +44,28 @@ public class RunFiguresTests
         Assert.InRange(figures.MainThreadMillisecondsPerFrame, (afterWork - afterWarm) * 500.0, (end - beforeWarm) * 500.0);
         Assert.Contains(figures.Report("frame time", true), line => line.StartsWith("main thread processor time after the first build: ", StringComparison.Ordinal));
     }
+
+    public static TheoryData<float[], int, float> FirstBuilds => new()
+    {
+        // The frame the build finishes in counts; the frames after it do not, however long.
+        { [3f, 40f, 5f, 90f], 2, 40f },
+        { [3f, 5f, 2f], 0, 3f },
+        { [12f, 1f], 1, 12f },
+
+        // A run that never finished its first build keeps the longest frame it had.
+        { [7f, 9f, 4f], -1, 9f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstBuilds))]
+    public void FirstBuildLongest_IsTheLongestFrameUpToTheOneTheBuildFinishedIn(float[] frames, int warmFrom, float longest)
+    {
+        var figures = new RunFigures();
+        for (var i = 0; i < frames.Length; i++)
+        {
+            figures.EndFrame(frames[i], warm: warmFrom >= 0 && i >= warmFrom);
+        }
+
+        Assert.Equal(longest, figures.FirstBuildLongestMilliseconds);
+    }
 }

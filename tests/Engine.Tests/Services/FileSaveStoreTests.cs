@@ -116,6 +116,14 @@ public sealed class FileSaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void WarmUp_ReadsBackEveryKindOfValue_AndLeavesTheFolderAlone()
+    {
+        var before = Directory.GetFileSystemEntries(Environment.CurrentDirectory).Length;
+        Assert.True(FileSaveStore.WarmUp());
+        Assert.Equal(before, Directory.GetFileSystemEntries(Environment.CurrentDirectory).Length);
+    }
+
+    [Fact]
     public void Keys_WithUnusualCharacters_SurviveTheFile()
     {
         var store = Open();

@@ -154,6 +154,36 @@ public class TweenTargetTests
         AssertSameRotation(Rotations.FromEuler(0, 0, -12), fruit.Rotation, 0.05f);
     }
 
+    [Theory]
+    [InlineData("turn about its own axis")]
+    [InlineData("turn about a world axis below a turned parent")]
+    [InlineData("swing to a rotation below a turned parent")]
+    public void EndlessRotations_OverHalfAnHourOfFrames_StayUnitAndOnTime(string kind)
+    {
+        // Each frame's rotation is built on the last one's, so rounding that is not taken out again adds up.
+        var parent = _host.Scene.CreateObject("parent");
+        parent.LocalRotation = Rotations.FromEuler(20, 35, 10);
+        var item = _host.Scene.CreateObject("item", parent);
+        var start = Rotations.FromEuler(0, 0, 30);
+        item.LocalRotation = start;
+        _ = kind switch
+        {
+            "turn about its own axis" => Tweens.RotateBy(item, new Vector3(0, 360, 0), 0.75f, worldAxes: false).SetEase(Ease.Linear).SetLoops(-1),
+            "turn about a world axis below a turned parent" => Tweens.RotateBy(item, new Vector3(0, 0, -15), 0.5f, worldAxes: true).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo),
+            _ => Tweens.Rotate(item, new Vector3(10, 80, 150), 1.5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo),
+        };
+
+        // 1800 s is a whole number of loops (of yoyo pairs, too), so the item is back where it started.
+        for (var i = 0; i < 1800; i++)
+        {
+            _host.AdvanceSeconds(1f);
+        }
+
+        var q = item.LocalRotation;
+        Assert.True(MathF.Abs(q.Length() - 1f) < 1e-6f, $"length {q.Length():R}");
+        AssertSameRotation(start, q, 0.05f);
+    }
+
     [Fact]
     public void Scale_UniformAndPerAxis()
     {

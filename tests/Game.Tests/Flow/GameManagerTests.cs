@@ -19,9 +19,12 @@ public sealed class GameManagerTests : IDisposable
         _host.Scene.Clear();
     }
 
-    private GameManager Start(int treeKinds = 5, int levels = 10, Action<GameManager>? configure = null)
+    private GameManager Start(int treeKinds = 5, int levels = 10, Action<GameManager>? configure = null) =>
+        StartIn(_host, treeKinds, levels, configure);
+
+    private GameManager StartIn(HeadlessHost host, int treeKinds = 5, int levels = 10, Action<GameManager>? configure = null)
     {
-        var root = _host.Scene.CreateObject("GameManager");
+        var root = host.Scene.CreateObject("GameManager");
         root.SetActive(false);
         var manager = root.AddComponent<GameManager>();
         manager.levelCreator = root.AddComponent<LevelCreator>();
@@ -36,7 +39,7 @@ public sealed class GameManagerTests : IDisposable
         };
         configure?.Invoke(manager);
         root.SetActive(true);
-        _host.Frame();
+        host.Frame();
         return manager;
     }
 
@@ -102,6 +105,46 @@ public sealed class GameManagerTests : IDisposable
         _host.AdvanceSeconds(0.2f);
         Assert.Equal(built + 1, manager.levelCreator.levelsBuilt);
         Assert.Equal("Level1", _looked[^1]);
+    }
+
+    [Fact]
+    public void CompletingALevel_StoresTheNextLevelAndItsCoinsInOneWrite()
+    {
+        // A write per key left a moment where the save held the next level but not the coins it paid: a
+        // crash then lost them for good.
+        var store = new CommitRecordingStore();
+        var defaults = EngineServices.CreateDefault();
+        var host = new HeadlessHost(new EngineServices
+        {
+            Random = defaults.Random,
+            Save = store,
+            Localization = defaults.Localization,
+            Haptics = defaults.Haptics,
+            App = defaults.App,
+            Content = defaults.Content,
+        });
+        try
+        {
+            store.SaveFloat("Coins", 10f);
+            var manager = StartIn(host);
+
+            // The coins put there, then the defaults a fresh save gets (vibration, bought seeds) in one write.
+            Assert.Equal(2, store.Commits.Count);
+            Assert.True(store.Commits[1].ContainsKey("VibrateOff") && store.Commits[1].ContainsKey("BoughtSeeds"));
+            manager.currentLevel = 20;
+            manager.currentCoinsAmount = 2.6f;
+            var before = store.Commits.Count;
+
+            manager.EndFruitsSequence();
+
+            var written = Assert.Single(store.Commits.Skip(before));
+            Assert.Equal(21, written["Level"]);
+            Assert.Equal(12.6f, (float)written["Coins"], 4);
+        }
+        finally
+        {
+            host.Scene.Clear();
+        }
     }
 
     [Fact]
