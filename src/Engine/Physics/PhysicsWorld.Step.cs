@@ -235,6 +235,11 @@ public sealed partial class PhysicsWorld
                 lookAhead = CouldTunnel(body, dt);
             }
 
+            if (lookAhead && body.IsDynamic && jitter.IsActive)
+            {
+                lookAhead = ReachesSolid(body, dt);
+            }
+
             if (jitter.EnableCcd != lookAhead)
             {
                 jitter.EnableCcd = lookAhead;

@@ -207,6 +207,56 @@ public class LookAheadTests
         }
     }
 
+    /// <summary>
+    /// A leaf falling in a cloud of loose leaves has nothing to sweep against until the floor comes within a
+    /// step's reach (the others it may pass through for a step), so it looks ahead only near the floor, and
+    /// ends up on top of it.
+    /// </summary>
+    [Theory]
+    [InlineData(Floor.RoadMesh)]
+    [InlineData(Floor.ThickGround)]
+    public void LeafFallingInACloud_LooksAheadOnlyOnceTheFloorIsInReach(Floor floor)
+    {
+        var f = new PhysicsFixture();
+        var top = Build(f, floor);
+        var size = new Vector3(0.3f, Thickness, 0.3f);
+        var leaf = f.Crate(new Vector3(0.3f, top + 4f, 0.7f), size, "leaf");
+        leaf.IsLoose = true;
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var at = new Vector3(0.3f + (0.25f * MathF.Cos(angle)), top + 4f + (0.05f * i), 0.7f + (0.25f * MathF.Sin(angle)));
+            f.Crate(at, size, "other").IsLoose = true;
+        }
+
+        var lookedAheadHigh = false;
+        var lookedAheadLow = false;
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 300; i++)
+        {
+            f.Steps(1);
+            var y = leaf.SceneObject.Position.Y;
+            if (y > top + 0.6f)
+            {
+                lookedAheadHigh |= leaf.Body!.Jitter.EnableCcd;
+            }
+            else
+            {
+                lookedAheadLow |= leaf.Body!.Jitter.EnableCcd;
+            }
+
+            lowest = MathF.Min(lowest, y);
+        }
+
+        Assert.False(lookedAheadHigh, "looked ahead with nothing solid within a step");
+        Assert.True(lookedAheadLow, "never looked ahead near the floor");
+        // The road's own guards keep every step's end above its middle; on a box floor another leaf landing on
+        // this one may press it in for a step, and it comes back up.
+        var end = leaf.SceneObject.Position.Y;
+        Assert.True(end > top, $"ends at {end}, under the top at {top}");
+        Assert.True(floor != Floor.RoadMesh || lowest > top - (Thickness / 2f), $"sank to {lowest} below the top at {top}");
+    }
+
     /// <summary>A fast ball still sweeps against a thin board that is part of the world, standing or moved by code.</summary>
     [Theory]
     [InlineData(false)]
