@@ -87,11 +87,8 @@ internal sealed class SceneStart : IDisposable
         var start = new ScriptSettings(seed, options.Level ?? services.Save.LoadInt(SaveKeys.Level, 0));
         // Loaded by whichever needs it first: the rehearsal below or this scene's build.
         var content = new Lazy<ContentResult<GameContent>>(() => GameContent.Load(services.Content));
-        if (!options.Demo)
-        {
-            // Compiles the build's code on other cores while this scene loads, so the first build's frames stay short.
-            Game.Levels.LevelRehearsal.Start(assets, () => content.Value, start.Level);
-        }
+        // Compiles the build's code on other cores while this scene loads, so the first build's frames stay short.
+        var rehearsing = !options.Demo && Game.Levels.LevelRehearsal.Start(assets, () => content.Value, start.Level);
 
         started._recorder = options.RecordFile != null ? Program.OpenRecorder(scene, options.RecordFile, start) : null;
         if (options.RecordFile != null && started._recorder == null)
@@ -112,7 +109,9 @@ internal sealed class SceneStart : IDisposable
         var fps = scene.CreateObject("FPSCounter");
         fps.AddComponent<FPSCounter>();
         var (built, firstBuildDone, manager) = Program.BuildScene(scene, options, fps, content);
-        started.FirstBuildDone = firstBuildDone;
+        started.FirstBuildDone = rehearsing && firstBuildDone != null
+            ? Game.Levels.LevelRehearsal.TakingBackLeftovers(firstBuildDone, Game.Levels.LevelRehearsal.TakeBackLeftovers)
+            : firstBuildDone;
         started.Manager = manager;
         started.ExitCode = built ? null : Program.Failure;
         return started;

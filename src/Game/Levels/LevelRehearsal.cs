@@ -32,13 +32,14 @@ public static class LevelRehearsal
     /// Starts <see cref="RunWithoutContent"/> and <see cref="Run(GameContent, string, int?)"/> on background threads;
     /// the program never waits for them. <paramref name="content"/> gives the content the player's scene uses too (the
     /// first caller loads it, the other waits), so the meshes its templates share are made once, by whoever is first.
+    /// False when the machine has too few processors and nothing was started.
     /// </summary>
-    public static void Start(string assetsRoot, Func<ContentResult<GameContent>> content, int? level)
+    public static bool Start(string assetsRoot, Func<ContentResult<GameContent>> content, int? level)
     {
         if (Environment.ProcessorCount < MinimumProcessors)
         {
             // Without idle cores the rehearsal would only take time from the player's own start.
-            return;
+            return false;
         }
 
         StartThread("Rehearsal without content", () => RunWithoutContent());
@@ -49,7 +50,38 @@ public static class LevelRehearsal
                 Run(loaded, assetsRoot, level);
             }
         });
+        return true;
     }
+
+    /// <summary>
+    /// Gives back <paramref name="firstBuildDone"/>'s answers, and calls <paramref name="takeBack"/> once, on the first
+    /// call that answers true.
+    /// </summary>
+    public static Func<bool> TakingBackLeftovers(Func<bool> firstBuildDone, Action takeBack)
+    {
+        ArgumentNullException.ThrowIfNull(firstBuildDone);
+        ArgumentNullException.ThrowIfNull(takeBack);
+        var taken = false;
+        return () =>
+        {
+            var done = firstBuildDone();
+            if (done && !taken)
+            {
+                taken = true;
+                takeBack();
+            }
+
+            return done;
+        };
+    }
+
+    /// <summary>
+    /// Starts a full collection in the background. The rehearsal's garbage brings collections into the player's first
+    /// build, which move that build's own short-lived objects into the oldest generation; left there, they stay until a
+    /// full collection and every later build grows the heap on top of them. Once, after the first build, this frees
+    /// them while the run is quiet, so the next build reuses their room.
+    /// </summary>
+    public static void TakeBackLeftovers() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
 
     /// <summary>Encodes a save in memory and makes a farmer in an empty scene. False when something failed.</summary>
     public static bool RunWithoutContent()

@@ -37,6 +37,23 @@ public sealed class LevelRehearsalTests : IDisposable
     [Fact]
     public void RunWithoutContent_MakesTheFarmerAndEncodesASave() => Assert.True(LevelRehearsal.RunWithoutContent());
 
+    [Theory]
+    [InlineData(new[] { false, false }, -1)]
+    [InlineData(new[] { true }, 0)]
+    [InlineData(new[] { false, false, true, true, false, true }, 2)]
+    public void TakingBackLeftovers_AnswersAsTheBuildDoes_AndTakesBackOnlyOnTheFirstDone(bool[] answers, int takenOnCall)
+    {
+        var call = 0;
+        var taken = new List<int>();
+        var done = LevelRehearsal.TakingBackLeftovers(() => answers[call], () => taken.Add(call));
+        for (; call < answers.Length; call++)
+        {
+            Assert.Equal(answers[call], done());
+        }
+
+        Assert.Equal(takenOnCall < 0 ? [] : [takenOnCall], taken);
+    }
+
     [Fact]
     public void Build_RoadMeshesComeBeforeTheFarmer_ItsCollidersStartTheFrameAfterHim()
     {
