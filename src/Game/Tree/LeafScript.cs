@@ -29,7 +29,9 @@ public sealed class LeafScript : Component
     public const int FallThroughLayer = PhysicsWorld.FallThroughLayer;
 
 
-    private const float SettleDelay = 0.5f;
+    // A landed leaf is first looked at this long after its touch, then twice as often until it is held:
+    // every loose leaf in a heap is tested against its neighbours each step, so the sooner held the better.
+    private const float SettleDelay = 0.25f;
     private const float RoadStay = 3f;
     private const float SettledSpeed = 0.2f;
     private const float LyingAngularDrag = 20f;
