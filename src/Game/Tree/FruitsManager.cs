@@ -35,6 +35,9 @@ public sealed class FruitsManager : Component
     /// <summary>Fruits waiting to be grown or thrown.</summary>
     public int ParkedCount => _parked.Count;
 
+    /// <summary>Fruits this tree has made, the stock's and any made when it ran out.</summary>
+    public int MadeCount => _made;
+
     /// <summary>
     /// How many fruits this tree keeps made: a full tree, and beyond it the spares or, when more, what the
     /// basket can bring to the harvest, whichever is more (the basket's fruits lie on the land beside the
