@@ -28,7 +28,8 @@ public sealed partial class DesktopHost
     private static readonly Color NoSceneYet = new((byte)40, (byte)44, (byte)52, (byte)255);
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
-    private readonly IFrameTimer _timer = new RealFrameTimer();
+    private readonly IFrameTimer _realTimer = new RealFrameTimer();
+    private readonly IFrameTimer _fixedTimer = new FixedFrameTimer();
     private bool _appliedVerticalSync;
     private (int Drawn, int Casters, int Culled, int Draws, int CasterDraws) _lastCounts;
     private bool _failed;
@@ -201,10 +202,11 @@ public sealed partial class DesktopHost
 
     private void Loop()
     {
+        var timer = _options.FixedFrames ? _fixedTimer : _realTimer;
         while (true)
         {
             _pacer.BeginFrame();
-            var frameTime = _timer.NextFrameTime();
+            var frameTime = timer.NextFrameTime();
 
             // A stall (a dragged window, a suspended machine) is dropped rather than simulated: the game goes on
             // by one ordinary frame instead of lurching forward.

@@ -159,6 +159,7 @@ public static class Program
         var host = new HostOptions
         {
             QuitAfter = options.QuitAfter,
+            FixedFrames = options.FixedFrames,
             Screenshots = options.Screenshots,
             ReportFrameStats = options.FrameStats,
             Warm = firstBuildDone,

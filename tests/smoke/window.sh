@@ -95,6 +95,16 @@ timeout -k 10 60 dotnet "$dll" --headless --save-dir "$out/close-save" --setting
 if [ "$code" -eq 0 ] && [ ! -s "$out/reopen.err" ]; then pass "the save reopens cleanly after the close"; else fail "reopening after the close: exit $code"; sed 's/^/     /' "$out/reopen.err" | head -10; fi
 expect_exit "--validate" 0 dotnet "$dll" --validate
 
+echo "== fixed frames"
+# Two runs of the same level with frames of a fixed length reach the same frame at the same game time, whatever
+# the machine's speed: the pictures that changes to the renderer are compared by.
+for run in 1 2; do
+    timeout -k 10 180 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --save-dir "$out/save-fixed$run" --settings-dir "$out/settings-fixed$run" \
+        --cache-dir "$out/cache" --size 270x480 --level 3 --seed 5 --autoplay --fixed-frames --screenshot "$out/fixed$run.png" --at 6 --quit-after 6.5 \
+        >/dev/null 2>"$out/fixed$run.err" || true
+done
+if [ -f "$out/fixed1.png" ] && cmp -s "$out/fixed1.png" "$out/fixed2.png"; then pass "two runs with fixed frames draw the same picture"; else fail "two runs with fixed frames differ"; fi
+
 echo "== overview"
 # No --quit-after: the overview ends by itself once its picture of the built level is saved.
 expect_exit "an overview picture, then the end" 0 timeout -k 10 150 xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" \

@@ -30,6 +30,12 @@ public sealed class HostOptions
 
     public string Title { get; init; } = "Orchard Dash";
 
+    /// <summary>
+    /// Each frame advances the game by 1/60 s however long it took, so two runs of the same input reach the same
+    /// frames and their pictures can be compared; the game then runs slower than the clock when frames are slow.
+    /// </summary>
+    public bool FixedFrames { get; init; }
+
     /// <summary>Stop after this many seconds of game time (unscaled); null runs until the game or the window quits.</summary>
     public float? QuitAfter { get; init; }
 

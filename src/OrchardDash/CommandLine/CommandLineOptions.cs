@@ -43,6 +43,9 @@ public sealed class CommandLineOptions
     /// <summary>Print the hash of the game's state at the end.</summary>
     public bool Hash { get; set; }
 
+    /// <summary>In a window, advance the game by 1/60 s a frame whatever the clock says, as headless runs do.</summary>
+    public bool FixedFrames { get; set; }
+
     public string? SaveDir { get; set; }
 
     /// <summary>Where the settings live; null for the per-user config folder (windowed runs only).</summary>

@@ -28,6 +28,7 @@ public static class OptionParser
         new("--chaos", "SEED", "a monkey player takes the input: random drags, edge holds, taps anywhere, back key, shakes", static (o, v) => ParseInt(v, "--chaos", n => o.ChaosSeed = n)),
         new("--record", "FILE", "write the run's input (from any source) as a script with its seed and level, to replay with --script", static (o, v) => SetText(v, "--record", f => o.RecordFile = f)),
         new("--hash", null, "print a hash of the game's state at the end, to compare a run with its replay", static (o, _) => Set(() => o.Hash = true)),
+        new("--fixed-frames", null, "in a window too: each frame moves the game on by 1/60 s, however long it took to draw (runs reach the same frames, to compare their pictures)", static (o, _) => Set(() => o.FixedFrames = true)),
         new("--soak-report", null, "for long soak runs: every 50 finished levels print the heap after a full collection and the frames over 33 ms", static (o, _) => Set(() => o.SoakReport = true)),
         new("--validate", null, "check every content file, print what is wrong, exit 0 or 1", static (o, _) => Set(() => o.Validate = true)),
         new("--assets", "DIR", "read the levels, tracks, tree kinds and texts from DIR (such as the source assets/) instead of the copy next to the program", static (o, v) => SetText(v, "--assets", d => o.AssetsDir = d)),

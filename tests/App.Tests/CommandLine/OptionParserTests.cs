@@ -17,6 +17,7 @@ public sealed class OptionParserTests
         { ["--chaos", "x"], "--chaos needs a whole number, not 'x'" },
         { ["--record"], "--record needs FILE" },
         { ["--hash=1"], "--hash takes no value" },
+        { ["--fixed-frames=1"], "--fixed-frames takes no value" },
         { ["--autoplay", "--chaos", "2"], "--autoplay takes the input itself; it cannot be used with --chaos or --script" },
         { ["--autoplay", "--script", "run.jsonl"], "--autoplay takes the input itself; it cannot be used with --chaos or --script" },
         { ["--levels", "0"], "--levels needs a whole number of at least 1, not 0" },
@@ -162,5 +163,14 @@ public sealed class OptionParserTests
         Assert.Null(error);
         Assert.True(options!.Autoplay);
         Assert.Equal(10, options.Levels);
+    }
+
+    [Fact]
+    public void Parse_FixedFrames_ReadAndOffByDefault()
+    {
+        Assert.False(OptionParser.Parse(["--autoplay"]).Options!.FixedFrames);
+        var (options, error) = OptionParser.Parse(["--fixed-frames", "--autoplay", "--screenshot", "a.png", "--at", "12"]);
+        Assert.Null(error);
+        Assert.True(options!.FixedFrames);
     }
 }
