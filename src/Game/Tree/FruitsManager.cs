@@ -35,8 +35,26 @@ public sealed class FruitsManager : Component
     /// <summary>Fruits waiting to be grown or thrown.</summary>
     public int ParkedCount => _parked.Count;
 
-    /// <summary>How many fruits this tree keeps made: a full tree and the spares.</summary>
-    public int StockSize => Math.Max(0, maxFruits) + Math.Max(0, spareFruits);
+    /// <summary>Fruits this tree has made, the stock's and any made when it ran out.</summary>
+    public int MadeCount => _made;
+
+    /// <summary>
+    /// How many fruits this tree keeps made: a full tree, and beyond it the spares or, when more, what the
+    /// basket can bring to the harvest, whichever is more (the basket's fruits lie on the land beside the
+    /// planted tree's crop until the truck comes).
+    /// </summary>
+    public int StockSize => Math.Max(0, maxFruits) + Math.Max(Math.Max(0, spareFruits), BasketRoom);
+
+    /// <summary>
+    /// The most fruits a run can carry into the harvest: the spawner adds at most its rate of fruits a second
+    /// for as long as a long run lasts.
+    /// </summary>
+    public int BasketRoom => Math.Min(MostInBasket, Math.Max(0, maxFruitsSpawnRate) * FruitingSeconds);
+
+    private const int FruitingSeconds = 80;
+
+    // Beyond this a basket's fruits are made when they are thrown, rather than a huge stock at every build.
+    private const int MostInBasket = 200;
 
     /// <summary>The tree mesh: the one on the leaf spawner's object, else on this object.</summary>
     public Mesh? TreeMesh => leavesManager != null ? leavesManager.TreeMesh : GetComponent<Engine.Rendering.MeshRenderer>()?.Mesh;

@@ -29,7 +29,11 @@ public sealed class LeafScript : Component
     public const int FallThroughLayer = PhysicsWorld.FallThroughLayer;
 
 
+    // A landed leaf is first looked at this long after its touch, then four times as often until it is held:
+    // every loose leaf in a heap is tested against its neighbours each step, so the sooner held the better.
+    // Calmed any sooner, a leaf still bouncing would be left leaning on its edge.
     private const float SettleDelay = 0.5f;
+    private const float SettleCheck = SettleDelay / 4f;
     private const float RoadStay = 3f;
     private const float SettledSpeed = 0.2f;
     private const float LyingAngularDrag = 20f;
@@ -282,6 +286,12 @@ public sealed class LeafScript : Component
         var speed = body.Velocity.Length();
         if (speed < SettledSpeed && !_damped)
         {
+            // Already lying still, it needs no calming first.
+            if (TryHold())
+            {
+                return;
+            }
+
             body.AngularVelocity = Vector3.Zero;
             body.AngularDrag = LyingAngularDrag;
             _damped = true;
@@ -292,7 +302,7 @@ public sealed class LeafScript : Component
         }
 
         _settling = true;
-        Invoke(nameof(Settle), SettleDelay / 2f);
+        Invoke(nameof(Settle), SettleCheck);
     }
 
     // Touching the end platform's ground: held there until the level is rebuilt, once it has stopped

@@ -23,9 +23,10 @@ public sealed class LeavesManager : Component
 
     /// <summary>
     /// Leaves made while the level is built, beyond a full crown: for those falling and lying about, so that
-    /// the run itself makes none. More are made should they ever run out.
+    /// the run itself makes none. The harvest needs the most: each shake throws up to 29 leaves onto the farm,
+    /// where they stay, and the tree grows new ones at once. More are made should they ever run out.
     /// </summary>
-    public int spareLeaves = 300;
+    public int spareLeaves = 420;
 
     // Leaves made per frame while the stock is filled, so no single frame of the build carries them all.
     private const int MadePerFrame = 50;
@@ -39,6 +40,9 @@ public sealed class LeavesManager : Component
 
     /// <summary>Leaves waiting to be grown.</summary>
     public int ParkedCount => _parked.Count;
+
+    /// <summary>Leaves this tree has made, the stock's and any made when it ran out.</summary>
+    public int MadeCount => _made;
 
     /// <summary>How many leaves this tree keeps made: a full crown and the spares.</summary>
     public int StockSize => Math.Max(0, maxLeaves) + Math.Max(0, spareLeaves);

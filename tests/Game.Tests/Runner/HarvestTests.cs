@@ -257,6 +257,24 @@ public sealed class HarvestTests : IDisposable
         Assert.Equal(level + 1, _stage.Run.Manager.currentLevel);
     }
 
+    [Fact]
+    public void Harvest_OfAFullTreeAndAMinutesBasket_ThrowsOnlyFruitsMadeWithTheLevel()
+    {
+        // A minute of a run at one fruit a second fills the basket; it lies on the land beside the crop.
+        _stage.GrowFruits();
+        var hanging = _stage.Tree.GetFruitsOnTreeCount();
+        var made = _stage.Fruits.MadeCount;
+        Assert.Equal(_stage.Fruits.StockSize, made);
+
+        _stage.Plant(60);
+        Player.StartShakeGame();
+        Host.AdvanceSeconds(4.1f + 0.75f + (60 * 0.05f) + 0.5f);
+
+        Assert.True(Player.emptiedBasket);
+        Assert.Equal(hanging + 60, _stage.Counted);
+        Assert.Equal(made, _stage.Fruits.MadeCount);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
