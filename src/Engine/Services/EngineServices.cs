@@ -21,11 +21,14 @@ public sealed class EngineServices
     /// <summary>The player's settings; in memory (defaults) unless the program opens the settings file.</summary>
     public GameSettings Settings { get; init; } = new(new MemorySaveStore());
 
-    /// <summary>In-memory services with a fixed seed: what tests and the headless host start from.</summary>
-    public static EngineServices CreateDefault(int seed = 1) => new()
+    /// <summary>
+    /// In-memory services with a fixed seed: what tests and the headless host start from. <paramref name="save"/>
+    /// replaces the in-memory save store.
+    /// </summary>
+    public static EngineServices CreateDefault(int seed = 1, ISaveStore? save = null) => new()
     {
         Random = new SharedRandom(seed),
-        Save = new MemorySaveStore(),
+        Save = save ?? new MemorySaveStore(),
         Localization = new KeyLocalization(),
         Haptics = new SilentHaptics(),
         App = new HeadlessApplication(),

@@ -113,16 +113,7 @@ public sealed class GameManagerTests : IDisposable
         // A write per key left a moment where the save held the next level but not the coins it paid: a
         // crash then lost them for good.
         var store = new CommitRecordingStore();
-        var defaults = EngineServices.CreateDefault();
-        var host = new HeadlessHost(new EngineServices
-        {
-            Random = defaults.Random,
-            Save = store,
-            Localization = defaults.Localization,
-            Haptics = defaults.Haptics,
-            App = defaults.App,
-            Content = defaults.Content,
-        });
+        var host = new HeadlessHost(EngineServices.CreateDefault(save: store));
         try
         {
             store.SaveFloat("Coins", 10f);
